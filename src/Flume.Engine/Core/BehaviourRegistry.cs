@@ -1,0 +1,154 @@
+namespace Flume.Engine.Core;
+
+/// <summary>
+/// The per-frame call lists. Behaviours that wake during a frame join at the start of the next one, when
+/// their Start runs, so a list is never changed while it is being walked. Order is creation order.
+/// </summary>
+internal sealed class BehaviourRegistry
+{
+    private readonly GameHost host;
+    private readonly List<Behaviour> update = new();
+    private readonly List<Behaviour> fixedUpdate = new();
+    private readonly List<Behaviour> lateUpdate = new();
+    private readonly List<Behaviour> pendingAdd = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Behaviour> startBatch = new();
+    private bool dirty;
+
+    public BehaviourRegistry(GameHost host)
+    {
+        this.host = host;
+    }
+
+    public int UpdateCount => update.Count;
+
+    public void OnAwake(Component component)
+    {
+        if (component is Behaviour behaviour)
+            pendingAdd.Add(behaviour);
+    }
+
+    /// <summary>Queues Start for a behaviour enabled for the first time.</summary>
+    public void OnEnabled(Behaviour behaviour)
+    {
+        if (behaviour.IsStarted || behaviour.IsStartQueued)
+            return;
+        behaviour.IsStartQueued = true;
+        pendingStart.Add(behaviour);
+    }
+
+    public void MarkDirty() => dirty = true;
+
+    /// <summary>The fixed point of the frame: joins new behaviours to the lists and runs their Start.</summary>
+    public void ApplyPending()
+    {
+        if (dirty)
+        {
+            dirty = false;
+            Compact(update);
+            Compact(fixedUpdate);
+            Compact(lateUpdate);
+        }
+        if (pendingAdd.Count > 0)
+        {
+            for (int i = 0; i < pendingAdd.Count; i++)
+            {
+                var b = pendingAdd[i];
+                if (b.IsDestroyed)
+                    continue;
+                var hooks = b.Hooks;
+                if (hooks.HasUpdate)
+                    Insert(update, b);
+                if (hooks.HasFixedUpdate)
+                    Insert(fixedUpdate, b);
+                if (hooks.HasLateUpdate)
+                    Insert(lateUpdate, b);
+            }
+            pendingAdd.Clear();
+        }
+        if (pendingStart.Count > 0)
+        {
+            // Starts may enable more behaviours; those wait for the next frame.
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var b = startBatch[i];
+                b.IsStartQueued = false;
+                if (b.IsStarted || b.IsDestroyed)
+                    continue;
+                if (!b.IsActiveAndEnabled)
+                    continue; // queued again when it is next enabled
+                b.IsStarted = true;
+                host.Invoke(b.StartInternal, b, "Start");
+            }
+            startBatch.Clear();
+        }
+    }
+
+    public void RunUpdate() => Run(update, 0);
+
+    public void RunFixedUpdate() => Run(fixedUpdate, 1);
+
+    public void RunLateUpdate() => Run(lateUpdate, 2);
+
+    private void Run(List<Behaviour> list, int phase)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.IsStarted || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case 0:
+                        b.UpdateInternal();
+                        break;
+                    case 1:
+                        b.FixedUpdateInternal();
+                        break;
+                    default:
+                        b.LateUpdateInternal();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                host.ReportCallbackError(e, b, phase == 0 ? "Update" : phase == 1 ? "FixedUpdate" : "LateUpdate");
+            }
+        }
+    }
+
+    private static void Insert(List<Behaviour> list, Behaviour b)
+    {
+        if (list.Count == 0 || list[^1].Sequence < b.Sequence)
+        {
+            list.Add(b);
+            return;
+        }
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].Sequence < b.Sequence)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        list.Insert(lo, b);
+    }
+
+    private static void Compact(List<Behaviour> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            if (!list[read].IsDestroyed)
+                list[write++] = list[read];
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+}

@@ -1,0 +1,303 @@
+using Flume.Engine.Input;
+using Flume.Engine.Routines;
+
+namespace Flume.Engine.Core;
+
+/// <summary>
+/// Runs the game's frames on one thread, in a fixed order: input; Starts of new behaviours; physics steps
+/// (followers, FixedUpdate, integration and contacts, physics-step routines); Update; scene loading;
+/// routines; main-thread tasks; systems after routines (tweens); LateUpdate; layout; drawing; end-of-frame
+/// routines; deferred destroys. The same loop runs with a window or headless with a given frame time.
+/// </summary>
+public sealed partial class GameHost
+{
+    [ThreadStatic]
+    private static GameHost? current;
+
+    private readonly List<IHostSystem> systems = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<EngineObject> destroyBatch = new();
+    private readonly List<(EngineObject Target, double Due)> timedDestroys = new();
+    private readonly List<(TaskCompletionSource Source, long Frame)> frameWaiters = new();
+    private readonly List<(TaskCompletionSource Source, double Due, CancellationToken Token)> delayWaiters = new();
+    private double fixedAccumulator;
+
+    public GameHost()
+    {
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        App = new AppInfo();
+        MainThread = new MainThreadContext();
+        Behaviours = new BehaviourRegistry(this);
+        Routines = new RoutineScheduler(Time, ReportCallbackError);
+        Scenes = new SceneLoader(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The host running on this thread, for code that needs the scene world without a reference to it.</summary>
+    public static GameHost? Current => current;
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public AppInfo App { get; }
+
+    public SceneLoader Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    internal BehaviourRegistry Behaviours { get; }
+
+    /// <summary>Called to draw the frame after layout (the window backend); headless hosts leave it empty.</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>
+    /// Where exceptions from game callbacks go; by default they are logged and the frame goes on.
+    /// Tests set it to rethrow so a fault cannot hide.
+    /// </summary>
+    public Action<Exception, string>? CallbackFailed { get; set; }
+
+    /// <summary>How many callbacks have thrown since the host started.</summary>
+    public int CallbackErrorCount { get; private set; }
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastFixedSteps { get; private set; }
+
+    public void AddSystem(IHostSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IHostSystem
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is T match)
+                return match;
+        }
+        return null;
+    }
+
+    /// <summary>Makes this host the one <see cref="Current"/> returns on this thread and installs its context.</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    /// <summary>Runs one frame that lasted the given unscaled seconds.</summary>
+    public void Frame(float unscaledSeconds)
+    {
+        MakeCurrent();
+        Time.BeginFrame(unscaledSeconds);
+        Input.BeginFrame();
+        Behaviours.ApplyPending();
+        RunFixedSteps();
+        for (int i = 0; i < systems.Count; i++)
+            Guard(systems[i].PreUpdate, "PreUpdate");
+        Behaviours.RunUpdate();
+        Scenes.Step();
+        Routines.ResumeFrame();
+        DrainMainThread();
+        for (int i = 0; i < systems.Count; i++)
+            Guard(systems[i].AfterRoutines, "AfterRoutines");
+        Behaviours.RunLateUpdate();
+        for (int i = 0; i < systems.Count; i++)
+            Guard(systems[i].BeforeRender, "BeforeRender");
+        if (Render != null)
+            Guard(Render, "Render");
+        Routines.ResumeEndOfFrame();
+        ProcessDestroys();
+        Scenes.AfterDestroys();
+    }
+
+    /// <summary>Runs frames of a fixed length, as tests and headless runs do.</summary>
+    public void RunFrames(int count, float frameSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++)
+            Frame(frameSeconds);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it still does not after maxFrames.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600, float frameSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Frame(frameSeconds);
+        }
+        return condition();
+    }
+
+    /// <summary>Destroys an object or component at the end of this frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target == null || target.IsDestroyed || target.IsDestroyQueued)
+            return;
+        if (delay > 0f)
+        {
+            timedDestroys.Add((target, Time.TimeExact + delay));
+            return;
+        }
+        target.IsDestroyQueued = true;
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>A task that completes at the next frame's task pump.</summary>
+    public Task NextFrameAsync()
+    {
+        var source = new TaskCompletionSource();
+        frameWaiters.Add((source, Time.FrameCount));
+        return source.Task;
+    }
+
+    /// <summary>A task that completes after the given unscaled milliseconds, checked once a frame; cancellable.</summary>
+    public Task DelayAsync(int milliseconds, CancellationToken token = default)
+    {
+        var source = new TaskCompletionSource();
+        delayWaiters.Add((source, Time.UnscaledTimeExact + milliseconds / 1000.0, token));
+        return source.Task;
+    }
+
+    internal void Invoke(Action call, EngineObject target, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(e, target, what);
+        }
+    }
+
+    internal void ReportCallbackError(Exception e, EngineObject? target, string what)
+    {
+        CallbackErrorCount++;
+        string context = what + (target != null ? " of " + target.GetType().Name + " on '" + target.Name + "'" : string.Empty);
+        if (CallbackFailed != null)
+            CallbackFailed(e, context);
+        else
+            Log.Exception(e, context);
+    }
+
+    private void Guard(Action call, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(e, null, what);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        double step = Time.FixedDeltaTime;
+        fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (fixedAccumulator >= step - 1e-9 && steps < Time.MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            Time.AdvanceFixed();
+            for (int i = 0; i < systems.Count; i++)
+                Guard(systems[i].FixedStepBegin, "FixedStepBegin");
+            Behaviours.RunFixedUpdate();
+            for (int i = 0; i < systems.Count; i++)
+                Guard(systems[i].FixedStepEnd, "FixedStepEnd");
+            Routines.ResumeFixedStep();
+            Time.InFixedStep = false;
+        }
+        // A backlog beyond the cap is dropped rather than replayed in later frames.
+        if (fixedAccumulator >= step)
+            fixedAccumulator %= step;
+        if (fixedAccumulator < 0)
+            fixedAccumulator = 0;
+        LastFixedSteps = steps;
+    }
+
+    private void DrainMainThread()
+    {
+        MainThread.Drain();
+        if (frameWaiters.Count > 0)
+        {
+            long frame = Time.FrameCount;
+            for (int i = frameWaiters.Count - 1; i >= 0; i--)
+            {
+                if (frameWaiters[i].Frame < frame)
+                {
+                    var source = frameWaiters[i].Source;
+                    frameWaiters.RemoveAt(i);
+                    source.TrySetResult();
+                }
+            }
+        }
+        if (delayWaiters.Count > 0)
+        {
+            double now = Time.UnscaledTimeExact;
+            for (int i = delayWaiters.Count - 1; i >= 0; i--)
+            {
+                var (source, due, token) = delayWaiters[i];
+                if (token.IsCancellationRequested)
+                {
+                    delayWaiters.RemoveAt(i);
+                    source.TrySetCanceled(token);
+                }
+                else if (now >= due - 1e-7)
+                {
+                    delayWaiters.RemoveAt(i);
+                    source.TrySetResult();
+                }
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            double now = Time.TimeExact;
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (timedDestroys[i].Due <= now + 1e-7)
+                {
+                    var target = timedDestroys[i].Target;
+                    timedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+        // Destroy calls may destroy more; keep going until the queue is empty.
+        while (destroyQueue.Count > 0)
+        {
+            destroyBatch.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            for (int i = 0; i < destroyBatch.Count; i++)
+            {
+                switch (destroyBatch[i])
+                {
+                    case SceneObject obj:
+                        obj.DestroyNow();
+                        break;
+                    case Component component:
+                        var owner = component.OwnerOrNull;
+                        if (owner != null)
+                            owner.DestroyComponentAlone(component, this);
+                        else
+                            component.IsDestroyed = true;
+                        break;
+                }
+            }
+            destroyBatch.Clear();
+            Behaviours.MarkDirty();
+        }
+    }
+}

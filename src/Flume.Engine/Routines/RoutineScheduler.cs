@@ -1,0 +1,240 @@
+using System.Collections;
+using Flume.Engine.Core;
+
+namespace Flume.Engine.Routines;
+
+/// <summary>
+/// Runs the host's routines. A routine runs at once up to its first wait; after that it resumes in the
+/// frame's routine phase (next frame, seconds, conditions, other routines, tasks), after a physics step,
+/// or after drawing. No wait resumes in the same pass that set it.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameTime time;
+    private readonly Action<Exception, EngineObject?, string> reportError;
+    private readonly List<Routine> routines = new();
+    private long pass;
+    private int depth;
+    private bool dirty;
+
+    internal RoutineScheduler(GameTime time, Action<Exception, EngineObject?, string> reportError)
+    {
+        this.time = time;
+        this.reportError = reportError;
+    }
+
+    /// <summary>Routines started and not yet finished or stopped.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                if (!routines[i].IsFinished)
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    internal Routine Start(Behaviour owner, IEnumerator enumerator)
+    {
+        var routine = new Routine(owner, enumerator, Routine.MethodNameOf(enumerator));
+        owner.RoutineCount++;
+        routines.Add(routine);
+        depth++;
+        Step(routine);
+        depth--;
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (!routine.IsFinished)
+            Finish(routine);
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < routines.Count && owner.RoutineCount > 0; i++)
+        {
+            var r = routines[i];
+            if (r.Owner == owner && !r.IsFinished)
+                Finish(r);
+        }
+    }
+
+    internal void StopByName(Behaviour owner, string methodName)
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Owner == owner && !r.IsFinished && r.MethodName == methodName)
+                Finish(r);
+        }
+    }
+
+    /// <summary>The frame's routine phase.</summary>
+    internal void ResumeFrame()
+    {
+        depth++;
+        long frame = time.FrameCount;
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.IsFinished || r.WaitStamp >= frame)
+                continue;
+            if (IsReady(r))
+                Step(r);
+        }
+        depth--;
+        CompactIfIdle();
+    }
+
+    /// <summary>After each physics step.</summary>
+    internal void ResumeFixedStep() => ResumePass(RoutineWaitKind.FixedStep);
+
+    /// <summary>After the frame is drawn.</summary>
+    internal void ResumeEndOfFrame() => ResumePass(RoutineWaitKind.EndOfFrame);
+
+    private void ResumePass(RoutineWaitKind kind)
+    {
+        pass++;
+        depth++;
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsFinished && r.WaitKind == kind && r.WaitStamp < pass)
+                Step(r);
+        }
+        depth--;
+        CompactIfIdle();
+    }
+
+    private bool IsReady(Routine r) => r.WaitKind switch
+    {
+        RoutineWaitKind.NextFrame => true,
+        RoutineWaitKind.ScaledTime => time.TimeExact >= r.ResumeAt - 1e-7,
+        RoutineWaitKind.RealTime => time.UnscaledTimeExact >= r.ResumeAt - 1e-7,
+        RoutineWaitKind.Condition => !ConditionKeepsWaiting(r),
+        RoutineWaitKind.OtherRoutine => ((Routine)r.WaitObject!).IsFinished,
+        RoutineWaitKind.Task => ((Task)r.WaitObject!).IsCompleted,
+        _ => false,
+    };
+
+    private bool ConditionKeepsWaiting(Routine r)
+    {
+        try
+        {
+            return ((IRoutineWait)r.WaitObject!).KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            reportError(e, r.Owner, "wait condition of routine " + r.MethodName);
+            Finish(r);
+            return true;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        var owner = r.Owner!;
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Finish(r);
+            return;
+        }
+        bool more;
+        try
+        {
+            more = r.Enumerator!.MoveNext();
+        }
+        catch (Exception e)
+        {
+            reportError(e, owner, "routine " + r.MethodName);
+            more = false;
+        }
+        if (r.IsFinished)
+            return; // stopped from inside itself
+        if (!more)
+        {
+            Finish(r);
+            return;
+        }
+        SetWait(r, r.Enumerator!.Current);
+    }
+
+    private void SetWait(Routine r, object? instruction)
+    {
+        r.WaitObject = null;
+        switch (instruction)
+        {
+            case null:
+                Wait(r, RoutineWaitKind.NextFrame);
+                break;
+            case WaitForSeconds seconds:
+                Wait(r, RoutineWaitKind.ScaledTime);
+                r.ResumeAt = time.TimeExact + seconds.Seconds;
+                break;
+            case WaitForSecondsRealtime real:
+                Wait(r, RoutineWaitKind.RealTime);
+                r.ResumeAt = time.UnscaledTimeExact + real.Seconds;
+                break;
+            case WaitForFixedUpdate:
+                r.WaitKind = RoutineWaitKind.FixedStep;
+                r.WaitStamp = pass;
+                break;
+            case WaitForEndOfFrame:
+                r.WaitKind = RoutineWaitKind.EndOfFrame;
+                r.WaitStamp = pass;
+                break;
+            case Routine other:
+                Wait(r, RoutineWaitKind.OtherRoutine);
+                r.WaitObject = other;
+                break;
+            case IEnumerator nested:
+                Wait(r, RoutineWaitKind.OtherRoutine);
+                r.WaitObject = Start(r.Owner!, nested);
+                break;
+            case IRoutineWait custom:
+                Wait(r, RoutineWaitKind.Condition);
+                r.WaitObject = custom;
+                break;
+            case Task task:
+                Wait(r, RoutineWaitKind.Task);
+                r.WaitObject = task;
+                break;
+            default:
+                Log.Once(LogLevel.Warning, "routine-yield-" + instruction.GetType().FullName,
+                    "Routine " + r.MethodName + " yielded " + instruction.GetType().Name + "; treated as the next frame");
+                Wait(r, RoutineWaitKind.NextFrame);
+                break;
+        }
+    }
+
+    private void Wait(Routine r, RoutineWaitKind kind)
+    {
+        r.WaitKind = kind;
+        r.WaitStamp = time.FrameCount;
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsFinished = true;
+        if (r.Owner != null)
+            r.Owner.RoutineCount--;
+        r.WaitObject = null;
+        dirty = true;
+    }
+
+    private void CompactIfIdle()
+    {
+        if (depth > 0 || !dirty)
+            return;
+        dirty = false;
+        routines.RemoveAll(static r => r.IsFinished);
+    }
+}
