@@ -1,4 +1,5 @@
 using Flume.Engine.Input;
+using Flume.Engine.Rendering;
 using Flume.Engine.Routines;
 
 namespace Flume.Engine.Core;
@@ -47,6 +48,9 @@ public sealed partial class GameHost
     public AppInfo App { get; }
 
     public SceneLoader Scenes { get; }
+
+    /// <summary>Renderers, cameras, lights, fog and sky, for the backend to draw.</summary>
+    public RenderWorld RenderWorld { get; } = new();
 
     public RoutineScheduler Routines { get; }
 

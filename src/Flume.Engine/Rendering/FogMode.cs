@@ -1,0 +1,8 @@
+namespace Flume.Engine.Rendering;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}
