@@ -10,7 +10,7 @@ namespace Flume.Engine.Core;
 /// routines; main-thread tasks; systems after routines (tweens); LateUpdate; layout; drawing; end-of-frame
 /// routines; deferred destroys. The same loop runs with a window or headless with a given frame time.
 /// </summary>
-public sealed partial class GameHost
+public sealed partial class GameHost : IDisposable
 {
     [ThreadStatic]
     private static GameHost? current;
@@ -136,6 +136,28 @@ public sealed partial class GameHost
         }
         return condition();
     }
+
+    /// <summary>
+    /// Ends the game world: every object of every scene, the lasting one included, is destroyed at once with
+    /// its disable and destroy calls, so listeners unsubscribe from anything that outlives the host.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsShutDown)
+            return;
+        IsShutDown = true;
+        MakeCurrent();
+        searchScenes.Clear();
+        Scenes.ScenesForSearch(searchScenes);
+        for (int s = 0; s < searchScenes.Count; s++)
+            searchScenes[s].DestroyAll();
+        ProcessDestroys();
+        Scenes.AfterDestroys();
+        if (current == this)
+            current = null;
+    }
+
+    public bool IsShutDown { get; private set; }
 
     /// <summary>Destroys an object or component at the end of this frame, or after a delay in scaled seconds.</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
