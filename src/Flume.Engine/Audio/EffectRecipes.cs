@@ -25,7 +25,7 @@ internal static class EffectRecipes
         ("bumpBox", n => new EffectBuilder(0.26f, 7).Thud(200f, 0f, 0.18f)
             .Add(Tone.Triangle(480f, 0.06f).Glide(0.8f).Shape(Envelope.Pluck(0.06f)).Volume(0.4f))
             .Wash(0f, 0.002f, 0.07f, 1600f, 700f, 200f, 0.5f).Build(n, 0.8f)),
-        ("waterJetTrigger", n => new EffectBuilder(0.5f, 8).Wash(0f, 0.03f, 0.45f, 7000f, 2500f, 1200f)
+        ("waterJetTrigger", n => new EffectBuilder(0.5f, 8).Wash(0f, 0.03f, 0.45f, 5000f, 2000f, 900f)
             .Add(Tone.Sine(500f, 0.4f).Glide(1.8f).Adsr(0.05f, 0.35f, 0f, 0f).Volume(0.2f)).Build(n, 0.7f)),
         ("bumpPlayerBack", n => new EffectBuilder(0.24f, 9).Thud(165f, 0f, 0.17f)
             .Add(Tone.Triangle(760f, 0.1f).Glide(0.7f).Shape(Envelope.Pluck(0.1f)).Volume(0.25f), 0.01f).Build(n, 0.75f)),
@@ -63,7 +63,7 @@ internal static class EffectRecipes
     public static readonly (string Name, Func<string, AudioClip> Build)[] Named =
     [
         ("freeze", n => new EffectBuilder(0.5f, 40).Bell(Synth.Midi(E6) * 1.5f, 0f, 0.3f, 0.6f).Bell(Synth.Midi(C6) * 1.5f, 0.07f, 0.35f, 0.5f)
-            .Wash(0f, 0.005f, 0.4f, 12000f, 6000f, 5000f, 0.5f).Build(n, 0.7f)),
+            .Wash(0f, 0.005f, 0.4f, 8000f, 4000f, 3500f, 0.35f).Build(n, 0.7f)),
         ("rubberDuck", n => Squeak(n, 41, 850f)),
         ("shield", n => new EffectBuilder(0.52f, 42).Add(Tone.Saw(220f, 0.45f).Glide(2f).Adsr(0.05f, 0.4f, 0f, 0f).Filter(600f, 3000f).Volume(0.6f))
             .Bell(Synth.Midi(A5), 0.2f, 0.3f, 0.5f).Build(n, 0.7f)),
@@ -76,8 +76,9 @@ internal static class EffectRecipes
         ("lose", n => new EffectBuilder(0.58f, 48).Run(Soft(Waveform.Triangle, 0.17f).Filter(2200f), 0f, 0.14f, G4, E4, D4, C4).Build(n, 0.65f)),
         ("countdown", n => Beep(n, Synth.Midi(A5), 0.18f)),
         ("countdownGo", n => new EffectBuilder(0.45f, 50)
-            .Add(Tone.Square(Synth.Midi(A6), 0.3f).Adsr(0.004f, 0.1f, 0.5f, 0.12f).Filter(3500f).Volume(0.6f))
-            .Add(Tone.Sine(Synth.Midi(A6 - 12), 0.3f).Adsr(0.004f, 0.1f, 0.6f, 0.12f).Volume(0.6f)).Build(n)),
+            .Add(Tone.Square(Synth.Midi(A6), 0.3f).Adsr(0.004f, 0.1f, 0.5f, 0.12f).Filter(4500f).Volume(0.5f))
+            .Add(Tone.Sine(Synth.Midi(A6), 0.3f).Adsr(0.004f, 0.1f, 0.6f, 0.12f).Volume(0.7f))
+            .Add(Tone.Sine(Synth.Midi(A6 - 12), 0.3f).Adsr(0.004f, 0.1f, 0.6f, 0.12f).Volume(0.25f)).Build(n)),
         ("speedBoostPickup", n => new EffectBuilder(0.45f, 51).Bell(Synth.Midi(E6), 0f, 0.25f, 0.6f).Bell(Synth.Midi(B5) * 2f, 0.06f, 0.3f, 0.4f)
             .Wash(0f, 0.08f, 0.3f, 1000f, 7000f, 500f, 0.7f).Build(n)),
         ("speedBoostActive", n => Boost(n, 0.55f)),
@@ -118,8 +119,8 @@ internal static class EffectRecipes
             .Add(Tone.Triangle(650f + 90f * i, 0.09f).Glide(0.7f).Shape(Envelope.Pluck(0.09f)).Volume(0.3f), 0.008f).Build(n, 0.75f)),
         ("opponentScream", 3, (n, i) => new EffectBuilder(0.5f, 100u + (uint)i)
             .Add(Tone.Saw(460f + 60f * i, 0.4f).Glide(1.7f, 0.2f).Adsr(0.03f, 0.1f, 0.6f, 0.08f).Filter(2200f).Vibrato(6.5f, 0.5f)).Build(n, 0.6f)),
-        ("opponentIceBreak", 3, (n, i) => new EffectBuilder(0.4f, 110u + (uint)i).Wash(0f, 0.002f, 0.15f, 11000f, 4000f, 3000f)
-            .Wash(0.06f + 0.02f * i, 0.002f, 0.12f, 9000f, 3000f, 2500f, 0.7f)
+        ("opponentIceBreak", 3, (n, i) => new EffectBuilder(0.4f, 110u + (uint)i).Wash(0f, 0.002f, 0.15f, 7000f, 3000f, 2000f)
+            .Wash(0.06f + 0.02f * i, 0.002f, 0.12f, 6000f, 2500f, 1800f, 0.7f)
             .Bell(2400f + 300f * i, 0.01f, 0.25f, 0.4f).Build(n, 0.7f)),
     ];
 
@@ -179,7 +180,7 @@ internal static class EffectRecipes
 
     private static AudioClip Crowd(string name, uint seed, float seconds)
     {
-        var fx = new EffectBuilder(seconds, seed).Wash(0f, seconds * 0.3f, seconds * 0.7f, 2500f, 1800f, 500f);
+        var fx = new EffectBuilder(seconds, seed).Wash(0f, seconds * 0.3f, seconds * 0.7f, 1800f, 1200f, 400f, 0.7f);
         var random = new NoiseSource(seed);
         // A few voices cheering "hey" at slightly different pitches over the crowd's hiss.
         for (int i = 0; i < 5; i++)

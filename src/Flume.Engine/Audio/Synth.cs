@@ -41,6 +41,7 @@ public static class Synth
         float lowPassCoefficient = lowPass > 0f ? OnePoleCoefficient(lowPass) : 0f;
         float highPassCoefficient = tone.HighPass > 0f ? OnePoleCoefficient(tone.HighPass) : 0f;
         float lowState = 0f;
+        float lowState2 = 0f;
         float highState = 0f;
 
         var noise = new NoiseSource(tone.Seed);
@@ -84,8 +85,10 @@ public static class Synth
 
             if (lowPass > 0f)
             {
+                // Two one-pole stages: a 12 dB/octave slope tames noise and pulse edges better than one.
                 lowState += lowPassCoefficient * (sample - lowState);
-                sample = lowState;
+                lowState2 += lowPassCoefficient * (lowState - lowState2);
+                sample = lowState2;
                 if (lowPassStep != 1f)
                 {
                     lowPass *= lowPassStep;

@@ -28,7 +28,7 @@ public readonly record struct Tone
     /// <summary>Duty cycle of the square wave (0.5 = square).</summary>
     public float PulseWidth { get; init; }
 
-    /// <summary>Low-pass cutoff at the start in Hz; 0 = none.</summary>
+    /// <summary>Low-pass cutoff at the start in Hz (two one-pole stages); 0 = none.</summary>
     public float LowPass { get; init; }
 
     /// <summary>Low-pass cutoff at the end in Hz (exponential sweep); 0 = the start cutoff throughout.</summary>
