@@ -39,6 +39,10 @@ public sealed class SplinePath
     private float[] tableDistance = Array.Empty<float>();
     private Vector3[] tablePosition = Array.Empty<Vector3>();
     private Vector3[] tableTangent = Array.Empty<Vector3>();
+    // Parameter fraction per unit length at each interval's two ends; they differ across a control point,
+    // where the curve's speed jumps from one span's parameterisation to the next.
+    private float[] slopeStart = Array.Empty<float>();
+    private float[] slopeEnd = Array.Empty<float>();
     private Vector3[] tableUp = Array.Empty<Vector3>();
     private Quaternion[] tableRotation = Array.Empty<Quaternion>();
     private Quaternion singleRotation = Quaternion.Identity;
@@ -264,7 +268,7 @@ public sealed class SplinePath
             tau = start;
 
         int i = Math.Min((int)tau, tableCount - 2);
-        float frac = (float)(tau - i);
+        float frac = DistanceFraction(i, (float)(tau - i));
         distance = tableDistance[i] + ((tableDistance[i + 1] - tableDistance[i]) * frac);
         return Length > 0f ? distance / Length : 0f;
     }
@@ -304,11 +308,52 @@ public sealed class SplinePath
         return f < 0f ? 0f : f > 1f ? 1f : f;
     }
 
+    /// <summary>Curve point at a fraction of an interval's length.</summary>
     private Vector3 CurveAt(int interval, float fraction)
     {
         int span = interval / samplesPerSpan;
-        float u = (interval - (span * samplesPerSpan) + fraction) / samplesPerSpan;
+        float u = (interval - (span * samplesPerSpan) + ParameterFraction(interval, fraction)) / samplesPerSpan;
         return EvaluateSpan(span, u);
+    }
+
+    /// <summary>
+    /// Parameter fraction across an interval for a fraction of its length: a cubic Hermite whose end slopes
+    /// come from the curve's speed at both samples, so uneven speed inside a span costs no accuracy.
+    /// </summary>
+    private float ParameterFraction(int interval, float f)
+    {
+        Slopes(interval, out float s0, out float s1);
+        float f2 = f * f, f3 = f2 * f;
+        float x = ((f3 - (2f * f2) + f) * s0) + ((-2f * f3) + (3f * f2)) + ((f3 - f2) * s1);
+        return x < 0f ? 0f : x > 1f ? 1f : x;
+    }
+
+    /// <summary>Inverse of <see cref="ParameterFraction"/> by Newton steps, so projection round-trips evaluation.</summary>
+    private float DistanceFraction(int interval, float x)
+    {
+        Slopes(interval, out float s0, out float s1);
+        float f = x;
+        for (int iteration = 0; iteration < 6; iteration++)
+        {
+            float error = ParameterFraction(interval, f) - x;
+            float f2 = f * f;
+            float slope = (((3f * f2) - (4f * f) + 1f) * s0) + ((-6f * f2) + (6f * f)) + (((3f * f2) - (2f * f)) * s1);
+            if (!(slope > 1e-6f) || MathF.Abs(error) < 1e-7f)
+                break;
+            f = Math.Clamp(f - (error / slope), 0f, 1f);
+        }
+        return f;
+    }
+
+    /// <summary>
+    /// End slopes of an interval's parameter-by-length cubic, clamped to 3 to keep it monotonic; a stalled
+    /// sample (repeated point) falls back to linear.
+    /// </summary>
+    private void Slopes(int interval, out float s0, out float s1)
+    {
+        float h = tableDistance[interval + 1] - tableDistance[interval];
+        s0 = slopeStart[interval] > 0f ? MathF.Min(h * slopeStart[interval], 3f) : 1f;
+        s1 = slopeEnd[interval] > 0f ? MathF.Min(h * slopeEnd[interval], 3f) : 1f;
     }
 
     private Vector3 EvaluateSpan(int span, float u)
@@ -371,6 +416,8 @@ public sealed class SplinePath
             tableDistance = new float[tableCount];
             tablePosition = new Vector3[tableCount];
             tableTangent = new Vector3[tableCount];
+            slopeStart = new float[tableCount];
+            slopeEnd = new float[tableCount];
             tableUp = new Vector3[tableCount];
             tableRotation = new Quaternion[tableCount];
         }
@@ -408,6 +455,8 @@ public sealed class SplinePath
                 tableTangent[j] = Derivative(s, u0);
                 tableDistance[j] = (float)total;
                 total += ArcLength(s, u0, u1);
+                slopeStart[j] = SlopeAt(s, u0);
+                slopeEnd[j] = SlopeAt(s, u1);
             }
         }
         int last = tableCount - 1;
@@ -506,6 +555,12 @@ public sealed class SplinePath
         float m1 = (r2 - r0) * 0.5f, m2 = (r3 - r1) * 0.5f;
         float u2 = u * u, u3 = u2 * u;
         return (((2f * u3) - (3f * u2) + 1f) * r1) + ((u3 - (2f * u2) + u) * m1) + (((-2f * u3) + (3f * u2)) * r2) + ((u3 - u2) * m2);
+    }
+
+    private float SlopeAt(int span, float u)
+    {
+        float speed = Derivative(span, u).Length();
+        return speed > 1e-6f ? samplesPerSpan / speed : 0f;
     }
 
     private Vector3 Derivative(int span, float u) =>
