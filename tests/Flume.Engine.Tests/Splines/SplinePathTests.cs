@@ -31,12 +31,14 @@ public class SplinePathTests
         }
     }
 
-    [Fact]
-    public void StraightLineWithUnevenPointsIsExactByDistance()
+    [Theory]
+    [InlineData(new[] { 0f, 1f, 1.5f, 9f, 10f, 30f })]
+    [InlineData(new[] { 0f, 0.2f, 29.5f, 30f })]
+    [InlineData(new[] { 0f, 10f, 10f, 30f })]
+    public void StraightLineWithUnevenPointsIsExactByDistance(float[] at)
     {
         var dir = Vector3.Normalize(new Vector3(1f, -0.5f, 2f));
         var start = new Vector3(3f, 7f, -2f);
-        float[] at = { 0f, 1f, 1.5f, 9f, 10f, 30f };
         var positions = new Vector3[at.Length];
         for (int i = 0; i < at.Length; i++)
             positions[i] = start + (dir * at[i]);
