@@ -1,3 +1,4 @@
+using Flume.Engine.Audio;
 using Flume.Engine.Input;
 using Flume.Engine.Rendering;
 using Flume.Engine.Routines;
@@ -48,6 +49,9 @@ public sealed partial class GameHost : IDisposable
     public AppInfo App { get; }
 
     public SceneLoader Scenes { get; }
+
+    /// <summary>Every sound the game plays goes through this mixer; the backend sends its output to the device.</summary>
+    public AudioMixer Audio { get; } = new();
 
     /// <summary>Renderers, cameras, lights, fog and sky, for the backend to draw.</summary>
     public RenderWorld RenderWorld { get; } = new();

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Flume.Engine.Core;
+
+namespace Flume.Engine.Splines;
+
+/// <summary>
+/// A spline path placed in the world by its object: the path's points are in the object's local space
+/// (scale is not applied, so lengths stay true), and evaluation gives world poses.
+/// </summary>
+public sealed class SplineComponent : Component
+{
+    private SplinePath path = new(ReadOnlySpan<Vector3>.Empty);
+
+    public SplinePath Path
+    {
+        get => path;
+        set => path = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Measured length in world units.</summary>
+    public float Length => path.Length;
+
+    /// <summary>The world pose at a percent of the length (clamped to the ends).</summary>
+    public SplineSample Evaluate(double percent)
+    {
+        var local = path.Evaluate((float)percent);
+        var t = OwnerOrNull?.Transform;
+        return t == null ? local : local.Transformed(t.Position, t.Rotation);
+    }
+
+    public Vector3 EvaluatePosition(double percent) => Evaluate(percent).Position;
+
+    /// <summary>The percent nearest to a world point.</summary>
+    public double Project(Vector3 worldPoint)
+    {
+        var t = OwnerOrNull?.Transform;
+        var local = t == null ? worldPoint : Vector3.Transform(worldPoint - t.Position, Quaternion.Inverse(t.Rotation));
+        return path.Project(local);
+    }
+}
