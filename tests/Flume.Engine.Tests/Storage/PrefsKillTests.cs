@@ -17,12 +17,7 @@ public sealed class PrefsKillTests : IDisposable
     public void ASavedValueSurvivesAKilledProcessAndUnsavedWritesDoNot()
     {
         string path = folder.File("prefs.db");
-        using (var child = StartProbe("once", path))
-        {
-            Assert.Equal("ready", ReadLine(child));
-            child.Kill();
-            child.WaitForExit();
-        }
+        RunThenKill("once", path, child => Assert.Equal("ready", ReadLine(child)));
 
         using var prefs = Prefs.OpenFile(path);
         Assert.Equal(42, prefs.GetInt("saved.int"));
@@ -35,21 +30,33 @@ public sealed class PrefsKillTests : IDisposable
     public void ASaveCutShortByAKillIsAllOrNothing()
     {
         string path = folder.File("prefs.db");
-        int lastReported;
-        using (var child = StartProbe("loop", path))
+        int lastReported = 0;
+        RunThenKill("loop", path, child =>
         {
-            lastReported = 0;
             while (lastReported < 5)
                 lastReported = int.Parse(ReadLine(child), CultureInfo.InvariantCulture);
-            child.Kill();
-            child.WaitForExit();
-        }
+        });
 
         using var prefs = Prefs.OpenFile(path);
         int round = prefs.GetInt("round.0", -1);
         Assert.True(round >= lastReported, "round " + round + " is older than the reported save " + lastReported);
         for (int k = 1; k < 200; k++)
             Assert.Equal(round, prefs.GetInt("round." + k.ToString(CultureInfo.InvariantCulture), -1));
+    }
+
+    /// <summary>Runs the probe until <paramref name="until"/> returns, then kills it hard (SIGKILL).</summary>
+    private static void RunThenKill(string mode, string dbPath, Action<Process> until)
+    {
+        using var child = StartProbe(mode, dbPath);
+        try
+        {
+            until(child);
+        }
+        finally
+        {
+            child.Kill();
+            child.WaitForExit();
+        }
     }
 
     private static Process StartProbe(string mode, string dbPath)
@@ -72,6 +79,6 @@ public sealed class PrefsKillTests : IDisposable
     {
         var read = child.StandardOutput.ReadLineAsync();
         Assert.True(read.Wait(TimeSpan.FromSeconds(30)), "probe did not answer");
-        return read.Result ?? throw new InvalidOperationException("probe exited with " + child.ExitCode);
+        return read.Result ?? throw new InvalidOperationException("probe stopped answering");
     }
 }
