@@ -1,0 +1,225 @@
+using System.Globalization;
+using Flume.Engine.Core;
+using Microsoft.Data.Sqlite;
+
+namespace Flume.Engine.Storage;
+
+/// <summary>
+/// The prefs backend on a SQLite file (prefs.db in the data directory). WAL journal with synchronous=NORMAL:
+/// a committed save survives a killed process, and a save cut short is rolled back on the next open, so a
+/// half-written save never appears. A file that cannot be opened or read is moved aside, never deleted.
+/// </summary>
+public sealed class SqlitePrefsStore : IPrefsStore
+{
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteNoMemory = 7;
+    private const int SqliteFull = 13;
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertType;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+    private readonly SqliteCommand deleteAll;
+    private Dictionary<string, PrefValue>? loaded;
+
+    private SqlitePrefsStore(string path, SqliteConnection connection, Dictionary<string, PrefValue> loaded)
+    {
+        FilePath = path;
+        this.connection = connection;
+        this.loaded = loaded;
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
+        upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
+
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs";
+    }
+
+    /// <summary>The database file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Opens (or creates) the database at <paramref name="path"/> and reads it whole. A file that is corrupt,
+    /// not a database, or of another shape is renamed to "&lt;name&gt;.corrupt-&lt;UTC time&gt;" (with its journal
+    /// files), logged, and a fresh database is started. Throws only when even a fresh file cannot be made or
+    /// the file is busy; <see cref="Prefs.OpenFile"/> falls back to memory then.
+    /// </summary>
+    public static SqlitePrefsStore Open(string path)
+    {
+        path = Path.GetFullPath(path);
+        string? directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+            Directory.CreateDirectory(directory);
+        try
+        {
+            return OpenChecked(path);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            string aside = MoveAside(path);
+            Log.Error("prefs: " + path + " cannot be opened (" + e.Message + "); moved aside to " + aside +
+                " and starting a fresh store");
+            return OpenChecked(path);
+        }
+    }
+
+    public void LoadAll(IDictionary<string, PrefValue> into)
+    {
+        // The rows were read while opening, so that a damaged file is found before anything relies on it.
+        var rows = loaded ?? ReadRows(connection, FilePath);
+        foreach (var pair in rows)
+            into[pair.Key] = pair.Value;
+        loaded = null;
+    }
+
+    public void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, PrefValue> changes)
+    {
+        using var transaction = connection.BeginTransaction();
+        if (deleteAllFirst)
+        {
+            deleteAll.Transaction = transaction;
+            deleteAll.ExecuteNonQuery();
+        }
+        upsert.Transaction = transaction;
+        delete.Transaction = transaction;
+        foreach (var pair in changes)
+        {
+            var value = pair.Value;
+            if (value.Kind == PrefKind.None)
+            {
+                deleteKey.Value = pair.Key;
+                delete.ExecuteNonQuery();
+                continue;
+            }
+            upsertKey.Value = pair.Key;
+            upsertType.Value = (int)value.Kind;
+            if (value.Kind == PrefKind.String)
+            {
+                upsertValue.SqliteType = SqliteType.Text;
+                upsertValue.Value = value.StringValue;
+            }
+            else
+            {
+                // Floats go in as their bit pattern: exact, and NaN would otherwise be stored as NULL.
+                upsertValue.SqliteType = SqliteType.Integer;
+                upsertValue.Value = (long)value.Bits;
+            }
+            upsert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+        connection.Dispose();
+    }
+
+    private static SqlitePrefsStore OpenChecked(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, Dispose really closes the file, so it can be moved aside or reopened.
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            using (var check = connection.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                string? result = check.ExecuteScalar() as string;
+                if (result != "ok")
+                    throw new SqliteException("integrity check failed: " + result, 11);
+            }
+            Execute(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)");
+            var rows = ReadRows(connection, path);
+            return new SqlitePrefsStore(path, connection, rows);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static Dictionary<string, PrefValue> ReadRows(SqliteConnection connection, string path)
+    {
+        var rows = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            long type = reader.GetInt64(1);
+            bool isText = reader.GetFieldType(2) == typeof(string);
+            bool isInteger = reader.GetFieldType(2) == typeof(long);
+            if (type == (long)PrefKind.Int && isInteger)
+                rows[key] = PrefValue.FromInt((int)reader.GetInt64(2));
+            else if (type == (long)PrefKind.Float && isInteger)
+                rows[key] = PrefValue.FromFloatBits((int)reader.GetInt64(2));
+            else if (type == (long)PrefKind.String && isText)
+                rows[key] = PrefValue.FromString(reader.GetString(2));
+            else
+                Log.Warning("prefs: " + path + ": key '" + key + "' has an unreadable value of type " + type + "; skipped");
+        }
+        return rows;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Busy, locked, out of memory or a full disk say nothing about the file itself.</summary>
+    private static bool IsDamage(SqliteException e) =>
+        e.SqliteErrorCode is not (SqliteBusy or SqliteLocked or SqliteNoMemory or SqliteFull);
+
+    private static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        Move(path, target);
+        // Journal files stay with their database, under the names SQLite looks for.
+        foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(path + suffix))
+                Move(path + suffix, target + suffix);
+        }
+        return target;
+    }
+
+    private static void Move(string from, string to)
+    {
+        if (Directory.Exists(from))
+            Directory.Move(from, to);
+        else if (File.Exists(from))
+            File.Move(from, to);
+    }
+}
