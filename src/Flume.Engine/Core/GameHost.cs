@@ -1,6 +1,7 @@
 using Flume.Engine.Audio;
 using Flume.Engine.Input;
 using Flume.Engine.Rendering;
+using Flume.Engine.Storage;
 using Flume.Engine.Routines;
 
 namespace Flume.Engine.Core;
@@ -49,6 +50,9 @@ public sealed partial class GameHost : IDisposable
     public AppInfo App { get; }
 
     public SceneLoader Scenes { get; }
+
+    /// <summary>The key-value store the game's progress lives in; in memory until the app opens the save file.</summary>
+    public Prefs Prefs { get; set; } = Prefs.InMemory();
 
     /// <summary>Every sound the game plays goes through this mixer; the backend sends its output to the device.</summary>
     public AudioMixer Audio { get; } = new();
