@@ -1,5 +1,6 @@
 using Flume.Engine.Audio;
 using Flume.Engine.Input;
+using Flume.Engine.Maths;
 using Flume.Engine.Rendering;
 using Flume.Engine.Storage;
 using Flume.Engine.Routines;
@@ -50,6 +51,9 @@ public sealed partial class GameHost : IDisposable
     public AppInfo App { get; }
 
     public SceneLoader Scenes { get; }
+
+    /// <summary>The shared random source, seeded from the command line's --seed when given.</summary>
+    public RandomSource Random { get; } = new(12345);
 
     /// <summary>The key-value store the game's progress lives in; in memory until the app opens the save file.</summary>
     public Prefs Prefs { get; set; } = Prefs.InMemory();
