@@ -13,6 +13,8 @@ namespace Flume.Engine.Tweens;
 /// </remarks>
 internal abstract class TweenNode
 {
+    private const int max_loops_per_move = 64;
+
     internal TweenRunner Runner = null!;
     internal int Generation;
     internal TweenNode? NextFree;
@@ -142,6 +144,11 @@ internal abstract class TweenNode
 
         if (!atEnd)
             IsComplete = false;
+        if (loop - CurrentLoop > max_loops_per_move && LoopType != LoopType.Incremental)
+        {
+            // a huge jump (a long hitch under real time) skips the loops in between instead of playing each
+            CurrentLoop = loop - 1;
+        }
         while (CurrentLoop < loop)
         {
             Render(CurrentLoop, Duration);
