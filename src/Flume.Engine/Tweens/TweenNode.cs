@@ -37,7 +37,6 @@ internal abstract class TweenNode
     internal Action? OnKill;
 
     internal SequenceNode? Parent;
-    internal bool Queued;
     internal bool Killed;
     internal bool Paused;
     internal bool Started;
@@ -251,7 +250,6 @@ internal abstract class TweenNode
         OnComplete = null;
         OnKill = null;
         Parent = null;
-        Queued = false;
         Killed = false;
         Paused = false;
         Started = false;

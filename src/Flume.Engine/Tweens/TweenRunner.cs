@@ -20,7 +20,9 @@ public sealed partial class TweenRunner
     private const int fold_loops = 1024;
 
     private readonly List<TweenNode> active = new();
-    private readonly List<TweenNode> pending = new();
+    // built since the last pass; the generation tells an entry whose node was since released (and maybe reused)
+    private readonly List<(TweenNode Node, int Generation)> pending = new();
+    private readonly List<TweenNode> released = new();
     private readonly TweenNode?[] freeLists = new TweenNode?[PoolKinds.Count];
     private readonly Func<object, bool>? isTargetAlive;
     private bool updating;
@@ -54,7 +56,7 @@ public sealed partial class TweenRunner
             }
             for (int i = 0; i < pending.Count; i++)
             {
-                if (IsLiveRoot(pending[i]))
+                if (PendingNode(i) is { } node && IsLiveRoot(node))
                     count++;
             }
             return count;
@@ -108,21 +110,28 @@ public sealed partial class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
         int killed = KillMatching(active, targetOrId, complete);
-        return killed + KillMatching(pending, targetOrId, complete);
+        return killed + KillMatchingPending(targetOrId, complete);
     }
 
     /// <summary>Kills everything, completing each first when asked.</summary>
     public void KillAll(bool complete = false)
     {
         KillMatching(active, null, complete);
-        KillMatching(pending, null, complete);
+        KillMatchingPending(null, complete);
     }
 
     /// <summary>Whether a tween or sequence with this target or id is active and not complete.</summary>
     public bool IsTweening(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return AnyMatching(active, targetOrId) || AnyMatching(pending, targetOrId);
+        if (AnyMatching(active, targetOrId))
+            return true;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            if (PendingNode(i) is { } node && IsTweening(node, targetOrId))
+                return true;
+        }
+        return false;
     }
 
     internal void KillNode(TweenNode node, bool complete)
@@ -182,8 +191,7 @@ public sealed partial class TweenRunner
     {
         node.Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
         node.Ease = ease;
-        node.Queued = true;
-        pending.Add(node);
+        pending.Add((node, node.Generation));
     }
 
     private void BeginPass()
@@ -191,22 +199,15 @@ public sealed partial class TweenRunner
         if (updating)
             throw new InvalidOperationException("TweenRunner updates cannot be nested.");
         updating = true;
-        // the one point where tweens built since the last pass join
+        // the one point where tweens built since the last pass join; nested ones belong to their sequence
         for (int i = 0; i < pending.Count; i++)
         {
-            var node = pending[i];
-            node.Queued = false;
-            if (node.InPool)
+            if (PendingNode(i) is not { Parent: null } node)
                 continue;
             if (node.Killed)
-            {
-                if (node.Parent == null)
-                    Release(node);
-            }
-            else if (node.Parent == null)
-            {
+                released.Add(node);
+            else
                 active.Add(node);
-            }
         }
         pending.Clear();
     }
@@ -214,24 +215,32 @@ public sealed partial class TweenRunner
     private void EndPass()
     {
         updating = false;
-        // the one point where killed tweens leave; nested ones belong to their sequence now
+        // the one point where killed tweens leave. The list is compacted before anything goes back to a pool,
+        // so a released sequence's children can never be left in it to be reused while listed.
         int kept = 0;
         for (int i = 0; i < active.Count; i++)
         {
             var node = active[i];
-            if (node.InPool)
-                continue;
-            if (node.Killed && node.Parent == null)
-            {
-                Release(node);
-                continue;
-            }
             if (node.Parent != null)
                 continue;
+            if (node.Killed)
+            {
+                released.Add(node);
+                continue;
+            }
             active[kept++] = node;
         }
         if (kept < active.Count)
             active.RemoveRange(kept, active.Count - kept);
+        for (int i = 0; i < released.Count; i++)
+            Release(released[i]);
+        released.Clear();
+    }
+
+    private TweenNode? PendingNode(int index)
+    {
+        var (node, generation) = pending[index];
+        return node.Generation == generation && !node.InPool ? node : null;
     }
 
     private void Advance(TweenNode node, float deltaTime)
@@ -268,10 +277,9 @@ public sealed partial class TweenRunner
         }
     }
 
-    private static bool IsRunnable(TweenNode node) =>
-        !node.Killed && node.Parent == null && !node.Paused && !node.IsComplete;
+    private static bool IsRunnable(TweenNode node) => IsLiveRoot(node) && !node.Paused && !node.IsComplete;
 
-    private static bool IsLiveRoot(TweenNode node) => !node.Killed && node.Parent == null;
+    private static bool IsLiveRoot(TweenNode node) => !node.Killed && !node.InPool && node.Parent == null;
 
     private static bool Matches(TweenNode node, object key) =>
         ReferenceEquals(node.Target, key) || ReferenceEquals(node.Id, key) || (node.Id != null && node.Id.Equals(key));
@@ -292,16 +300,31 @@ public sealed partial class TweenRunner
         return killed;
     }
 
+    private int KillMatchingPending(object? key, bool complete)
+    {
+        int killed = 0;
+        int count = pending.Count;
+        for (int i = 0; i < count && i < pending.Count; i++)
+        {
+            if (PendingNode(i) is not { } node || !IsLiveRoot(node) || (key != null && !Matches(node, key)))
+                continue;
+            KillNode(node, complete);
+            killed++;
+        }
+        return killed;
+    }
+
     private static bool AnyMatching(List<TweenNode> nodes, object key)
     {
         for (int i = 0; i < nodes.Count; i++)
         {
-            var node = nodes[i];
-            if (IsLiveRoot(node) && !node.IsComplete && Matches(node, key))
+            if (IsTweening(nodes[i], key))
                 return true;
         }
         return false;
     }
+
+    private static bool IsTweening(TweenNode node, object key) => IsLiveRoot(node) && !node.IsComplete && Matches(node, key);
 
     private static float Sanitise(float deltaTime) => float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime : 0f;
 }

@@ -128,6 +128,57 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void ATweenNestedAfterJoiningTheRunnerIsReleasedWithItsSequence()
+    {
+        var waiting = runner.To(box.GetValue, box.SetValue, 1f, 1f).SetDelay(1f);
+        runner.Update(0.5f, 0.5f);
+        runner.Sequence().Append(waiting).Kill();
+        var lines = new List<string>();
+        void Listen(LogLevel level, string message) => lines.Add(message);
+        Log.Written += Listen;
+        try
+        {
+            runner.Update(0.5f, 0.5f);
+            var other = new Box();
+            runner.To(other.GetValue, other.SetValue, 1f, 1f);
+            runner.To(other.GetPosition, other.SetPosition, System.Numerics.Vector3.One, 1f);
+            runner.Update(0.5f, 0.5f);
+            Assert.Equal(0.5f, other.Value);
+            Assert.Equal(2, runner.Count);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Empty(lines);
+        Assert.Equal(0f, box.Value);
+    }
+
+    [Fact]
+    public void AReleasedTweenReusedBeforeItsQueueEntryIsAppliedRunsOnce()
+    {
+        var waiting = runner.Sequence().SetDelay(10f);
+        runner.Update(0.1f, 0.1f);
+        Tween nested = default;
+        object? pooled = null;
+        runner.DelayedCall(0f, () =>
+        {
+            nested = runner.To(box.GetValue, box.SetValue, 1f, 1f);
+            pooled = nested.Node;
+            waiting.Append(nested).Kill();
+        });
+        runner.Update(0f, 0f);
+        Assert.False(nested.IsActive);
+
+        var other = new Box();
+        var reused = runner.To(other.GetValue, other.SetValue, 1f, 1f);
+        Assert.Same(pooled, reused.Node);
+        runner.Update(0.5f, 0.5f);
+        Assert.Equal(0.5f, other.Value);
+        Assert.Equal(1, runner.Count);
+    }
+
+    [Fact]
     public void DeadTargetStopsSilently()
     {
         var other = new Box();
