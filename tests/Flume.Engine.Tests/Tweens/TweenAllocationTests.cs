@@ -1,0 +1,62 @@
+using System.Numerics;
+using Flume.Engine.Maths;
+using Flume.Engine.Tweens;
+
+namespace Flume.Engine.Tests.Tweens;
+
+public class TweenAllocationTests
+{
+    [Fact]
+    public void SteadyStateUpdatesAllocateNothing()
+    {
+        var runner = new TweenRunner(o => o is not Box b || b.Alive, new Random(1));
+        var boxes = new Box[40];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var box = boxes[i] = new Box();
+            runner.To(box.GetValue, box.SetValue, 1f, 0.3f + i * 0.01f).SetLoops(-1, LoopType.Yoyo).SetTarget(box);
+            runner.To(box.GetPosition, box.SetPosition, Vector3.One, 0.5f).SetLoops(-1, LoopType.Incremental);
+            runner.To(box.GetRotation, box.SetRotation, Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), 0.4f)
+                .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic);
+        }
+        var a = boxes[0];
+        runner.Shake(a.GetPosition, a.SetPosition, Vector3.One, 0.5f).SetLoops(-1);
+        runner.Punch(a.GetPosition, a.SetPosition, Vector3.One, 0.5f).SetLoops(-1);
+        runner.Path(a.GetPosition, a.SetPosition, new[] { Vector3.One, Vector3.UnitX }, 0.5f).SetLoops(-1);
+        runner.Sequence()
+            .Append(runner.To(a.GetValue, a.SetValue, 2f, 0.2f))
+            .AppendCallback(() => a.Count++)
+            .Append(runner.Sequence().Append(runner.To(a.GetValue, a.SetValue, 0f, 0.2f)))
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetEase(Ease.InOutSine);
+
+        for (int i = 0; i < 200; i++)
+            runner.Update(1f / 60f, 1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+            runner.Update(1f / 60f, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.True(a.Count > 10);
+    }
+
+    [Fact]
+    public void FinishedTweensAreReusedWithoutGrowingThePool()
+    {
+        var runner = new TweenRunner();
+        var box = new Box();
+        for (int i = 0; i < 50; i++)
+        {
+            runner.To(box.GetValue, box.SetValue, 1f, 0.01f);
+            runner.Update(0.02f, 0.02f);
+        }
+        runner.Update(0.02f, 0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            runner.To(box.GetValue, box.SetValue, 1f, 0.01f);
+            runner.Update(0.02f, 0.02f);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
