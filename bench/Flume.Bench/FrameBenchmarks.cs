@@ -2,10 +2,11 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Flume.Engine.Core;
 using Flume.Engine.Routines;
+using Flume.Engine.Tweens;
 
 namespace Flume.Bench;
 
-/// <summary>One headless frame of a busy scene: 2,000 behaviours with Update and FixedUpdate and 200 waiting routines.</summary>
+/// <summary>One headless frame of a busy scene: 2,000 behaviours with Update and FixedUpdate, 500 running tweens and 200 waiting routines.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
@@ -23,6 +24,8 @@ public class FrameBenchmarks
             var spinner = obj.AddComponent<Spinner>();
             if (i < 200)
                 spinner.StartRoutine(Waiting());
+            if (i < 500)
+                obj.Transform.TweenLocalPosition(new System.Numerics.Vector3(0, 1, 0), 2f).SetLoops(-1, LoopType.Yoyo);
         }
         // Warm up: Starts, list joins, first routine waits.
         host.RunFrames(10, 1f / 60f);

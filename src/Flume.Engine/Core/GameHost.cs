@@ -3,6 +3,7 @@ using Flume.Engine.Input;
 using Flume.Engine.Maths;
 using Flume.Engine.Rendering;
 using Flume.Engine.Storage;
+using Flume.Engine.Tweens;
 using Flume.Engine.Routines;
 
 namespace Flume.Engine.Core;
@@ -10,7 +11,7 @@ namespace Flume.Engine.Core;
 /// <summary>
 /// Runs the game's frames on one thread, in a fixed order: input; Starts of new behaviours; physics steps
 /// (followers, FixedUpdate, integration and contacts, physics-step routines); Update; scene loading;
-/// routines; main-thread tasks; systems after routines (tweens); LateUpdate; layout; drawing; end-of-frame
+/// routines; main-thread tasks; tweens; systems after routines; LateUpdate; layout; drawing; end-of-frame
 /// routines; deferred destroys. The same loop runs with a window or headless with a given frame time.
 /// </summary>
 public sealed partial class GameHost : IDisposable
@@ -36,6 +37,7 @@ public sealed partial class GameHost : IDisposable
         Behaviours = new BehaviourRegistry(this);
         Routines = new RoutineScheduler(Time, ReportCallbackError);
         Scenes = new SceneLoader(this);
+        Tweens = new TweenRunner(static o => o is not EngineObject e || !e.IsDestroyed);
         MakeCurrent();
     }
 
@@ -67,6 +69,9 @@ public sealed partial class GameHost : IDisposable
     public RoutineScheduler Routines { get; }
 
     public MainThreadContext MainThread { get; }
+
+    /// <summary>Every tween of the game; it runs after the routines, and in each physics step for physics tweens.</summary>
+    public TweenRunner Tweens { get; }
 
     internal BehaviourRegistry Behaviours { get; }
 
@@ -118,6 +123,7 @@ public sealed partial class GameHost : IDisposable
         Scenes.Step();
         Routines.ResumeFrame();
         DrainMainThread();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         for (int i = 0; i < systems.Count; i++)
             Guard(systems[i].AfterRoutines, "AfterRoutines");
         Behaviours.RunLateUpdate();
@@ -252,6 +258,7 @@ public sealed partial class GameHost : IDisposable
             for (int i = 0; i < systems.Count; i++)
                 Guard(systems[i].FixedStepEnd, "FixedStepEnd");
             Routines.ResumeFixedStep();
+            Tweens.FixedStep(Time.FixedDeltaTime);
             Time.InFixedStep = false;
         }
         // A backlog beyond the cap is dropped rather than replayed in later frames.

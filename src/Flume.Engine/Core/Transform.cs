@@ -72,6 +72,37 @@ public class Transform : Component
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
+    /// <summary>World rotation as Euler degrees: yaw about Y, pitch about X, roll about Z, each in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Maths.EulerAngles.ToEuler(Rotation);
+        set => Rotation = Maths.EulerAngles.FromEuler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Maths.EulerAngles.ToEuler(localRotation);
+        set => LocalRotation = Maths.EulerAngles.FromEuler(value);
+    }
+
+    /// <summary>Turns by Euler degrees about the local axes, or the world axes when asked.</summary>
+    public void Rotate(Vector3 degrees, bool worldSpace = false)
+    {
+        var delta = Maths.EulerAngles.FromEuler(degrees);
+        if (worldSpace)
+            Rotation = delta * Rotation;
+        else
+            LocalRotation = localRotation * delta;
+    }
+
+    /// <summary>Turns about an axis through a world point (the orbit of a finish camera).</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
     /// <summary>The world scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
 
