@@ -18,6 +18,18 @@ public sealed class Texture
 
     public string Name { get; set; }
 
+    /// <summary>A texture holding a copy of a decoded image (portraits, screenshots shown in the UI).</summary>
+    public static Texture FromImage(Images.ImageData image, string name = "image")
+    {
+        var texture = new Texture(image.Width, image.Height, name);
+        Buffer.BlockCopy(image.Pixels, 0, texture.Pixels, 0, texture.Pixels.Length);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>The pixels as an image, for encoding to PNG.</summary>
+    public Images.ImageData ToImage() => new(Width, Height, (byte[])Pixels.Clone());
+
     public int Width { get; }
 
     public int Height { get; }
