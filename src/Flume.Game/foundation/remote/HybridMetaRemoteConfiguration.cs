@@ -1,0 +1,21 @@
+/// <summary>
+/// The card-based meta game's record. The feature itself is always on from the first level, whatever the
+/// fetched values say; the other fields tune the revive, card packs and the worldwide leaderboard.
+/// </summary>
+public class HybridMetaRemoteConfiguration : Velnor.Features.FeatureConfig
+{
+    public bool IsEnabled = true;
+    public int FirstTimeAppearance = 0;
+    public bool KillCountEnabled = false;
+    public float ReviveCountDownDuration = 5f;
+    public int RvCardPackCapCount = 2;
+    public int RvCardCount = 2;
+    public bool ChestRoomEnabled = true;
+    public bool WorldwideLeaderboardEnabled = true;
+    public int WorldwideLeaderboardFirstTimeAppearance = 4;
+    public string DiscordUrl = "https://discord.gg/flume-racers";
+
+    public override bool GetIsEnabledValue() => true;
+
+    public override int GetFirstTimeAppearanceValue() => 0;
+}

@@ -1,0 +1,10 @@
+/// <summary>Remote settings of the rewarded start boost offered before a race.</summary>
+public class StartBoostRVConfig
+{
+    public int ActivateFromMinRaceNum = 0;
+    public bool Shark_Enabled = true;
+    public int MinRank_TopRankingStart = 1;
+    public int MaxRank_TopRankingStart = 1;
+
+    public bool AnyBoostsEnabled() => Shark_Enabled;
+}
