@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Flume.Engine.Rendering;
+
+/// <summary>The per-frame step: age, move and recolour the particles, then emit the frame's new ones.</summary>
+public sealed partial class ParticleSystem
+{
+    private const float Gravity = 9.81f;
+
+    private int count;
+    private bool playing;
+    private bool emitting;
+    private float time;
+    private float rateCarry;
+    private float distanceCarry;
+    private bool hasLastPosition;
+    private Vector3 lastPosition;
+    private ParticleRandom random = new(1);
+
+    /// <summary>Advances the system by the given seconds; Update calls it, tests and previews may call it directly.</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (deltaTime <= 0f)
+            return;
+        EnsurePool();
+        UpdateParticles(deltaTime);
+        if (emitting)
+            EmitForStep(deltaTime);
+        else
+            hasLastPosition = false;
+        if (playing && !emitting && count == 0)
+            playing = false;
+    }
+
+    private void UpdateParticles(float dt)
+    {
+        var gravity = Vector3.Zero;
+        if (GravityModifier != 0f)
+        {
+            gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
+            if (SimulationSpace == ParticleSpace.Local)
+                gravity = Transform.InverseTransformDirection(gravity);
+        }
+        float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        bool colourOver = ColorOverLifetime.HasValue;
+        var colours = ColorOverLifetime.GetValueOrDefault();
+        bool sizeOver = SizeOverLifetime.HasValue;
+        var sizes = SizeOverLifetime.GetValueOrDefault();
+        int i = 0;
+        while (i < count)
+        {
+            ref var p = ref pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                // Swap the last live particle in; order does not matter to the draw.
+                pool[i] = pool[--count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Position += p.Velocity * dt;
+            float t = p.Age / p.Lifetime;
+            p.Size = sizeOver ? p.StartSize * sizes.Evaluate(t) : p.StartSize;
+            p.Color = colourOver ? p.StartColor * colours.Evaluate(t) : p.StartColor;
+            i++;
+        }
+    }
+
+    private void EmitForStep(float dt)
+    {
+        float start = time;
+        float step = Looping ? dt : MathF.Min(dt, Duration - time);
+        var frame = EmitterFrame.Of(this);
+
+        rateCarry += RateOverTime * step;
+        int byTime = (int)(rateCarry + 1e-4f);
+        rateCarry -= byTime;
+        for (int k = 0; k < byTime; k++)
+            EmitOne(frame, Vector3.Zero);
+
+        EmitBursts(frame, start, start + step);
+
+        if (RateOverDistance > 0f)
+        {
+            var position = Transform.Position;
+            if (hasLastPosition)
+            {
+                var moved = position - lastPosition;
+                distanceCarry += moved.Length() * RateOverDistance;
+                int byDistance = (int)(distanceCarry + 1e-4f);
+                distanceCarry -= byDistance;
+                // Spread a trail's particles along the way moved this frame, not in a clump at its end.
+                bool world = SimulationSpace == ParticleSpace.World;
+                for (int k = 0; k < byDistance; k++)
+                    EmitOne(frame, world ? -moved * (1f - (k + 1f) / byDistance) : Vector3.Zero);
+            }
+            lastPosition = position;
+            hasLastPosition = true;
+        }
+
+        time += dt;
+        if (time >= Duration)
+        {
+            if (Looping)
+                time %= Duration;
+            else
+            {
+                time = Duration;
+                emitting = false;
+            }
+        }
+    }
+
+    /// <summary>Bursts whose time is in [from, to), wrapping into the next cycle for a looping system.</summary>
+    private void EmitBursts(in EmitterFrame frame, float from, float to)
+    {
+        if (bursts.Count == 0)
+            return;
+        BurstsIn(frame, from, MathF.Min(to, Duration));
+        if (Looping && to > Duration)
+            BurstsIn(frame, 0f, to - Duration);
+    }
+
+    private void BurstsIn(in EmitterFrame frame, float from, float to)
+    {
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            if (burst.Time >= from && burst.Time < to)
+            {
+                for (int k = 0; k < burst.Count; k++)
+                    EmitOne(frame, Vector3.Zero);
+            }
+        }
+    }
+
+    private void EmitOne(in EmitterFrame frame, Vector3 worldOffset)
+    {
+        if (count >= pool.Length)
+            return;
+        SampleShape(out var position, out var direction);
+        float speed = StartSpeed.Evaluate(ref random);
+        ref var p = ref pool[count++];
+        if (frame.World)
+        {
+            p.Position = Vector3.Transform(position, frame.Matrix) + worldOffset;
+            p.Velocity = Vector3.Transform(direction, frame.Rotation) * speed;
+        }
+        else
+        {
+            p.Position = position;
+            p.Velocity = direction * speed;
+        }
+        p.Age = 0f;
+        p.Lifetime = MathF.Max(1e-3f, StartLifetime.Evaluate(ref random));
+        p.StartSize = StartSize.Evaluate(ref random);
+        p.StartColor = StartColor.Evaluate(ref random);
+        p.Size = SizeOverLifetime.HasValue ? p.StartSize * SizeOverLifetime.Value.Evaluate(0f) : p.StartSize;
+        p.Color = ColorOverLifetime.HasValue ? p.StartColor * ColorOverLifetime.Value.Evaluate(0f) : p.StartColor;
+    }
+
+    private void SampleShape(out Vector3 position, out Vector3 direction)
+    {
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+                direction = RandomUnit();
+                position = direction * (ShapeRadius * MathF.Cbrt(random.Next01()));
+                return;
+            case ParticleShape.Cone:
+            {
+                float azimuth = random.Next01() * MathF.Tau;
+                float radial = MathF.Sqrt(random.Next01());
+                float tilt = ConeAngle * (MathF.PI / 180f) * radial;
+                var (sinA, cosA) = MathF.SinCos(azimuth);
+                position = new Vector3(cosA, sinA, 0f) * (ShapeRadius * radial);
+                direction = new Vector3(MathF.Sin(tilt) * cosA, MathF.Sin(tilt) * sinA, MathF.Cos(tilt));
+                return;
+            }
+            case ParticleShape.Box:
+                position = new Vector3(random.Next01() - 0.5f, random.Next01() - 0.5f, random.Next01() - 0.5f) * BoxSize;
+                direction = Vector3.UnitZ;
+                return;
+            case ParticleShape.Circle:
+            {
+                var (sinA, cosA) = MathF.SinCos(random.Next01() * MathF.Tau);
+                direction = new Vector3(cosA, 0f, sinA);
+                position = direction * ShapeRadius;
+                return;
+            }
+            default:
+                position = Vector3.Zero;
+                direction = RandomUnit();
+                return;
+        }
+    }
+
+    private Vector3 RandomUnit()
+    {
+        float z = random.Next01() * 2f - 1f;
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        var (sinA, cosA) = MathF.SinCos(random.Next01() * MathF.Tau);
+        return new Vector3(r * cosA, r * sinA, z);
+    }
+
+    /// <summary>The emitter's pose, read once per step rather than once per particle.</summary>
+    private readonly struct EmitterFrame
+    {
+        public readonly bool World;
+        public readonly Matrix4x4 Matrix;
+        public readonly Quaternion Rotation;
+
+        private EmitterFrame(bool world, Matrix4x4 matrix, Quaternion rotation)
+        {
+            World = world;
+            Matrix = matrix;
+            Rotation = rotation;
+        }
+
+        public static EmitterFrame Of(ParticleSystem system)
+        {
+            if (system.SimulationSpace != ParticleSpace.World)
+                return new EmitterFrame(false, Matrix4x4.Identity, Quaternion.Identity);
+            var t = system.Transform;
+            return new EmitterFrame(true, t.LocalToWorldMatrix, t.Rotation);
+        }
+    }
+}

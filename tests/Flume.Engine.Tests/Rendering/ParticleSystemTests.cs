@@ -1,0 +1,234 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Rendering;
+
+namespace Flume.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private static (GameHost Host, SceneObject Obj, ParticleSystem System) Make(Action<ParticleSystem> setup)
+    {
+        var host = TestHost.Create();
+        var obj = host.CreateScene().CreateObject("fx");
+        obj.SetActive(false);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.StartLifetime = 100f;
+        ps.RateOverTime = 0f;
+        setup(ps);
+        obj.SetActive(true);
+        return (host, obj, ps);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 30)]
+    [InlineData(0.75f, 40)]
+    [InlineData(1.5f, 40)]
+    public void BurstsEmitTheirCountOnceWhenTheirTimeIsPassed(float seconds, int expected)
+    {
+        var (host, _, ps) = Make(p =>
+        {
+            p.Looping = false;
+            p.Duration = 1f;
+            p.AddBurst(0f, 30);
+            p.AddBurst(0.5f, 10);
+        });
+        host.RunFrames((int)MathF.Round(seconds * 60f));
+        Assert.Equal(expected, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void LoopingBurstsRepeatEveryCycle()
+    {
+        var (host, _, ps) = Make(p =>
+        {
+            p.Duration = 0.5f;
+            p.AddBurst(0f, 3);
+        });
+        host.RunFrames(50);
+        Assert.Equal(6, ps.ParticleCount);
+        host.RunFrames(30);
+        Assert.Equal(9, ps.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(30f, 60)]
+    [InlineData(10f, 60)]
+    [InlineData(45f, 30)]
+    [InlineData(7f, 50)]
+    public void RateOverTimeEmitsTheRateInOneSecond(float rate, int framesPerSecond)
+    {
+        var (host, _, ps) = Make(p => p.RateOverTime = rate);
+        host.RunFrames(framesPerSecond, 1f / framesPerSecond);
+        Assert.Equal((int)rate, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void ExpiredParticlesFreeTheirSlotsAndAOneShotStopsWhenEmpty()
+    {
+        var (_, _, ps) = Make(p =>
+        {
+            p.MaxParticles = 10;
+            p.StartLifetime = 0.5f;
+            p.Looping = false;
+            p.Duration = 0.1f;
+        });
+        ps.Emit(25);
+        Assert.Equal(10, ps.ParticleCount);
+        ps.Simulate(0.4f);
+        Assert.Equal(10, ps.ParticleCount);
+        ps.Simulate(0.2f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Assert.False(ps.IsEffectAlive);
+
+        ps.Emit(10);
+        Assert.Equal(10, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void ActivatingTheObjectRestartsTheEffect()
+    {
+        var (host, obj, ps) = Make(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.2f;
+            p.StartLifetime = 0.3f;
+            p.AddBurst(0f, 5);
+        });
+        host.RunFrames(60);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(0, ps.ParticleCount);
+
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.True(ps.IsPlaying);
+        host.Frame(1f / 60f);
+        Assert.Equal(5, ps.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(ParticleSpace.World, 0f)]
+    [InlineData(ParticleSpace.Local, 10f)]
+    public void WorldParticlesStayBehindLocalOnesFollow(ParticleSpace space, float expectedWorldX)
+    {
+        var (_, obj, ps) = Make(p =>
+        {
+            p.SimulationSpace = space;
+            p.StartSpeed = 0f;
+            p.Shape = ParticleShape.Point;
+        });
+        ps.Emit(3);
+        obj.Transform.Position = new Vector3(10, 0, 0);
+        ps.Simulate(0.1f);
+        foreach (var p in ps.Particles)
+        {
+            var world = space == ParticleSpace.World ? p.Position : obj.Transform.TransformPoint(p.Position);
+            Assert.Equal(expectedWorldX, world.X, 4);
+        }
+    }
+
+    [Fact]
+    public void SameSeedGivesTheSameParticlesAnotherSeedDoesNot()
+    {
+        Particle[] Run(int seed)
+        {
+            var (host, _, ps) = Make(p =>
+            {
+                p.UseAutoRandomSeed = false;
+                p.Seed = seed;
+                p.RateOverTime = 40f;
+                p.StartSpeed = new MinMaxFloat(1f, 4f);
+                p.StartSize = new MinMaxFloat(0.1f, 0.3f);
+                p.StartColor = new MinMaxColor(Color.Red, Color.Blue);
+                p.Shape = ParticleShape.Sphere;
+                p.GravityModifier = 0.5f;
+            });
+            host.RunFrames(30);
+            return ps.Particles.ToArray();
+        }
+
+        var a = Run(7);
+        Assert.NotEmpty(a);
+        Assert.Equal(a, Run(7));
+        Assert.NotEqual(a, Run(8));
+    }
+
+    [Fact]
+    public void StopEndsEmissionAndCanClearIncludingChildren()
+    {
+        var (host, obj, ps) = Make(p => p.RateOverTime = 60f);
+        var child = SceneObject.Create("child", obj.Transform).AddComponent<ParticleSystem>();
+        child.RateOverTime = 60f;
+        child.StartLifetime = 100f;
+        host.RunFrames(30);
+        int before = ps.ParticleCount;
+
+        ps.Stop();
+        host.RunFrames(30);
+        Assert.Equal(before, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Assert.False(child.IsEmitting);
+        Assert.True(ps.IsEffectAlive);
+
+        ps.Stop(withChildren: true, ParticleStopBehavior.StopEmittingAndClear);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(0, child.ParticleCount);
+        ps.Play();
+        Assert.True(child.IsPlaying);
+    }
+
+    [Fact]
+    public void RateOverDistanceSpreadsParticlesAlongTheWayMoved()
+    {
+        var (host, obj, ps) = Make(p =>
+        {
+            p.RateOverDistance = 2f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.StartSpeed = 0f;
+            p.Shape = ParticleShape.Point;
+        });
+        host.Frame(1f / 60f);
+        for (int i = 1; i <= 5; i++)
+        {
+            obj.Transform.Position = new Vector3(i, 0, 0);
+            host.Frame(1f / 60f);
+        }
+        Assert.Equal(10, ps.ParticleCount);
+        var xs = new List<float>();
+        foreach (var p in ps.Particles)
+            xs.Add(p.Position.X);
+        xs.Sort();
+        Assert.Equal(0.5f, xs[0], 3);
+        Assert.Equal(5f, xs[^1], 3);
+    }
+
+    [Fact]
+    public void SizeAndColourFollowTheParticleLifetime()
+    {
+        var (_, _, ps) = Make(p =>
+        {
+            p.StartLifetime = 1f;
+            p.StartSize = 2f;
+            p.SizeOverLifetime = new SizeOverLifetime(1f, 0f);
+            p.ColorOverLifetime = ColorGradient.FadeOut;
+        });
+        ps.Emit(1);
+        ps.Simulate(0.5f);
+        Assert.Equal(1f, ps.Particles[0].Size, 4);
+        Assert.Equal(0.5f, ps.Particles[0].Color.A, 4);
+    }
+
+    [Fact]
+    public void EffectsWorldListsLiveEffectsAndDropsDestroyedOnes()
+    {
+        var (host, obj, ps) = Make(_ => { });
+        var line = SceneObject.Create("line", obj.Transform).AddComponent<LineRenderer>();
+        var world = EffectsWorld.Of(host);
+        Assert.Contains(ps, world.ParticleSystems);
+        Assert.Contains(line, world.Lines);
+        host.Destroy(obj);
+        host.Frame(0.01f);
+        Assert.Empty(world.ParticleSystems);
+        Assert.Empty(world.Lines);
+    }
+}
