@@ -1,0 +1,135 @@
+using Flume.Engine.Core;
+
+namespace Flume.Sdk.Reporting;
+
+/// <summary>
+/// The SDK's analytics: every report becomes an <see cref="AnalyticsEvent"/>, appended as one JSON line to
+/// analytics.jsonl in the data directory (flushed per event) and kept in memory for the developer tools and
+/// tests. A file that cannot be written is logged once; the in-memory record goes on.
+/// </summary>
+public sealed class AnalyticsService : IDisposable
+{
+    private readonly List<AnalyticsEvent> events = new();
+    private readonly string filePath;
+    private StreamWriter? file;
+    private bool fileFailed;
+    private long sequence;
+
+    internal AnalyticsService(string dataDirectory)
+    {
+        filePath = Path.Combine(dataDirectory, "analytics.jsonl");
+    }
+
+    /// <summary>The JSON-lines file events are appended to.</summary>
+    public string FilePath => filePath;
+
+    /// <summary>Every event of this run, in order.</summary>
+    public IReadOnlyList<AnalyticsEvent> Events => events;
+
+    /// <summary>Raised after each event was recorded.</summary>
+    public event Action<AnalyticsEvent>? EventRecorded;
+
+    /// <summary>Raised by <see cref="GameStarted"/> before the event is recorded, so the SDK's counts follow.</summary>
+    internal event Action<string>? GameStartedReported;
+
+    public void GameStarted(string level, IDictionary<string, object>? map)
+    {
+        GameStartedReported?.Invoke(level);
+        Record("game_started", "game_started", map, new KeyValuePair<string, object?>("level", level));
+    }
+
+    public void GameFinished(bool won, double score, string level, IDictionary<string, object>? map) =>
+        Record("game_finished", "game_finished", map,
+            new KeyValuePair<string, object?>("won", won),
+            new KeyValuePair<string, object?>("score", score),
+            new KeyValuePair<string, object?>("level", level));
+
+    /// <summary>A named event; the map, the category and the provider list may each be absent.</summary>
+    public void CustomEvent(string name, IDictionary<string, object>? map, string? category, IReadOnlyList<string>? providers)
+    {
+        var fields = new List<KeyValuePair<string, object?>>(2);
+        if (category != null)
+            fields.Add(new("category", category));
+        if (providers != null)
+            fields.Add(new("providers", providers.ToArray()));
+        Record("custom", string.IsNullOrEmpty(name) ? "unnamed" : name, map, fields.ToArray());
+    }
+
+    public void ItemTransaction(ItemTransaction transaction)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        var fields = new List<KeyValuePair<string, object?>>
+        {
+            new("item", transaction.Item),
+            new("item_kind", transaction.Kind.ToString()),
+            new("direction", transaction.Direction.ToString()),
+            new("units", transaction.Units),
+            new("balance", transaction.Balance),
+        };
+        AddIfPresent(fields, "placement", transaction.Placement);
+        AddIfPresent(fields, "sub_placement", transaction.SubPlacement);
+        AddIfPresent(fields, "level", transaction.Level);
+        AddIfPresent(fields, "placement_id", transaction.PlacementId);
+        AddIfPresent(fields, "iso_currency_code", transaction.IsoCurrencyCode);
+        if (transaction.UnitCost is { } cost)
+            fields.Add(new("unit_cost", cost));
+        Record("item_transaction", "item_transaction", null, fields.ToArray());
+    }
+
+    public void RewardedButtonShown(string placement) =>
+        Record("rewarded_button_shown", "rewarded_button_shown", null, new KeyValuePair<string, object?>("placement", placement));
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    private static void AddIfPresent(List<KeyValuePair<string, object?>> fields, string key, string? value)
+    {
+        if (!string.IsNullOrEmpty(value))
+            fields.Add(new(key, value));
+    }
+
+    private void Record(string type, string name, IDictionary<string, object>? map, params KeyValuePair<string, object?>[] fields)
+    {
+        Dictionary<string, object?>? parameters = null;
+        if (map != null)
+        {
+            // A copy: the caller may reuse its map, and the record must show what was sent.
+            parameters = new Dictionary<string, object?>(map.Count, StringComparer.Ordinal);
+            foreach (var pair in map)
+                parameters[pair.Key] = pair.Value;
+        }
+        var e = new AnalyticsEvent(++sequence, DateTime.UtcNow, type, name, fields, parameters);
+        events.Add(e);
+        Write(e);
+        SdkScheduler.Invoke(EventRecorded, e, "analytics event");
+    }
+
+    private void Write(AnalyticsEvent e)
+    {
+        if (fileFailed)
+            return;
+        try
+        {
+            file ??= OpenFile();
+            file.WriteLine(AnalyticsJson.ToLine(e));
+            file.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            fileFailed = true;
+            file?.Dispose();
+            file = null;
+            Log.Warning("analytics: " + filePath + " cannot be written, events are kept in memory only: " + ex.Message);
+        }
+    }
+
+    private StreamWriter OpenFile()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+        var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        return new StreamWriter(stream, new System.Text.UTF8Encoding(false));
+    }
+}
