@@ -117,18 +117,15 @@ public sealed partial class GameHost : IDisposable
         Input.BeginFrame();
         Behaviours.ApplyPending();
         RunFixedSteps();
-        for (int i = 0; i < systems.Count; i++)
-            Guard(systems[i].PreUpdate, "PreUpdate");
+        RunSystems(SystemPhase.PreUpdate);
         Behaviours.RunUpdate();
         Scenes.Step();
         Routines.ResumeFrame();
         DrainMainThread();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        for (int i = 0; i < systems.Count; i++)
-            Guard(systems[i].AfterRoutines, "AfterRoutines");
+        RunSystems(SystemPhase.AfterRoutines);
         Behaviours.RunLateUpdate();
-        for (int i = 0; i < systems.Count; i++)
-            Guard(systems[i].BeforeRender, "BeforeRender");
+        RunSystems(SystemPhase.BeforeRender);
         if (Render != null)
             Guard(Render, "Render");
         Routines.ResumeEndOfFrame();
@@ -229,6 +226,49 @@ public sealed partial class GameHost : IDisposable
             Log.Exception(e, context);
     }
 
+    private enum SystemPhase
+    {
+        FixedStepBegin,
+        FixedStepEnd,
+        PreUpdate,
+        AfterRoutines,
+        BeforeRender,
+    }
+
+    /// <summary>Calls one hook of every system; a switch rather than delegates, so a frame allocates nothing.</summary>
+    private void RunSystems(SystemPhase phase)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.FixedStepBegin:
+                        system.FixedStepBegin();
+                        break;
+                    case SystemPhase.FixedStepEnd:
+                        system.FixedStepEnd();
+                        break;
+                    case SystemPhase.PreUpdate:
+                        system.PreUpdate();
+                        break;
+                    case SystemPhase.AfterRoutines:
+                        system.AfterRoutines();
+                        break;
+                    default:
+                        system.BeforeRender();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportCallbackError(e, null, phase.ToString());
+            }
+        }
+    }
+
     private void Guard(Action call, string what)
     {
         try
@@ -252,11 +292,9 @@ public sealed partial class GameHost : IDisposable
             steps++;
             Time.InFixedStep = true;
             Time.AdvanceFixed();
-            for (int i = 0; i < systems.Count; i++)
-                Guard(systems[i].FixedStepBegin, "FixedStepBegin");
+            RunSystems(SystemPhase.FixedStepBegin);
             Behaviours.RunFixedUpdate();
-            for (int i = 0; i < systems.Count; i++)
-                Guard(systems[i].FixedStepEnd, "FixedStepEnd");
+            RunSystems(SystemPhase.FixedStepEnd);
             Routines.ResumeFixedStep();
             Tweens.FixedStep(Time.FixedDeltaTime);
             Time.InFixedStep = false;
