@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Raylib_cs;
@@ -12,7 +13,7 @@ namespace Flume.Engine.Raylib;
 
 /// <summary>
 /// Draws the render world: each enabled camera in depth order (into its target texture if it has one),
-/// cleared by its mode, opaque meshes, then transparent ones back to front, then the world passes; after
+/// cleared by its mode, opaque meshes (copies sharing a mesh and material in one instanced draw), then transparent ones back to front, then the world passes; after
 /// all cameras, the screen passes. Lists are reused, so a frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -24,7 +25,21 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<EngineCamera> cameraOrder = new();
     private readonly List<TransparentItem> transparent = new();
     private readonly EngineMaterial fallbackMaterial = new("fallback");
+    private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batches = new();
+    private readonly List<Batch> activeBatches = new();
+    private readonly List<(EngineMesh, EngineMaterial)> batchKeys = new();
+    private readonly List<(EngineMesh, EngineMaterial)> idleBatches = new();
+    private long pass;
     private SurfaceShader? shader;
+    private SurfaceShader? instancedShader;
+
+    /// <summary>Opaque copies of one mesh with one material, drawn together in one instanced call.</summary>
+    private sealed class Batch
+    {
+        public long Pass;
+        public long LastFrame;
+        public readonly List<Matrix4x4> Models = new();
+    }
 
     private struct TransparentItem
     {
@@ -43,7 +58,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(GameHost host, List<IWorldPass> worldPasses, List<IScreenPass> screenPasses, long frame)
     {
-        shader ??= new SurfaceShader();
+        shader ??= new SurfaceShader(instanced: false);
+        instancedShader ??= new SurfaceShader(instanced: true);
         var world = host.RenderWorld;
         OrderCameras(world.Cameras);
         var light = FirstLight(world.Lights);
@@ -69,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             meshes.SweepIdle(frame);
             textures.SweepIdle(frame);
+            SweepBatches(frame);
         }
     }
 
@@ -79,6 +96,8 @@ internal sealed class SceneRenderer : IDisposable
         Targets.Dispose();
         shader?.Dispose();
         shader = null;
+        instancedShader?.Dispose();
+        instancedShader = null;
     }
 
     private void OrderCameras(IReadOnlyList<EngineCamera> cameras)
@@ -144,6 +163,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Rl.BeginMode3D(view3D);
         shader!.SetFrame(eye, light, settings);
+        instancedShader!.SetFrame(eye, light, settings);
+        pass++;
 
         var view = camera.ViewMatrix;
         float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -173,8 +194,9 @@ internal sealed class SceneRenderer : IDisposable
                 InsertTransparent(new TransparentItem { Renderer = renderer, Material = material, Mesh = mesh, Depth = centre.Z });
                 continue;
             }
-            DrawMesh(mesh, material, localToWorld, frame);
+            AddToBatch(mesh, material, localToWorld, frame);
         }
+        DrawBatches(frame);
 
         if (transparent.Count > 0)
         {
@@ -204,7 +226,7 @@ internal sealed class SceneRenderer : IDisposable
             Rl.EndTextureMode();
     }
 
-    private void DrawMesh(EngineMesh mesh, EngineMaterial material, in Matrix4x4 localToWorld, long frame)
+    private void DrawMesh(EngineMesh mesh, EngineMaterial material, in Matrix4x4 localToWorld, long frame, bool raylibModel = false)
     {
         var pieces = meshes.Get(mesh, frame);
         if (pieces.Count == 0)
@@ -212,13 +234,75 @@ internal sealed class SceneRenderer : IDisposable
         shader!.SetMaterial(material, textures.Get(material.Texture, frame));
         if (material.DoubleSided)
             Rlgl.DisableBackfaceCulling();
-        var model = EngineSpace.ToRaylibModel(localToWorld);
+        var model = raylibModel ? localToWorld : EngineSpace.ToRaylibModel(localToWorld);
         var rlMaterial = shader.Material;
         for (int i = 0; i < pieces.Count; i++)
             Rl.DrawMesh(pieces[i], rlMaterial, model);
         if (material.DoubleSided)
             Rlgl.EnableBackfaceCulling();
         LastMeshCount++;
+    }
+
+    private void AddToBatch(EngineMesh mesh, EngineMaterial material, in Matrix4x4 localToWorld, long frame)
+    {
+        var key = (mesh, material);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch();
+            batches.Add(key, batch);
+        }
+        if (batch.Pass != pass)
+        {
+            batch.Pass = pass;
+            batch.Models.Clear();
+            activeBatches.Add(batch);
+            batchKeys.Add(key);
+        }
+        batch.LastFrame = frame;
+        batch.Models.Add(EngineSpace.ToRaylibModel(localToWorld));
+    }
+
+    private unsafe void DrawBatches(long frame)
+    {
+        for (int b = 0; b < activeBatches.Count; b++)
+        {
+            var models = activeBatches[b].Models;
+            var (mesh, material) = batchKeys[b];
+            if (models.Count == 1)
+            {
+                DrawMesh(mesh, material, models[0], frame, raylibModel: true);
+                continue;
+            }
+            var pieces = meshes.Get(mesh, frame);
+            if (pieces.Count == 0)
+                continue;
+            instancedShader!.SetMaterial(material, textures.Get(material.Texture, frame));
+            if (material.DoubleSided)
+                Rlgl.DisableBackfaceCulling();
+            var rlMaterial = instancedShader.Material;
+            fixed (Matrix4x4* transforms = CollectionsMarshal.AsSpan(models))
+            {
+                for (int i = 0; i < pieces.Count; i++)
+                    Rl.DrawMeshInstanced(pieces[i], rlMaterial, transforms, models.Count);
+            }
+            if (material.DoubleSided)
+                Rlgl.EnableBackfaceCulling();
+            LastMeshCount += models.Count;
+        }
+        activeBatches.Clear();
+        batchKeys.Clear();
+    }
+
+    private void SweepBatches(long frame)
+    {
+        foreach (var pair in batches)
+        {
+            if (frame - pair.Value.LastFrame > SweepEveryFrames)
+                idleBatches.Add(pair.Key);
+        }
+        for (int i = 0; i < idleBatches.Count; i++)
+            batches.Remove(idleBatches[i]);
+        idleBatches.Clear();
     }
 
     /// <summary>Queue order first, then sorting order, then farthest first.</summary>

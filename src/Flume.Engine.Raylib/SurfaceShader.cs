@@ -35,6 +35,31 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
         """;
 
+    // For many copies of one mesh and material in one draw: the model matrix comes per instance, and
+    // Raylib's mvp then holds only view and projection.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -106,11 +131,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int fogParamsLoc;
     private Raylib_cs.Material material;
 
-    public SurfaceShader()
+    public SurfaceShader(bool instanced)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("the surface shader did not compile (needs OpenGL 3.3)");
+        // Raylib's instanced draw feeds the per-instance matrices to the model-matrix location as an attribute.
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         // Raylib fills the standard locations (mvp, matModel, matNormal, texture0) by name; colDiffuse is
         // not declared, so Raylib leaves the colour to us.
         baseColorLoc = Location("baseColor");

@@ -14,5 +14,9 @@ public sealed record WindowSettings
     /// <summary>Frames per second to cap at; 0 for no cap.</summary>
     public int TargetFps { get; init; } = 60;
 
-    public bool Msaa4x { get; init; } = true;
+    /// <summary>
+    /// 4x multisampling. Off by default: under software OpenGL (Xvfb, CI) it doubles the frame time of a
+    /// race; turn it on where a GPU makes it cheap.
+    /// </summary>
+    public bool Msaa4x { get; init; }
 }
