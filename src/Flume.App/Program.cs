@@ -2,6 +2,8 @@ using System.Reflection;
 using Flume.App.Bench;
 using Flume.Engine.Core;
 using Flume.Engine.Raylib;
+using Flume.Engine.Raylib.Audio;
+using Flume.Engine.Raylib.Effects;
 
 namespace Flume.App;
 
@@ -58,7 +60,7 @@ public static class Program
         {
             if (options.BenchFrames != null)
                 return BenchRun.Run(host, options);
-            StartupScene.Build(host);
+            using var game = GameComposition.Start(host, options, dataDir);
             if (options.Headless)
             {
                 host.RunFrames(options.Frames!.Value);
@@ -66,6 +68,10 @@ public static class Program
             }
             using var backend = new RaylibBackend(host);
             backend.Open();
+            using var effects = new EffectsWorldPass();
+            backend.AddWorldPass(effects);
+            using var audio = new RaylibAudioOutput(host.Audio);
+            host.AddSystem(new AudioPump(audio));
             int frames = options.Frames ?? 0;
             if (frames > 1)
                 backend.Run(frames - 1);

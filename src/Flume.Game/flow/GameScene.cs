@@ -1,17 +1,16 @@
+using System.Collections;
 using System.Numerics;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
+using Velnor.Features.Cups.Worlds;
 
-namespace Flume.App;
+namespace Game;
 
-/// <summary>The scene the app opens with until the game's own scenes exist: a main camera and the sun under the sky.</summary>
-public static class StartupScene
+/// <summary>The "Game" scene: the race flow, the world manager, the camera and the sun.</summary>
+public static class GameScene
 {
-    public const string Name = "Startup";
-
-    public static Scene Build(GameHost host)
+    public static IEnumerator? Build(Scene scene)
     {
-        var scene = host.Scenes.CreateScene(Name);
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0f, 3f, -10f);
@@ -19,6 +18,8 @@ public static class StartupScene
         var sun = scene.CreateObject("Directional Light");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();
-        return scene;
+        scene.CreateObject("WorldManager").AddComponent<WorldManager>();
+        scene.CreateObject("GameManager").AddComponent<GameManager>();
+        return null;
     }
 }
