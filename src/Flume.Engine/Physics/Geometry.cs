@@ -1,0 +1,503 @@
+using System.Numerics;
+
+namespace Flume.Engine.Physics;
+
+/// <summary>Closest points and ray intersections of the shapes colliders are made of, in world space.</summary>
+internal static class Geometry
+{
+    private const float Epsilon = 1e-9f;
+
+    /// <summary>Closest points of segments p1-q1 and p2-q2; returns their squared distance.</summary>
+    public static float ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
+    {
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        float a = Vector3.Dot(d1, d1);
+        float e = Vector3.Dot(d2, d2);
+        float f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= Epsilon && e <= Epsilon)
+        {
+            c1 = p1;
+            c2 = p2;
+            return Vector3.DistanceSquared(c1, c2);
+        }
+        if (a <= Epsilon)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= Epsilon)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > Epsilon ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        c1 = p1 + d1 * s;
+        c2 = p2 + d2 * t;
+        return Vector3.DistanceSquared(c1, c2);
+    }
+
+    public static Vector3 ClosestPointOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len = Vector3.Dot(ab, ab);
+        if (len <= Epsilon)
+            return a;
+        return a + ab * Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f);
+    }
+
+    /// <summary>The point of triangle abc nearest to p (by Voronoi regions, no square roots).</summary>
+    public static Vector3 ClosestPointTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap);
+        float d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+            return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp);
+        float d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+            return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+            return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp);
+        float d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+            return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+            return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+            return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
+    }
+
+    /// <summary>Closest points of segment p-q and triangle abc; returns their squared distance (0 when the segment pierces it).</summary>
+    public static float ClosestSegmentTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out Vector3 onSegment, out Vector3 onTriangle)
+    {
+        var dir = q - p;
+        float len = dir.Length();
+        if (len > Epsilon && RayTriangle(p, dir / len, a, b, c, out float t) && t <= len)
+        {
+            onSegment = onTriangle = p + dir * (t / len);
+            return 0f;
+        }
+        onSegment = p;
+        onTriangle = ClosestPointTriangle(p, a, b, c);
+        float best = Vector3.DistanceSquared(p, onTriangle);
+        var tq = ClosestPointTriangle(q, a, b, c);
+        float d = Vector3.DistanceSquared(q, tq);
+        if (d < best)
+        {
+            best = d;
+            onSegment = q;
+            onTriangle = tq;
+        }
+        Edge(p, q, a, b, ref best, ref onSegment, ref onTriangle);
+        Edge(p, q, b, c, ref best, ref onSegment, ref onTriangle);
+        Edge(p, q, c, a, ref best, ref onSegment, ref onTriangle);
+        return best;
+    }
+
+    private static void Edge(Vector3 p, Vector3 q, Vector3 e0, Vector3 e1, ref float best, ref Vector3 onSegment, ref Vector3 onTriangle)
+    {
+        float d = ClosestSegmentSegment(p, q, e0, e1, out var s, out var t);
+        if (d < best)
+        {
+            best = d;
+            onSegment = s;
+            onTriangle = t;
+        }
+    }
+
+    /// <summary>
+    /// Closest points of a segment and a box. The squared distance to a convex box is convex along the
+    /// segment, so a golden-section search over the segment parameter finds the minimum.
+    /// </summary>
+    public static float ClosestSegmentBox(Vector3 p, Vector3 q, in BoxShape box, out Vector3 onSegment, out Vector3 onBox)
+    {
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var lp = Vector3.Transform(p - box.Center, inv);
+        var lq = Vector3.Transform(q - box.Center, inv);
+        var h = box.Half;
+        float lo = 0f, hi = 1f;
+        const float Golden = 0.618034f;
+        float x1 = hi - Golden * (hi - lo), x2 = lo + Golden * (hi - lo);
+        float f1 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x1), h), f2 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x2), h);
+        if (Vector3.DistanceSquared(lp, lq) > Epsilon)
+        {
+            for (int i = 0; i < 28; i++)
+            {
+                if (f1 <= f2)
+                {
+                    hi = x2;
+                    x2 = x1;
+                    f2 = f1;
+                    x1 = hi - Golden * (hi - lo);
+                    f1 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x1), h);
+                }
+                else
+                {
+                    lo = x1;
+                    x1 = x2;
+                    f1 = f2;
+                    x2 = lo + Golden * (hi - lo);
+                    f2 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x2), h);
+                }
+            }
+        }
+        float tBest = (lo + hi) * 0.5f;
+        // The ends are checked too: the minimum of a flat stretch may sit at either of them.
+        float fBest = BoxDistanceSquared(Vector3.Lerp(lp, lq, tBest), h);
+        float f0 = BoxDistanceSquared(lp, h);
+        if (f0 < fBest)
+        {
+            fBest = f0;
+            tBest = 0f;
+        }
+        float fEnd = BoxDistanceSquared(lq, h);
+        if (fEnd < fBest)
+        {
+            fBest = fEnd;
+            tBest = 1f;
+        }
+        var ls = Vector3.Lerp(lp, lq, tBest);
+        onSegment = p + (q - p) * tBest;
+        onBox = box.Center + Vector3.Transform(Vector3.Clamp(ls, -h, h), box.Rotation);
+        return fBest;
+    }
+
+    private static float BoxDistanceSquared(Vector3 local, Vector3 half) =>
+        Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half));
+
+    /// <summary>The direction out of the box through its nearest face from an inside point, and the distance to that face.</summary>
+    public static Vector3 NearestFaceNormal(Vector3 point, in BoxShape box, out float distance)
+    {
+        var local = Vector3.Transform(point - box.Center, Quaternion.Conjugate(box.Rotation));
+        var h = box.Half;
+        float dx = h.X - MathF.Abs(local.X), dy = h.Y - MathF.Abs(local.Y), dz = h.Z - MathF.Abs(local.Z);
+        Vector3 n;
+        if (dx <= dy && dx <= dz)
+        {
+            n = new Vector3(local.X < 0f ? -1f : 1f, 0f, 0f);
+            distance = dx;
+        }
+        else if (dy <= dz)
+        {
+            n = new Vector3(0f, local.Y < 0f ? -1f : 1f, 0f);
+            distance = dy;
+        }
+        else
+        {
+            n = new Vector3(0f, 0f, local.Z < 0f ? -1f : 1f);
+            distance = dz;
+        }
+        return Vector3.Transform(n, box.Rotation);
+    }
+
+    /// <summary>Separating-axis test of two boxes; on overlap, the axis of least penetration pointing from b to a.</summary>
+    public static bool BoxBox(in BoxShape a, in BoxShape b, out Vector3 normal, out float depth)
+    {
+        Span<Vector3> axesA = stackalloc Vector3[3];
+        Span<Vector3> axesB = stackalloc Vector3[3];
+        a.Axes(axesA);
+        b.Axes(axesB);
+        var t = a.Center - b.Center;
+        normal = Vector3.UnitY;
+        depth = float.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            if (!TestAxis(axesA[i], t, a, axesA, b, axesB, ref normal, ref depth))
+                return false;
+            if (!TestAxis(axesB[i], t, a, axesA, b, axesB, ref normal, ref depth))
+                return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(axesA[i], axesB[j]);
+                float len = axis.LengthSquared();
+                if (len < 1e-8f)
+                    continue;
+                if (!TestAxis(axis / MathF.Sqrt(len), t, a, axesA, b, axesB, ref normal, ref depth))
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TestAxis(Vector3 axis, Vector3 t, in BoxShape a, ReadOnlySpan<Vector3> axesA, in BoxShape b, ReadOnlySpan<Vector3> axesB, ref Vector3 normal, ref float depth)
+    {
+        float ra = Project(axis, a.Half, axesA);
+        float rb = Project(axis, b.Half, axesB);
+        float dist = Vector3.Dot(t, axis);
+        float overlap = ra + rb - MathF.Abs(dist);
+        if (overlap < 0f)
+            return false;
+        if (overlap < depth)
+        {
+            depth = overlap;
+            normal = dist < 0f ? -axis : axis;
+        }
+        return true;
+    }
+
+    private static float Project(Vector3 axis, Vector3 half, ReadOnlySpan<Vector3> axes) =>
+        half.X * MathF.Abs(Vector3.Dot(axis, axes[0])) + half.Y * MathF.Abs(Vector3.Dot(axis, axes[1])) + half.Z * MathF.Abs(Vector3.Dot(axis, axes[2]));
+
+    /// <summary>Separating-axis test of a box and a triangle; on overlap, the axis of least penetration pointing from the triangle to the box.</summary>
+    public static bool BoxTriangle(in BoxShape box, Vector3 a, Vector3 b, Vector3 c, out Vector3 normal, out float depth)
+    {
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var v0 = Vector3.Transform(a - box.Center, inv);
+        var v1 = Vector3.Transform(b - box.Center, inv);
+        var v2 = Vector3.Transform(c - box.Center, inv);
+        var h = box.Half;
+        var localNormal = Vector3.UnitY;
+        depth = float.MaxValue;
+        if (!TriAxis(Vector3.UnitX, v0, v1, v2, h, ref localNormal, ref depth)
+            || !TriAxis(Vector3.UnitY, v0, v1, v2, h, ref localNormal, ref depth)
+            || !TriAxis(Vector3.UnitZ, v0, v1, v2, h, ref localNormal, ref depth))
+        {
+            normal = default;
+            return false;
+        }
+        var e0 = v1 - v0;
+        var e1 = v2 - v1;
+        var e2 = v0 - v2;
+        var n = Vector3.Cross(e0, v2 - v0);
+        if (n.LengthSquared() > 1e-12f && !TriAxis(Vector3.Normalize(n), v0, v1, v2, h, ref localNormal, ref depth))
+        {
+            normal = default;
+            return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var boxAxis = i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(boxAxis, j == 0 ? e0 : j == 1 ? e1 : e2);
+                float len = axis.LengthSquared();
+                if (len < 1e-12f)
+                    continue;
+                if (!TriAxis(axis / MathF.Sqrt(len), v0, v1, v2, h, ref localNormal, ref depth))
+                {
+                    normal = default;
+                    return false;
+                }
+            }
+        }
+        normal = Vector3.Transform(localNormal, box.Rotation);
+        return true;
+    }
+
+    // The box sits at the origin of its own space; the normal kept points from the triangle towards it.
+    private static bool TriAxis(Vector3 axis, Vector3 v0, Vector3 v1, Vector3 v2, Vector3 h, ref Vector3 normal, ref float depth)
+    {
+        float p0 = Vector3.Dot(v0, axis), p1 = Vector3.Dot(v1, axis), p2 = Vector3.Dot(v2, axis);
+        float min = MathF.Min(p0, MathF.Min(p1, p2));
+        float max = MathF.Max(p0, MathF.Max(p1, p2));
+        float r = h.X * MathF.Abs(axis.X) + h.Y * MathF.Abs(axis.Y) + h.Z * MathF.Abs(axis.Z);
+        if (min > r || max < -r)
+            return false;
+        // Pushing the box towards +axis clears the triangle after (max + r); towards -axis after (r - min).
+        float up = max + r, down = r - min;
+        if (up < depth)
+        {
+            depth = up;
+            normal = axis;
+        }
+        if (down < depth)
+        {
+            depth = down;
+            normal = -axis;
+        }
+        return true;
+    }
+
+    /// <summary>Ray against a triangle from either side (Moller-Trumbore); direction need not be unit, t scales with it.</summary>
+    public static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float t)
+    {
+        var e1 = b - a;
+        var e2 = c - a;
+        var pv = Vector3.Cross(direction, e2);
+        float det = Vector3.Dot(e1, pv);
+        t = 0f;
+        if (MathF.Abs(det) < 1e-12f)
+            return false;
+        float inv = 1f / det;
+        var tv = origin - a;
+        float u = Vector3.Dot(tv, pv) * inv;
+        if (u < 0f || u > 1f)
+            return false;
+        var qv = Vector3.Cross(tv, e1);
+        float v = Vector3.Dot(direction, qv) * inv;
+        if (v < 0f || u + v > 1f)
+            return false;
+        t = Vector3.Dot(e2, qv) * inv;
+        return t >= 0f;
+    }
+
+    /// <summary>Ray (unit direction) against a capsule given by its segment and radius; a ray starting inside misses.</summary>
+    public static bool RayCapsule(Vector3 origin, Vector3 direction, Vector3 p0, Vector3 p1, float radius, out float t, out Vector3 normal)
+    {
+        t = 0f;
+        normal = default;
+        float r2 = radius * radius;
+        if (Vector3.DistanceSquared(origin, ClosestPointOnSegment(origin, p0, p1)) < r2)
+            return false;
+        var ba = p1 - p0;
+        var oa = origin - p0;
+        float baba = Vector3.Dot(ba, ba);
+        float best = float.PositiveInfinity;
+        if (baba > Epsilon)
+        {
+            float bard = Vector3.Dot(ba, direction);
+            float baoa = Vector3.Dot(ba, oa);
+            float rdoa = Vector3.Dot(direction, oa);
+            float oaoa = Vector3.Dot(oa, oa);
+            float a = baba - bard * bard;
+            if (a > 1e-9f * baba)
+            {
+                float b = baba * rdoa - baoa * bard;
+                float c = baba * oaoa - baoa * baoa - r2 * baba;
+                float h = b * b - a * c;
+                if (h >= 0f)
+                {
+                    float side = (-b - MathF.Sqrt(h)) / a;
+                    float y = baoa + side * bard;
+                    if (side >= 0f && y > 0f && y < baba)
+                        best = side;
+                }
+            }
+        }
+        if (float.IsPositiveInfinity(best))
+        {
+            if (RaySphere(origin, direction, p0, radius, out float t0))
+                best = t0;
+            if (baba > Epsilon && RaySphere(origin, direction, p1, radius, out float t1) && t1 < best)
+                best = t1;
+        }
+        if (float.IsPositiveInfinity(best))
+            return false;
+        t = best;
+        var hit = origin + direction * best;
+        normal = Vector3.Normalize(hit - ClosestPointOnSegment(hit, p0, p1));
+        return true;
+    }
+
+    /// <summary>Nearest entry of a ray (unit direction) into a sphere; a ray starting inside misses.</summary>
+    public static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float t)
+    {
+        var m = origin - center;
+        float c = Vector3.Dot(m, m) - radius * radius;
+        float b = Vector3.Dot(m, direction);
+        t = 0f;
+        if (c < 0f || b > 0f)
+            return false;
+        float disc = b * b - c;
+        if (disc < 0f)
+            return false;
+        t = MathF.Max(0f, -b - MathF.Sqrt(disc));
+        return true;
+    }
+
+    /// <summary>Entry of a ray (unit direction) into a box; a ray starting inside misses.</summary>
+    public static bool RayBox(Vector3 origin, Vector3 direction, in BoxShape box, out float t, out Vector3 normal)
+    {
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var o = Vector3.Transform(origin - box.Center, inv);
+        var d = Vector3.Transform(direction, inv);
+        var h = box.Half;
+        t = 0f;
+        normal = default;
+        if (MathF.Abs(o.X) < h.X && MathF.Abs(o.Y) < h.Y && MathF.Abs(o.Z) < h.Z)
+            return false;
+        float tmin = 0f, tmax = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float hi = i == 0 ? h.X : i == 1 ? h.Y : h.Z;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < -hi || oi > hi)
+                    return false;
+                continue;
+            }
+            float inverse = 1f / di;
+            float t1 = (-hi - oi) * inverse;
+            float t2 = (hi - oi) * inverse;
+            float s = -1f;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+                s = 1f;
+            }
+            if (t1 > tmin)
+            {
+                tmin = t1;
+                axis = i;
+                sign = s;
+            }
+            tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax)
+                return false;
+        }
+        if (axis < 0)
+            return false;
+        t = tmin;
+        var n = axis == 0 ? new Vector3(sign, 0f, 0f) : axis == 1 ? new Vector3(0f, sign, 0f) : new Vector3(0f, 0f, sign);
+        normal = Vector3.Transform(n, box.Rotation);
+        return true;
+    }
+
+    /// <summary>Slab test of a ray against an axis-aligned box, within [0, maxT].</summary>
+    public static bool RayAabb(Vector3 origin, Vector3 inverseDirection, Vector3 min, Vector3 max, float maxT, out float entry)
+    {
+        var t1 = (min - origin) * inverseDirection;
+        var t2 = (max - origin) * inverseDirection;
+        var lo = Vector3.Min(t1, t2);
+        var hi = Vector3.Max(t1, t2);
+        // An axis the ray runs parallel to gives infinities, or NaN when the origin lies on that slab's plane:
+        // such a slab does not limit the ray.
+        float tmin = MathF.Max(MathF.Max(Finite(lo.X, 0f), Finite(lo.Y, 0f)), MathF.Max(Finite(lo.Z, 0f), 0f));
+        float tmax = MathF.Min(MathF.Min(Finite(hi.X, maxT), Finite(hi.Y, maxT)), MathF.Min(Finite(hi.Z, maxT), maxT));
+        entry = tmin;
+        return tmin <= tmax;
+    }
+
+    private static float Finite(float value, float fallback) => float.IsNaN(value) ? fallback : value;
+}
