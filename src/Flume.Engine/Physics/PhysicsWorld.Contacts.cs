@@ -163,35 +163,47 @@ public sealed partial class PhysicsWorld
             ref var pair = ref current[i];
             if (!pair.Solid)
                 continue;
-            var a = pair.A;
-            var b = pair.B;
-            var ba = a.Body;
-            var bb = b.Body;
+            var ba = pair.A.Body;
+            var bb = pair.B.Body;
             float ia = ba?.InverseMass ?? 0f;
             float ib = bb?.InverseMass ?? 0f;
-            float total = ia + ib;
-            if (total <= 0f)
+            if (ia + ib <= 0f)
                 continue;
-            // Earlier pairs may have moved these bodies already: measure again before pushing.
-            a.EnsureShape();
-            b.EnsureShape();
-            if (!Narrowphase.Test(a, b, firstOnly: false, out _, out var normal, out float depth) || depth <= 0f)
-                continue;
-            if (ba != null && ia > 0f)
-                ba.Transform.Position += ba.Freeze(normal * (depth * ia / total), RigidbodyConstraints.FreezePositionX);
-            if (bb != null && ib > 0f)
-                bb.Transform.Position -= bb.Freeze(normal * (depth * ib / total), RigidbodyConstraints.FreezePositionX);
-            var va = ba?.Velocity ?? Vector3.Zero;
-            var vb = bb?.Velocity ?? Vector3.Zero;
-            float closing = Vector3.Dot(va - vb, normal);
-            if (closing >= 0f)
-                continue;
+            // Measured again before each push: earlier pairs may have moved the bodies, and a mesh may hold the
+            // body in a groove of two triangles that need a push each.
+            for (int pass = 0; pass < SolidPasses; pass++)
+            {
+                if (!Separate(pair.A, pair.B, ba, bb, ia, ib))
+                    break;
+            }
+        }
+    }
+
+    private const int SolidPasses = 4;
+
+    private static bool Separate(Collider a, Collider b, Rigidbody? ba, Rigidbody? bb, float ia, float ib)
+    {
+        a.EnsureShape();
+        b.EnsureShape();
+        if (!Narrowphase.Test(a, b, firstOnly: false, out _, out var normal, out float depth) || depth <= 1e-5f)
+            return false;
+        float total = ia + ib;
+        if (ba != null && ia > 0f)
+            ba.Transform.Position += ba.Freeze(normal * (depth * ia / total), RigidbodyConstraints.FreezePositionX);
+        if (bb != null && ib > 0f)
+            bb.Transform.Position -= bb.Freeze(normal * (depth * ib / total), RigidbodyConstraints.FreezePositionX);
+        var va = ba?.Velocity ?? Vector3.Zero;
+        var vb = bb?.Velocity ?? Vector3.Zero;
+        float closing = Vector3.Dot(va - vb, normal);
+        if (closing < 0f)
+        {
             float impulse = -closing / total;
             if (ba != null && ia > 0f)
                 ba.Velocity = ba.Freeze(va + (normal * (impulse * ia)), RigidbodyConstraints.FreezePositionX);
             if (bb != null && ib > 0f)
                 bb.Velocity = bb.Freeze(vb - (normal * (impulse * ib)), RigidbodyConstraints.FreezePositionX);
         }
+        return true;
     }
 
     /// <summary>Compares this step's pairs with the last step's: new ones enter, kept ones stay, lost ones exit.</summary>
