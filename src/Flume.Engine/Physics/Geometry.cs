@@ -140,60 +140,84 @@ internal static class Geometry
     }
 
     /// <summary>
-    /// Closest points of a segment and a box. The squared distance to a convex box is convex along the
-    /// segment, so a golden-section search over the segment parameter finds the minimum.
+    /// Closest points of a segment and a box. Along the segment the squared distance is a piecewise quadratic,
+    /// with pieces cut where the segment crosses a face plane; each piece's minimum is found in closed form.
     /// </summary>
     public static float ClosestSegmentBox(Vector3 p, Vector3 q, in BoxShape box, out Vector3 onSegment, out Vector3 onBox)
     {
         var inv = Quaternion.Conjugate(box.Rotation);
         var lp = Vector3.Transform(p - box.Center, inv);
-        var lq = Vector3.Transform(q - box.Center, inv);
+        var d = Vector3.Transform(q - p, inv);
         var h = box.Half;
-        float lo = 0f, hi = 1f;
-        const float Golden = 0.618034f;
-        float x1 = hi - Golden * (hi - lo), x2 = lo + Golden * (hi - lo);
-        float f1 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x1), h), f2 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x2), h);
-        if (Vector3.DistanceSquared(lp, lq) > Epsilon)
+        Span<float> cuts = stackalloc float[8];
+        int count = 0;
+        cuts[count++] = 0f;
+        AddCuts(lp.X, d.X, h.X, cuts, ref count);
+        AddCuts(lp.Y, d.Y, h.Y, cuts, ref count);
+        AddCuts(lp.Z, d.Z, h.Z, cuts, ref count);
+        cuts[count++] = 1f;
+        for (int i = 1; i < count; i++)
         {
-            for (int i = 0; i < 28; i++)
+            float key = cuts[i];
+            int j = i - 1;
+            while (j >= 0 && cuts[j] > key)
             {
-                if (f1 <= f2)
-                {
-                    hi = x2;
-                    x2 = x1;
-                    f2 = f1;
-                    x1 = hi - Golden * (hi - lo);
-                    f1 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x1), h);
-                }
-                else
-                {
-                    lo = x1;
-                    x1 = x2;
-                    f1 = f2;
-                    x2 = lo + Golden * (hi - lo);
-                    f2 = BoxDistanceSquared(Vector3.Lerp(lp, lq, x2), h);
-                }
+                cuts[j + 1] = cuts[j];
+                j--;
+            }
+            cuts[j + 1] = key;
+        }
+        float bestT = 0f;
+        float best = BoxDistanceSquared(lp, h);
+        for (int i = 0; i + 1 < count && best > 0f; i++)
+        {
+            float t0 = cuts[i], t1 = cuts[i + 1];
+            if (t1 <= t0)
+                continue;
+            // Inside one piece each axis stays below, within or above its slab: the distance is one quadratic.
+            var mid = lp + (d * ((t0 + t1) * 0.5f));
+            float num = 0f, den = 0f;
+            Piece(lp.X, d.X, h.X, mid.X, ref num, ref den);
+            Piece(lp.Y, d.Y, h.Y, mid.Y, ref num, ref den);
+            Piece(lp.Z, d.Z, h.Z, mid.Z, ref num, ref den);
+            float t = den > 0f ? Math.Clamp(num / den, t0, t1) : t0;
+            float f = BoxDistanceSquared(lp + (d * t), h);
+            if (f < best)
+            {
+                best = f;
+                bestT = t;
             }
         }
-        float tBest = (lo + hi) * 0.5f;
-        // The ends are checked too: the minimum of a flat stretch may sit at either of them.
-        float fBest = BoxDistanceSquared(Vector3.Lerp(lp, lq, tBest), h);
-        float f0 = BoxDistanceSquared(lp, h);
-        if (f0 < fBest)
-        {
-            fBest = f0;
-            tBest = 0f;
-        }
-        float fEnd = BoxDistanceSquared(lq, h);
-        if (fEnd < fBest)
-        {
-            fBest = fEnd;
-            tBest = 1f;
-        }
-        var ls = Vector3.Lerp(lp, lq, tBest);
-        onSegment = p + (q - p) * tBest;
+        var ls = lp + (d * bestT);
+        onSegment = p + ((q - p) * bestT);
         onBox = box.Center + Vector3.Transform(Vector3.Clamp(ls, -h, h), box.Rotation);
-        return fBest;
+        return best;
+    }
+
+    private static void AddCuts(float origin, float direction, float half, Span<float> cuts, ref int count)
+    {
+        if (direction == 0f)
+            return;
+        float a = (-half - origin) / direction;
+        float b = (half - origin) / direction;
+        if (a > 0f && a < 1f)
+            cuts[count++] = a;
+        if (b > 0f && b < 1f)
+            cuts[count++] = b;
+    }
+
+    // For an axis outside its slab on this piece, adds its share of d/dt |excess|^2 = 0.
+    private static void Piece(float origin, float direction, float half, float mid, ref float num, ref float den)
+    {
+        float bound;
+        if (mid > half)
+            bound = half;
+        else if (mid < -half)
+            bound = -half;
+        else
+            return;
+        num += direction * (bound - origin);
+        den += direction * direction;
     }
 
     private static float BoxDistanceSquared(Vector3 local, Vector3 half) =>
@@ -484,20 +508,22 @@ internal static class Geometry
         return true;
     }
 
-    /// <summary>Slab test of a ray against an axis-aligned box, within [0, maxT].</summary>
+    /// <summary>1 / direction per axis, with a huge finite value for a zero component so slab tests never see NaN.</summary>
+    public static Vector3 InverseDirection(Vector3 direction) =>
+        new(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+
+    private static float Inverse(float d) => d == 0f ? 1e30f : 1f / d;
+
+    /// <summary>Slab test of a ray against an axis-aligned box within [0, maxT]; the inverse comes from <see cref="InverseDirection"/>.</summary>
     public static bool RayAabb(Vector3 origin, Vector3 inverseDirection, Vector3 min, Vector3 max, float maxT, out float entry)
     {
         var t1 = (min - origin) * inverseDirection;
         var t2 = (max - origin) * inverseDirection;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
-        // An axis the ray runs parallel to gives infinities, or NaN when the origin lies on that slab's plane:
-        // such a slab does not limit the ray.
-        float tmin = MathF.Max(MathF.Max(Finite(lo.X, 0f), Finite(lo.Y, 0f)), MathF.Max(Finite(lo.Z, 0f), 0f));
-        float tmax = MathF.Min(MathF.Min(Finite(hi.X, maxT), Finite(hi.Y, maxT)), MathF.Min(Finite(hi.Z, maxT), maxT));
+        float tmin = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        float tmax = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
         entry = tmin;
         return tmin <= tmax;
     }
-
-    private static float Finite(float value, float fallback) => float.IsNaN(value) ? fallback : value;
 }

@@ -15,6 +15,7 @@ internal sealed class MeshBvh
     private readonly Node[] nodes;
     private readonly Vector3[] corners;
     private readonly int[] triangleIds;
+    private readonly Vector3[] faceNormals;
     private int nodeCount;
 
     private MeshBvh(Mesh mesh)
@@ -59,6 +60,13 @@ internal sealed class MeshBvh
             }
             sorted.CopyTo(corners, 0);
         }
+        faceNormals = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            var n = Vector3.Cross(corners[(i * 3) + 1] - corners[i * 3], corners[(i * 3) + 2] - corners[i * 3]);
+            float length = n.Length();
+            faceNormals[i] = length > 0f ? n / length : Vector3.Zero;
+        }
     }
 
     public Mesh Mesh { get; }
@@ -79,6 +87,9 @@ internal sealed class MeshBvh
         c = corners[(slot * 3) + 2];
     }
 
+    /// <summary>Unit normal of a slot's triangle in mesh space (zero for a degenerate one).</summary>
+    public Vector3 FaceNormal(int slot) => faceNormals[slot];
+
     /// <summary>The mesh's own triangle number of a tree slot.</summary>
     public int TriangleId(int slot) => triangleIds[slot];
 
@@ -89,15 +100,21 @@ internal sealed class MeshBvh
         bestSlot = -1;
         if (nodeCount == 0)
             return false;
-        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var inverse = Geometry.InverseDirection(direction);
+        if (!Geometry.RayAabb(origin, inverse, nodes[0].Min, nodes[0].Max, bestT, out float rootEntry))
+            return false;
         Span<int> stack = stackalloc int[MaxDepth + 4];
-        int top = 0;
-        stack[top++] = 0;
+        Span<float> entries = stackalloc float[MaxDepth + 4];
+        stack[0] = 0;
+        entries[0] = rootEntry;
+        int top = 1;
         while (top > 0)
         {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (!Geometry.RayAabb(origin, inverse, node.Min, node.Max, bestT, out _))
+            top--;
+            // A node entered beyond the best hit so far cannot hold a nearer one.
+            if (entries[top] > bestT)
                 continue;
+            ref readonly var node = ref nodes[stack[top]];
             if (node.Count > 0)
             {
                 for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
@@ -114,29 +131,25 @@ internal sealed class MeshBvh
             bool leftHit = Geometry.RayAabb(origin, inverse, nodes[left].Min, nodes[left].Max, bestT, out float tl);
             bool rightHit = Geometry.RayAabb(origin, inverse, nodes[left + 1].Min, nodes[left + 1].Max, bestT, out float tr);
             // The nearer child goes on top so it is searched first and shortens the ray for the other.
-            if (leftHit && rightHit)
+            if (leftHit && rightHit && tl > tr)
             {
-                if (tl <= tr)
-                {
-                    stack[top++] = left + 1;
-                    stack[top++] = left;
-                }
-                else
-                {
-                    stack[top++] = left;
-                    stack[top++] = left + 1;
-                }
+                Push(stack, entries, ref top, left, tl);
+                Push(stack, entries, ref top, left + 1, tr);
+                continue;
             }
-            else if (leftHit)
-            {
-                stack[top++] = left;
-            }
-            else if (rightHit)
-            {
-                stack[top++] = left + 1;
-            }
+            if (rightHit)
+                Push(stack, entries, ref top, left + 1, tr);
+            if (leftHit)
+                Push(stack, entries, ref top, left, tl);
         }
         return bestSlot >= 0;
+    }
+
+    private static void Push(Span<int> stack, Span<float> entries, ref int top, int node, float entry)
+    {
+        stack[top] = node;
+        entries[top] = entry;
+        top++;
     }
 
     /// <summary>Visits the triangles whose node bounds meet a box in mesh space, until the visitor asks to stop.</summary>

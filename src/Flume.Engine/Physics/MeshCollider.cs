@@ -39,6 +39,12 @@ public sealed class MeshCollider : Collider
 
     internal Matrix4x4 WorldToLocal { get; private set; }
 
+    /// <summary>The scale of a transform that only turns, moves and scales evenly; 0 for any other.</summary>
+    internal float UniformScale { get; private set; }
+
+    /// <summary>The world rotation of the mesh's space, meaningful when <see cref="UniformScale"/> is set.</summary>
+    internal Quaternion MeshRotation { get; private set; }
+
     private Matrix4x4 NormalToWorld { get; set; }
 
     private protected override bool IsShapeStale =>
@@ -73,8 +79,37 @@ public sealed class MeshCollider : Collider
         LocalToWorld = localToWorld;
         WorldToLocal = inverse;
         NormalToWorld = Matrix4x4.Transpose(inverse);
+        UniformScale = EvenScale(localToWorld);
+        if (UniformScale > 0f)
+        {
+            var rotation = localToWorld * (1f / UniformScale);
+            rotation.Translation = Vector3.Zero;
+            rotation.M44 = 1f;
+            MeshRotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(rotation));
+        }
         bounds = Tree.RootBounds.Transform(localToWorld);
         return true;
+    }
+
+    // Shapes are tested in mesh space when the map is a similarity; otherwise triangles go to world space.
+    private static float EvenScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float sx = x.Length(), sy = y.Length(), sz = z.Length();
+        if (!(sx > 1e-12f))
+            return 0f;
+        const float Tolerance = 1e-4f;
+        if (MathF.Abs(sy - sx) > Tolerance * sx || MathF.Abs(sz - sx) > Tolerance * sx)
+            return 0f;
+        float s2 = sx * sx;
+        if (MathF.Abs(Vector3.Dot(x, y)) > Tolerance * s2 || MathF.Abs(Vector3.Dot(y, z)) > Tolerance * s2 || MathF.Abs(Vector3.Dot(x, z)) > Tolerance * s2)
+            return 0f;
+        // A mirror has no rotation to stand for it.
+        if (Vector3.Dot(Vector3.Cross(x, y), z) < 0f)
+            return 0f;
+        return sx;
     }
 
     internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)

@@ -30,19 +30,9 @@ internal static class Narrowphase
             case (ShapeKind.Box, ShapeKind.Box):
                 return BoxBox(a.Box, b.Box, out point, out normal, out depth);
             case (ShapeKind.Swept, ShapeKind.Mesh):
-            {
-                var mesh = (MeshCollider)b;
-                var visitor = new SweptMeshVisitor(a.SegmentStart, a.SegmentEnd, a.WorldRadius, mesh.LocalToWorld, firstOnly);
-                mesh.Tree!.Query(a.WorldBounds.Transform(mesh.WorldToLocal), ref visitor);
-                return visitor.Result(out point, out normal, out depth);
-            }
+                return SweptMesh(a.SegmentStart, a.SegmentEnd, a.WorldRadius, a.WorldBounds, (MeshCollider)b, firstOnly, out point, out normal, out depth);
             case (ShapeKind.Box, ShapeKind.Mesh):
-            {
-                var mesh = (MeshCollider)b;
-                var visitor = new BoxMeshVisitor(a.Box, mesh.LocalToWorld, firstOnly);
-                mesh.Tree!.Query(a.WorldBounds.Transform(mesh.WorldToLocal), ref visitor);
-                return visitor.Result(out point, out normal, out depth);
-            }
+                return BoxMesh(a.Box, a.WorldBounds, (MeshCollider)b, firstOnly, out point, out normal, out depth);
             default:
                 return false;
         }
@@ -60,11 +50,8 @@ internal static class Narrowphase
                 return Geometry.ClosestSegmentBox(center, center, c.Box, out _, out _) <= radius * radius;
             default:
             {
-                var mesh = (MeshCollider)c;
-                var visitor = new SweptMeshVisitor(center, center, radius, mesh.LocalToWorld, firstOnly: true);
                 var box = new Rendering.Bounds(center - new Vector3(radius), center + new Vector3(radius));
-                mesh.Tree!.Query(box.Transform(mesh.WorldToLocal), ref visitor);
-                return visitor.Result(out _, out _, out _);
+                return SweptMesh(center, center, radius, box, (MeshCollider)c, firstOnly: true, out _, out _, out _);
             }
         }
     }
@@ -119,12 +106,60 @@ internal static class Narrowphase
         return true;
     }
 
+    private static bool SweptMesh(Vector3 p0, Vector3 p1, float radius, in Rendering.Bounds worldBounds, MeshCollider mesh, bool firstOnly,
+        out Vector3 point, out Vector3 normal, out float depth)
+    {
+        float scale = mesh.UniformScale;
+        var query = worldBounds.Transform(mesh.WorldToLocal);
+        if (scale > 0f)
+        {
+            // Evenly scaled: test in mesh space, where the triangles already are.
+            var toLocal = mesh.WorldToLocal;
+            var local = new SweptMeshVisitor(Vector3.Transform(p0, toLocal), Vector3.Transform(p1, toLocal), radius / scale, null, firstOnly);
+            mesh.Tree!.Query(query, ref local);
+            bool hit = local.Result(out point, out normal, out depth);
+            point = Vector3.Transform(point, mesh.LocalToWorld);
+            normal = Vector3.Transform(normal, mesh.MeshRotation);
+            depth *= scale;
+            return hit;
+        }
+        var visitor = new SweptMeshVisitor(p0, p1, radius, mesh.LocalToWorld, firstOnly);
+        mesh.Tree!.Query(query, ref visitor);
+        return visitor.Result(out point, out normal, out depth);
+    }
+
+    private static bool BoxMesh(in BoxShape box, in Rendering.Bounds worldBounds, MeshCollider mesh, bool firstOnly,
+        out Vector3 point, out Vector3 normal, out float depth)
+    {
+        float scale = mesh.UniformScale;
+        var query = worldBounds.Transform(mesh.WorldToLocal);
+        if (scale > 0f)
+        {
+            var inverse = Quaternion.Conjugate(mesh.MeshRotation);
+            var localBox = new BoxShape(Vector3.Transform(box.Center, mesh.WorldToLocal), Quaternion.Normalize(inverse * box.Rotation), box.Half / scale);
+            var local = new BoxMeshVisitor(localBox, null, firstOnly);
+            mesh.Tree!.Query(query, ref local);
+            bool hit = local.Result(out point, out normal, out depth);
+            point = Vector3.Transform(point, mesh.LocalToWorld);
+            normal = Vector3.Transform(normal, mesh.MeshRotation);
+            depth *= scale;
+            return hit;
+        }
+        var visitor = new BoxMeshVisitor(box, mesh.LocalToWorld, firstOnly);
+        mesh.Tree!.Query(query, ref visitor);
+        return visitor.Result(out point, out normal, out depth);
+    }
+
+    /// <summary>Finds the triangle nearest a swept sphere, in mesh space or (given a matrix) in world space.</summary>
     private struct SweptMeshVisitor : ITriangleVisitor
     {
         private readonly Vector3 p0;
         private readonly Vector3 p1;
         private readonly float radius;
+        private readonly Vector3 min;
+        private readonly Vector3 max;
         private readonly Matrix4x4 toWorld;
+        private readonly bool transform;
         private readonly bool firstOnly;
         private float bestDistance;
         private Vector3 bestSegment;
@@ -132,12 +167,15 @@ internal static class Narrowphase
         private Vector3 bestFace;
         private bool found;
 
-        public SweptMeshVisitor(Vector3 p0, Vector3 p1, float radius, in Matrix4x4 toWorld, bool firstOnly)
+        public SweptMeshVisitor(Vector3 p0, Vector3 p1, float radius, Matrix4x4? toWorld, bool firstOnly)
         {
             this.p0 = p0;
             this.p1 = p1;
             this.radius = radius;
-            this.toWorld = toWorld;
+            min = Vector3.Min(p0, p1) - new Vector3(radius);
+            max = Vector3.Max(p0, p1) + new Vector3(radius);
+            transform = toWorld.HasValue;
+            this.toWorld = toWorld ?? Matrix4x4.Identity;
             this.firstOnly = firstOnly;
             bestDistance = radius * radius;
             bestSegment = bestTriangle = bestFace = default;
@@ -147,9 +185,27 @@ internal static class Narrowphase
         public bool Visit(MeshBvh bvh, int slot)
         {
             bvh.Triangle(slot, out var a, out var b, out var c);
-            a = Vector3.Transform(a, toWorld);
-            b = Vector3.Transform(b, toWorld);
-            c = Vector3.Transform(c, toWorld);
+            Vector3 face;
+            if (transform)
+            {
+                a = Vector3.Transform(a, toWorld);
+                b = Vector3.Transform(b, toWorld);
+                c = Vector3.Transform(c, toWorld);
+                face = Vector3.Cross(b - a, c - a);
+            }
+            else
+            {
+                // Cheap rejections first: the triangle's box, then its plane.
+                face = bvh.FaceNormal(slot);
+                var tmin = Vector3.Min(a, Vector3.Min(b, c));
+                var tmax = Vector3.Max(a, Vector3.Max(b, c));
+                if (tmin.X > max.X || tmin.Y > max.Y || tmin.Z > max.Z || tmax.X < min.X || tmax.Y < min.Y || tmax.Z < min.Z)
+                    return false;
+                float d0 = Vector3.Dot(p0 - a, face);
+                float d1 = Vector3.Dot(p1 - a, face);
+                if ((d0 > radius && d1 > radius) || (d0 < -radius && d1 < -radius))
+                    return false;
+            }
             float d2 = Geometry.ClosestSegmentTriangle(p0, p1, a, b, c, out var onSegment, out var onTriangle);
             if (d2 > bestDistance || (found && d2 == bestDistance))
                 return false;
@@ -157,7 +213,7 @@ internal static class Narrowphase
             bestDistance = d2;
             bestSegment = onSegment;
             bestTriangle = onTriangle;
-            bestFace = Vector3.Cross(b - a, c - a);
+            bestFace = face;
             return firstOnly;
         }
 
@@ -185,20 +241,23 @@ internal static class Narrowphase
         }
     }
 
+    /// <summary>Finds the triangle a box sinks deepest into, in mesh space or (given a matrix) in world space.</summary>
     private struct BoxMeshVisitor : ITriangleVisitor
     {
         private readonly BoxShape box;
         private readonly Matrix4x4 toWorld;
+        private readonly bool transform;
         private readonly bool firstOnly;
         private float bestDepth;
         private Vector3 bestNormal;
         private Vector3 bestPoint;
         private bool found;
 
-        public BoxMeshVisitor(in BoxShape box, in Matrix4x4 toWorld, bool firstOnly)
+        public BoxMeshVisitor(in BoxShape box, Matrix4x4? toWorld, bool firstOnly)
         {
             this.box = box;
-            this.toWorld = toWorld;
+            transform = toWorld.HasValue;
+            this.toWorld = toWorld ?? Matrix4x4.Identity;
             this.firstOnly = firstOnly;
             bestDepth = -1f;
             bestNormal = bestPoint = default;
@@ -208,9 +267,12 @@ internal static class Narrowphase
         public bool Visit(MeshBvh bvh, int slot)
         {
             bvh.Triangle(slot, out var a, out var b, out var c);
-            a = Vector3.Transform(a, toWorld);
-            b = Vector3.Transform(b, toWorld);
-            c = Vector3.Transform(c, toWorld);
+            if (transform)
+            {
+                a = Vector3.Transform(a, toWorld);
+                b = Vector3.Transform(b, toWorld);
+                c = Vector3.Transform(c, toWorld);
+            }
             if (!Geometry.BoxTriangle(box, a, b, c, out var normal, out float depth) || depth <= bestDepth)
                 return false;
             found = true;

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             }
         }
         if (currentCount > 1)
-            current.AsSpan(0, currentCount).Sort(default(PairOrder));
+            current.AsSpan(0, currentCount).Sort(static (x, y) => x.Key.CompareTo(y.Key));
     }
 
     private bool Qualifies(Collider a, Collider b, out bool solid)
@@ -342,9 +342,4 @@ public sealed partial class PhysicsWorld
         (false, ContactPhase.Stay) => "OnTriggerStay",
         _ => "OnTriggerExit",
     };
-
-    private readonly struct PairOrder : IComparer<ContactPair>
-    {
-        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
-    }
 }

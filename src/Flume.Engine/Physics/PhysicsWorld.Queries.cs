@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Flume.Engine.Rendering;
 
@@ -19,9 +20,10 @@ public sealed partial class PhysicsWorld
             return false;
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < colliders.Count; i++)
+        var all = CollectionsMarshal.AsSpan(colliders);
+        for (int i = 0; i < all.Length; i++)
         {
-            var c = colliders[i];
+            var c = all[i];
             if (!Accepts(c, layerMask, includeTriggers))
                 continue;
             var bounds = c.WorldBounds;
@@ -57,7 +59,7 @@ public sealed partial class PhysicsWorld
         }
         int added = results.Count - start;
         if (added > 1)
-            CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(default(ByDistance));
+            CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
         return added;
     }
 
@@ -87,20 +89,18 @@ public sealed partial class PhysicsWorld
             || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z))
             return false;
         direction /= length;
-        inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        inverse = Geometry.InverseDirection(direction);
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Accepts(Collider c, int layerMask, bool includeTriggers)
     {
-        if ((layerMask & (1 << (c.SceneObject.Layer & 31))) == 0 || (!includeTriggers && c.IsTrigger))
+        // The mask test comes first and touches as little as possible: most colliders stop here.
+        var owner = c.OwnerOrNull;
+        if (owner == null || (layerMask & (1 << (owner.Layer & 31))) == 0 || (!includeTriggers && c.IsTrigger))
             return false;
         c.EnsureShape();
         return c.HasShape;
-    }
-
-    private readonly struct ByDistance : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }
