@@ -13,14 +13,19 @@ public class MeshContactTests
             new TubeMeshSettings { Radius = radius, Sides = 24, Rings = 21 });
 
     [Theory]
-    [InlineData("capsule")]
-    [InlineData("sphere")]
-    [InlineData("box")]
-    public void ARiderInsideATubeTriggerTouchesItOnTheWallAndLeavesItAtTheAxisAndPastTheEnd(string shape)
+    [InlineData("capsule", false)]
+    [InlineData("sphere", false)]
+    [InlineData("box", false)]
+    [InlineData("capsule", true)]
+    [InlineData("box", true)]
+    public void ARiderInsideATubeTriggerTouchesItOnTheWallAndLeavesItAtTheAxisAndPastTheEnd(string shape, bool widened)
     {
         var host = TestHost.Create();
         var scene = host.CreateScene();
         var tube = scene.CreateObject("tube");
+        // Twice as wide keeps the floor under the path where it was, through the uneven-scale path.
+        if (widened)
+            tube.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         var tubeCollider = tube.AddComponent<MeshCollider>();
         tubeCollider.Mesh = StraightTube(2f);
         tubeCollider.IsTrigger = true;
@@ -53,14 +58,25 @@ public class MeshContactTests
         Assert.Equal("Enter:tube,Stay:tube,Exit:tube,Enter:tube,Exit:tube", recorder.Joined);
     }
 
-    [Fact]
-    public void ASolidSphereFallingInsideATubeStaysOnItsFloor()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASolidSphereFallingInsideATubeStaysOnItsFloor(bool turnedAndHalved)
     {
         var host = TestHost.Create();
         var scene = host.CreateScene();
-        scene.CreateObject("tube").AddComponent<MeshCollider>().Mesh = StraightTube(2f);
+        var tube = scene.CreateObject("tube");
+        tube.AddComponent<MeshCollider>().Mesh = StraightTube(turnedAndHalved ? 4f : 2f);
         var ball = scene.CreateObject("ball");
         ball.Transform.Position = new Vector3(0f, 0f, 10f);
+        if (turnedAndHalved)
+        {
+            // Evenly scaled and rolled a quarter turn: tested in the mesh's own space, where the floor is a side
+            // wall, so the push must be turned back to world space to point up.
+            tube.Transform.LocalScale = new Vector3(0.5f);
+            tube.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            ball.Transform.Position = new Vector3(0f, 0f, 2.5f);
+        }
         ball.AddComponent<SphereCollider>().Radius = 0.5f;
         var body = ball.AddComponent<Rigidbody>();
 
