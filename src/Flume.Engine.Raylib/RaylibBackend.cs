@@ -91,6 +91,27 @@ public sealed class RaylibBackend : IDisposable
     /// </summary>
     public Texture2D GetRenderTexture(EngineRenderTexture texture) => renderer.Targets.Get(texture).Texture;
 
+    /// <summary>
+    /// Reads what a camera last drew into a render texture back as an upright RGBA image (portraits,
+    /// captures); alpha is kept, so a transparent clear stays transparent.
+    /// </summary>
+    public unsafe Flume.Engine.Images.ImageData ReadRenderTexture(EngineRenderTexture texture)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(GetRenderTexture(texture));
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new Flume.Engine.Images.ImageData(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Frees the GPU side of a render texture the game no longer uses.</summary>
     public void ReleaseRenderTexture(EngineRenderTexture texture) => renderer.Targets.Release(texture);
 
