@@ -14,6 +14,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private string text = string.Empty;
     private float caretTime;
+    private Label? textComponent;
 
     /// <summary>Raised with the new text on every change.</summary>
     public event Action<string>? ValueChanged;
@@ -21,7 +22,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>Raised with the text when editing ends.</summary>
     public event Action<string>? EndEdit;
 
-    public Label? TextComponent { get; set; }
+    /// <summary>Shows the text as typed: markup in it is not read.</summary>
+    public Label? TextComponent
+    {
+        get => textComponent;
+        set
+        {
+            textComponent = value;
+            if (value != null)
+                value.RichText = false;
+            Refresh();
+        }
+    }
 
     public Label? Placeholder { get; set; }
 
@@ -76,8 +88,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (TextComponent != null)
-            TextComponent.RichText = false;
         Refresh();
     }
 
