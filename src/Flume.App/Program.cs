@@ -4,6 +4,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Raylib;
 using Flume.Engine.Raylib.Audio;
 using Flume.Engine.Raylib.Effects;
+using Flume.Engine.Raylib.UI;
 
 namespace Flume.App;
 
@@ -70,6 +71,8 @@ public static class Program
             backend.Open();
             using var effects = new EffectsWorldPass();
             backend.AddWorldPass(effects);
+            using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt));
+            backend.AddScreenPass(ui);
             using var audio = new RaylibAudioOutput(host.Audio);
             host.AddSystem(new AudioPump(audio));
             int frames = options.Frames ?? 0;

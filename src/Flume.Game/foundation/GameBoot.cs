@@ -1,4 +1,5 @@
 using Flume.Engine.Core;
+using Flume.Engine.UI;
 using Velnor.Features.Cups.Worlds;
 
 namespace Game;
@@ -19,6 +20,7 @@ public static class GameBoot
         WorldManager.ResetForNewGame();
         GameManager.GameStarted = false;
         GameManager.CountdownStarted = false;
+        EventSystem.Install(host);
         RegisterScenes(host);
         return host.Scenes.LoadSceneAsync(nameof(SceneType.Preload));
     }
