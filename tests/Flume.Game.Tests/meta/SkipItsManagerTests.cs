@@ -173,4 +173,26 @@ public class SkipItsManagerTests
         Assert.Equal(0f, badge.Transform.LocalScale.X, 3);
         Assert.True(badge.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true, 1, "")]
+    [InlineData(false, 2, "card_upgrade")]
+    public void AnOfferSpendsATokenOnlyWhileTheFeatureIsOn(bool featureOn, int tokensAfter, string videoPlacement)
+    {
+        using var game = new SdkGame();
+        AddGateway(game);
+        game.Host.Prefs.SetInt("Currency_Balance_SkipIts", 2);
+        if (!featureOn)
+            FeatureManager.Configuration.SkipIts.Initialize(new SkipItsRemoteConfiguration { IsEnabled = false });
+        var shown = new List<string?>();
+        game.Sdk.Overlays.Opened += ad => shown.Add(ad.Placement);
+        var answers = new List<bool>();
+
+        SkipItsManager.ShowRewardedOffer(answers.Add, "card_upgrade");
+        game.Frames(5);
+
+        Assert.Equal(new[] { true }, answers);
+        Assert.Equal(tokensAfter, game.Wallet.GetBalance(CurrencyType.SkipIts));
+        Assert.Equal(videoPlacement == "" ? Array.Empty<string>() : new[] { videoPlacement }, shown);
+    }
 }
