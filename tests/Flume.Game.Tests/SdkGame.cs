@@ -32,7 +32,7 @@ internal sealed class SdkGame : IDisposable
         Host.Prefs.SetInt("sdk.consent", 1);
         Host.Prefs.Save();
         Sdk = new PublisherSdk(Host, data, Host.Prefs, new SdkOptions { AssetsDirectory = assets });
-        PublisherSdkAccess.Instance = Sdk;
+        GameSdk.Instance = Sdk;
         Scene = Host.Scenes.CreateScene("Game");
         Scene.CreateObject("features").AddComponent<FeatureManager>();
         FeatureManager.Initialize(() => DataManager.GetRaceSettings().RaceNum + 1);
@@ -73,7 +73,7 @@ internal sealed class SdkGame : IDisposable
 
     public void Dispose()
     {
-        PublisherSdkAccess.Instance = null;
+        GameSdk.Instance = null;
         Sdk.Dispose();
         Host.Dispose();
         try

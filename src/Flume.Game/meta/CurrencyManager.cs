@@ -59,10 +59,10 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
     {
         if (!TryGetCurrency(currencyType, out var currency) || !IsValidQuantity(currencyType, quantity, "remove"))
             return;
-        int taken = Math.Min(currency.GetBalance(), quantity);
+        // An overspend floors the balance at 0 but reports the quantity asked for: callers test the balance first.
         currency.RemoveBalance(quantity);
-        AnalyticsController.TrackCurrencySpent(CurrencyTypeToTransactionItem(currencyType), taken, placement, TransactionSubPlacement.NULL);
-        RaiseChanged(currencyType, -taken, null);
+        AnalyticsController.TrackCurrencySpent(CurrencyTypeToTransactionItem(currencyType), quantity, placement, TransactionSubPlacement.NULL);
+        RaiseChanged(currencyType, -quantity, null);
     }
 
     public CurrencyView? GetView(CurrencyType currencyType)

@@ -45,11 +45,11 @@ public class SkipItsManager : SingletonMB<SkipItsManager>
     public static bool IsRewardedVideoOrSkipItsAvailable() =>
         (IsSkipItsEnabled() && SkipItsBalance() > 0) || IsRewardedVideoAvailable();
 
-    public static bool IsRewardedVideoAvailable() => PublisherSdkAccess.Instance?.IsRewardedVideoReady(string.Empty) ?? false;
+    public static bool IsRewardedVideoAvailable() => GameSdk.Instance?.IsRewardedVideoReady(string.Empty) ?? false;
 
     public static void SubscribeOnRewardedVideoOrSkipItsAvailable(Action<bool> callback)
     {
-        var sdk = PublisherSdkAccess.Instance;
+        var sdk = GameSdk.Instance;
         if (sdk != null)
             sdk.RewardedVideoLoadedChanged += callback;
         onSkipItsAvailable += callback;
@@ -57,7 +57,7 @@ public class SkipItsManager : SingletonMB<SkipItsManager>
 
     public static void UnsubscribeOnRewardedVideoOrSkipItsAvailable(Action<bool> callback)
     {
-        var sdk = PublisherSdkAccess.Instance;
+        var sdk = GameSdk.Instance;
         if (sdk != null)
             sdk.RewardedVideoLoadedChanged -= callback;
         onSkipItsAvailable -= callback;
@@ -128,7 +128,7 @@ public class SkipItsManager : SingletonMB<SkipItsManager>
 
     private static void ShowRewardedVideo(Action<bool> onComplete, string rewardedType)
     {
-        var sdk = PublisherSdkAccess.Instance;
+        var sdk = GameSdk.Instance;
         if (sdk == null)
         {
             Log.Warning("SkipItsManager: no publisher SDK for rewarded video '" + rewardedType + "'; no reward");

@@ -204,7 +204,7 @@ public static partial class AnalyticsController
 
     private static PublisherSdk? Sdk()
     {
-        var sdk = PublisherSdkAccess.Instance;
+        var sdk = GameSdk.Instance;
         if (sdk == null)
             Log.Once(LogLevel.Warning, "analytics-no-sdk", "AnalyticsController: no publisher SDK, reports are dropped");
         return sdk;

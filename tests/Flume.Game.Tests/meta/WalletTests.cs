@@ -14,11 +14,11 @@ public class WalletTests
     // currency, start balance, add (true) or remove, quantity, placement, balance after, reported units, event quantity, item, kind
     [InlineData(CurrencyType.Coins, 0, true, 100, TransactionPlacement.level_end, 100, 100, 100, "coins", ItemKind.SoftCurrency)]
     [InlineData(CurrencyType.Coins, 50, false, 20, TransactionPlacement.shop, 30, 20, -20, "coins", ItemKind.SoftCurrency)]
-    // Overspending takes what there is, and reports only that.
-    [InlineData(CurrencyType.Gems, 4, false, 10, TransactionPlacement.gem_revive, 0, 4, -4, "gems", ItemKind.HardCurrency)]
+    // Overspending floors the balance at 0 and reports the quantity asked for.
+    [InlineData(CurrencyType.Gems, 4, false, 10, TransactionPlacement.gem_revive, 0, 10, -10, "gems", ItemKind.HardCurrency)]
     [InlineData(CurrencyType.SkipIts, 1, false, 1, TransactionPlacement.skipit, 0, 1, -1, "skipits", ItemKind.Other)]
     [InlineData(CurrencyType.XP, 7, true, 30, TransactionPlacement.leagues_reward, 37, 30, 30, "xp", ItemKind.Unknown)]
-    [InlineData(CurrencyType.Gems, 0, false, 3, TransactionPlacement.shop, 0, 0, 0, "gems", ItemKind.HardCurrency)]
+    [InlineData(CurrencyType.Gems, 0, false, 3, TransactionPlacement.shop, 0, 3, -3, "gems", ItemKind.HardCurrency)]
     public void EachChangeIsStoredReportedAndRaisedOnce(CurrencyType type, int start, bool add, int quantity,
         TransactionPlacement placement, int after, int units, int eventQuantity, string item, ItemKind kind)
     {

@@ -228,7 +228,7 @@ public class AnalyticsCatalogueTests
     public void WithoutAnSdkReportsAreDroppedQuietly()
     {
         using var game = new SdkGame();
-        PublisherSdkAccess.Instance = null;
+        GameSdk.Instance = null;
         int count = game.Events.Count;
         foreach (var (send, _, _) in Reports.Values)
             send();
