@@ -1,4 +1,5 @@
 using System.Collections;
+using Flume.Engine.Physics;
 using Flume.Engine.Routines;
 
 namespace Flume.Engine.Core;
@@ -111,6 +112,45 @@ public abstract class Behaviour : Component
     protected virtual void OnDestroy()
     {
     }
+
+    /// <summary>A trigger contact of this object or its body's colliders began in this physics step.</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>A trigger contact goes on (every physics step after the one it began in).</summary>
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>A trigger contact ended; not called when a collider of the pair was turned off or destroyed.</summary>
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    internal void TriggerEnterInternal(Collider other) => OnTriggerEnter(other);
+
+    internal void TriggerStayInternal(Collider other) => OnTriggerStay(other);
+
+    internal void TriggerExitInternal(Collider other) => OnTriggerExit(other);
+
+    internal void CollisionEnterInternal(Collision collision) => OnCollisionEnter(collision);
+
+    internal void CollisionStayInternal(Collision collision) => OnCollisionStay(collision);
+
+    internal void CollisionExitInternal(Collision collision) => OnCollisionExit(collision);
 
     /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first wait.</summary>
     /// <remarks>Refused (and logged) on an object that is not active: such a routine could never run.</remarks>

@@ -76,10 +76,11 @@ public sealed class Scene
             return;
         IsActivated = true;
         IsLoaded = true;
-        // Objects woken here may create more roots; those wake on their own as they are added.
-        int count = roots.Count;
-        for (int i = 0; i < count && i < roots.Count; i++)
-            roots[i].RefreshActiveState();
+        // Waking objects may add roots (they wake on their own) or move out to the lasting scene,
+        // so walk a copy of the build order.
+        var built = roots.ToArray();
+        for (int i = 0; i < built.Length; i++)
+            built[i].RefreshActiveState();
     }
 
     /// <summary>Queues every root for destruction at the end of the frame.</summary>

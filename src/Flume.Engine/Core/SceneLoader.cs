@@ -135,11 +135,9 @@ public sealed class SceneLoader
             BackgroundLoadingPriority.Normal => 4,
             _ => 64,
         };
+        // Built scenes step too, so one with nothing to build still reports its 0.9.
         for (int i = 0; i < loading.Count; i++)
-        {
-            if (!loading[i].IsBuilt)
-                loading[i].Build(steps);
-        }
+            loading[i].Build(steps);
         while (loading.Count > 0 && loading[0].IsBuilt && loading[0].AllowSceneActivation)
         {
             var op = loading[0];

@@ -98,4 +98,37 @@ public class SceneLoadingTests
             throw new InvalidOperationException("designer data broken");
         }
     }
+
+    [Fact]
+    public void ASceneBuiltInOneGoStillReportsNinetyPercentWhileHeld()
+    {
+        var host = TestHost.Create();
+        host.Scenes.Register("Instant", s => { s.CreateObject("only"); return null; });
+        var op = host.Scenes.LoadSceneAsync("Instant")!;
+        op.AllowSceneActivation = false;
+        host.Frame(0.016f);
+        Assert.Equal(0.9f, op.Progress);
+        op.AllowSceneActivation = true;
+        host.Frame(0.016f);
+        Assert.True(op.IsDone);
+    }
+
+    [Fact]
+    public void ObjectsThatMoveToTheLastingSceneWhileWakingDoNotStopTheRestWaking()
+    {
+        var host = TestHost.Create();
+        var calls = new List<string>();
+        host.Scenes.Register("Game", s =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var p = Probe.On(s.CreateObject("m" + i), calls);
+                p.OnAwakeDo = probe => probe.Host!.Scenes.DontDestroyOnLoad(probe.SceneObject);
+            }
+            return null;
+        });
+        var op = host.Scenes.LoadSceneAsync("Game")!;
+        host.RunUntil(() => op.IsDone);
+        Assert.Equal(new[] { "m0:Awake", "m0:OnEnable", "m1:Awake", "m1:OnEnable", "m2:Awake", "m2:OnEnable" }, calls);
+    }
 }

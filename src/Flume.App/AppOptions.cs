@@ -1,0 +1,29 @@
+namespace Flume.App;
+
+/// <summary>What the command line asked for. The SDK and the game read the seed, language, remote-config path, offline and developer flags.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>, the last frame is saved here as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Language code such as "en" or "pt-BR"; null for the system's.</summary>
+    public string? Language { get; init; }
+
+    public string? RemoteConfigPath { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>Frames to time in the bench scene; null for a normal run.</summary>
+    public int? BenchFrames { get; init; }
+
+    public bool Developer { get; init; }
+}

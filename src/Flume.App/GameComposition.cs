@@ -1,0 +1,50 @@
+using Flume.Engine.Core;
+using Flume.Engine.Localization;
+using Flume.Engine.Storage;
+using Flume.Sdk;
+using Game;
+
+namespace Flume.App;
+
+/// <summary>Puts the game together on a host: the save file, the publisher SDK, the language, the seed and the first scene.</summary>
+public sealed class GameComposition : IDisposable
+{
+    private readonly GameHost host;
+
+    private GameComposition(GameHost host, PublisherSdk sdk)
+    {
+        this.host = host;
+        Sdk = sdk;
+    }
+
+    public PublisherSdk Sdk { get; }
+
+    public static GameComposition Start(GameHost host, AppOptions options, string dataDir)
+    {
+        if (options.Seed is int seed)
+            host.Random.Reseed(seed);
+        host.Prefs = Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"));
+        var sdk = new PublisherSdk(host, dataDir, host.Prefs, new SdkOptions
+        {
+            RemoteConfigPath = options.RemoteConfigPath,
+            Offline = options.Offline,
+            Developer = options.Developer,
+            Seed = options.Seed ?? 12345,
+        });
+        GameSdk.Instance = sdk;
+        GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), options.Language);
+        GameBoot.Start(host);
+        return new GameComposition(host, sdk);
+    }
+
+    /// <summary>Saves what is pending and closes the SDK's files and the save file.</summary>
+    public void Dispose()
+    {
+        host.Prefs.Save();
+        host.Dispose();
+        Sdk.Dispose();
+        host.Prefs.Dispose();
+        if (GameSdk.Instance == Sdk)
+            GameSdk.Instance = null;
+    }
+}

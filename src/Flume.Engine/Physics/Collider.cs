@@ -1,0 +1,147 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Rendering;
+
+namespace Flume.Engine.Physics;
+
+/// <summary>
+/// A shape on an object that takes part in contacts and ray casts while it is enabled on an active object.
+/// Its tag and layer are its object's; its world shape follows the object's transform, scale included.
+/// A trigger reports overlaps (enter, stay, exit) without being pushed; a solid collider on a moving body is
+/// pushed out of what it touches. Turning a collider off, deactivating or destroying it ends its contacts
+/// without exit calls.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool enabled = true;
+    private bool isTrigger;
+    private bool shapeDirty = true;
+    private Matrix4x4 shapeMatrix;
+
+    /// <summary>Turning a collider off removes it from contacts and queries at once.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            var owner = OwnerOrNull;
+            if (owner == null || !IsAwake || !owner.ActiveInHierarchy || IsDestroyed)
+                return;
+            if (value)
+                EnableInternal();
+            else
+                DisableInternal();
+        }
+    }
+
+    /// <summary>A trigger reports overlaps and is never pushed.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The object's layer, 0..31, filtered by the world's collision matrix and by query masks.</summary>
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The rigid body on this object or the nearest parent with one, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (World == null)
+                return GetComponentInParent<Rigidbody>();
+            World.RefreshBodyLinks();
+            return Body;
+        }
+    }
+
+    /// <summary>The world axis-aligned bounds of the shape as the transform stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            EnsureShape();
+            return WorldBounds;
+        }
+    }
+
+    /// <summary>True while this collider is part of a world's contacts and queries.</summary>
+    public bool IsRegistered => World != null;
+
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>Index in the world's collider arrays while registered.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>A number new at every registration, so a collider that left and came back makes new contacts.</summary>
+    internal int Serial { get; set; }
+
+    internal Rigidbody? Body { get; set; }
+
+    internal Bounds WorldBounds { get; private set; }
+
+    /// <summary>False for a shape that can touch nothing (an empty mesh).</summary>
+    internal bool HasShape { get; private set; }
+
+    internal abstract ShapeKind Kind { get; }
+
+    /// <summary>The world segment and radius of a sphere or capsule.</summary>
+    internal Vector3 SegmentStart { get; private protected set; }
+
+    internal Vector3 SegmentEnd { get; private protected set; }
+
+    internal float WorldRadius { get; private protected set; }
+
+    internal BoxShape Box { get; private protected set; }
+
+    internal override bool IsEnabledFlag => enabled;
+
+    internal override void EnableInternal()
+    {
+        var host = Host;
+        if (host != null)
+            PhysicsWorld.For(host).Register(this);
+    }
+
+    internal override void DisableInternal() => World?.Unregister(this);
+
+    private protected override void ResetCloneState()
+    {
+        World = null;
+        Slot = -1;
+        Serial = 0;
+        Body = null;
+        shapeDirty = true;
+    }
+
+    /// <summary>Makes the next use recompute the world shape after a change of size or offset.</summary>
+    private protected void MarkShapeDirty() => shapeDirty = true;
+
+    /// <summary>Brings the world shape up to date with the transform; cheap when nothing moved.</summary>
+    internal void EnsureShape()
+    {
+        var m = Transform.LocalToWorldMatrix;
+        if (!shapeDirty && m == shapeMatrix && !IsShapeStale)
+            return;
+        shapeMatrix = m;
+        shapeDirty = false;
+        HasShape = ComputeShape(m, out var bounds);
+        WorldBounds = bounds;
+    }
+
+    /// <summary>True when data outside the collider (a mesh) changed since the shape was computed.</summary>
+    private protected virtual bool IsShapeStale => false;
+
+    /// <summary>Computes the world shape from the object's matrix; false when the shape touches nothing.</summary>
+    private protected abstract bool ComputeShape(in Matrix4x4 localToWorld, out Bounds bounds);
+
+    /// <summary>Ray (unit direction) against the world shape; a ray starting inside a solid primitive misses it.</summary>
+    internal abstract bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
+
+    /// <summary>The largest absolute component of a scale, for radii that must stay round.</summary>
+    private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Flume.Engine.Rendering;
+
+namespace Flume.Engine.Physics;
+
+/// <summary>
+/// A bounding-volume tree over a mesh's triangles in the mesh's own space, built once per mesh version and
+/// shared by every collider of that mesh. Nodes are a flat array; a leaf holds a run of triangles.
+/// </summary>
+internal sealed class MeshBvh
+{
+    private const int LeafSize = 4;
+    private const int MaxDepth = 60;
+
+    private readonly Node[] nodes;
+    private readonly Vector3[] corners;
+    private readonly int[] triangleIds;
+    private readonly Vector3[] faceNormals;
+    private int nodeCount;
+
+    private MeshBvh(Mesh mesh)
+    {
+        Mesh = mesh;
+        Version = mesh.Version;
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        int count = indices.Length / 3;
+        TriangleCount = count;
+        corners = new Vector3[count * 3];
+        triangleIds = new int[count];
+        var centroids = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            var a = vertices[indices[i * 3]];
+            var b = vertices[indices[(i * 3) + 1]];
+            var c = vertices[indices[(i * 3) + 2]];
+            corners[i * 3] = a;
+            corners[(i * 3) + 1] = b;
+            corners[(i * 3) + 2] = c;
+            triangleIds[i] = i;
+            centroids[i] = (a + b + c) / 3f;
+        }
+        nodes = new Node[Math.Max(1, (2 * count / LeafSize) + 2) * 2];
+        if (count > 0)
+        {
+            var order = new int[count];
+            for (int i = 0; i < count; i++)
+                order[i] = i;
+            nodeCount = 1;
+            Build(0, order, centroids, 0, count, 0);
+            // Lay the triangles out in leaf order so a leaf reads one contiguous run.
+            var sorted = new Vector3[corners.Length];
+            for (int i = 0; i < count; i++)
+            {
+                int src = order[i];
+                sorted[i * 3] = corners[src * 3];
+                sorted[(i * 3) + 1] = corners[(src * 3) + 1];
+                sorted[(i * 3) + 2] = corners[(src * 3) + 2];
+                triangleIds[i] = src;
+            }
+            sorted.CopyTo(corners, 0);
+        }
+        faceNormals = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            var n = Vector3.Cross(corners[(i * 3) + 1] - corners[i * 3], corners[(i * 3) + 2] - corners[i * 3]);
+            float length = n.Length();
+            faceNormals[i] = length > 0f ? n / length : Vector3.Zero;
+        }
+    }
+
+    public Mesh Mesh { get; }
+
+    /// <summary>The mesh version the tree was built from.</summary>
+    public int Version { get; }
+
+    public int TriangleCount { get; }
+
+    public Bounds RootBounds => nodeCount > 0 ? new Bounds(nodes[0].Min, nodes[0].Max) : default;
+
+    public static MeshBvh Build(Mesh mesh) => new(mesh);
+
+    public void Triangle(int slot, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        a = corners[slot * 3];
+        b = corners[(slot * 3) + 1];
+        c = corners[(slot * 3) + 2];
+    }
+
+    /// <summary>Unit normal of a slot's triangle in mesh space (zero for a degenerate one).</summary>
+    public Vector3 FaceNormal(int slot) => faceNormals[slot];
+
+    /// <summary>The mesh's own triangle number of a tree slot.</summary>
+    public int TriangleId(int slot) => triangleIds[slot];
+
+    /// <summary>Nearest triangle hit by a ray in mesh space (either face), with t in the direction's units, up to maxT.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxT, out float bestT, out int bestSlot)
+    {
+        bestT = maxT;
+        bestSlot = -1;
+        if (nodeCount == 0)
+            return false;
+        var inverse = Geometry.InverseDirection(direction);
+        if (!Geometry.RayAabb(origin, inverse, nodes[0].Min, nodes[0].Max, bestT, out float rootEntry))
+            return false;
+        Span<int> stack = stackalloc int[MaxDepth + 4];
+        Span<float> entries = stackalloc float[MaxDepth + 4];
+        stack[0] = 0;
+        entries[0] = rootEntry;
+        int top = 1;
+        while (top > 0)
+        {
+            top--;
+            // A node entered beyond the best hit so far cannot hold a nearer one.
+            if (entries[top] > bestT)
+                continue;
+            ref readonly var node = ref nodes[stack[top]];
+            if (node.Count > 0)
+            {
+                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
+                {
+                    if (Geometry.RayTriangle(origin, direction, corners[i * 3], corners[(i * 3) + 1], corners[(i * 3) + 2], out float t) && t <= bestT)
+                    {
+                        bestT = t;
+                        bestSlot = i;
+                    }
+                }
+                continue;
+            }
+            int left = node.Start;
+            bool leftHit = Geometry.RayAabb(origin, inverse, nodes[left].Min, nodes[left].Max, bestT, out float tl);
+            bool rightHit = Geometry.RayAabb(origin, inverse, nodes[left + 1].Min, nodes[left + 1].Max, bestT, out float tr);
+            // The nearer child goes on top so it is searched first and shortens the ray for the other.
+            if (leftHit && rightHit && tl > tr)
+            {
+                Push(stack, entries, ref top, left, tl);
+                Push(stack, entries, ref top, left + 1, tr);
+                continue;
+            }
+            if (rightHit)
+                Push(stack, entries, ref top, left + 1, tr);
+            if (leftHit)
+                Push(stack, entries, ref top, left, tl);
+        }
+        return bestSlot >= 0;
+    }
+
+    private static void Push(Span<int> stack, Span<float> entries, ref int top, int node, float entry)
+    {
+        stack[top] = node;
+        entries[top] = entry;
+        top++;
+    }
+
+    /// <summary>Visits the triangles whose node bounds meet a box in mesh space, until the visitor asks to stop.</summary>
+    public void Query<TVisitor>(in Bounds box, ref TVisitor visitor) where TVisitor : struct, ITriangleVisitor
+    {
+        if (nodeCount == 0)
+            return;
+        Span<int> stack = stackalloc int[MaxDepth + 4];
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Min.X > box.Max.X || node.Max.X < box.Min.X || node.Min.Y > box.Max.Y || node.Max.Y < box.Min.Y
+                || node.Min.Z > box.Max.Z || node.Max.Z < box.Min.Z)
+                continue;
+            if (node.Count > 0)
+            {
+                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
+                {
+                    if (visitor.Visit(this, i))
+                        return;
+                }
+                continue;
+            }
+            stack[top++] = node.Start + 1;
+            stack[top++] = node.Start;
+        }
+    }
+
+    private void Build(int index, int[] order, Vector3[] centroids, int start, int count, int depth)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var cmin = new Vector3(float.MaxValue);
+        var cmax = new Vector3(float.MinValue);
+        for (int i = start; i < start + count; i++)
+        {
+            int t = order[i];
+            for (int k = 0; k < 3; k++)
+            {
+                min = Vector3.Min(min, corners[(t * 3) + k]);
+                max = Vector3.Max(max, corners[(t * 3) + k]);
+            }
+            cmin = Vector3.Min(cmin, centroids[t]);
+            cmax = Vector3.Max(cmax, centroids[t]);
+        }
+        ref var node = ref nodes[index];
+        node.Min = min;
+        node.Max = max;
+        var extent = cmax - cmin;
+        if (count <= LeafSize || depth >= MaxDepth || (extent.X <= 0f && extent.Y <= 0f && extent.Z <= 0f))
+        {
+            node.Start = start;
+            node.Count = count;
+            return;
+        }
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        // Median split on the longest axis of the centroids: balanced, so the stack depth stays small.
+        var keys = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            var c = centroids[order[start + i]];
+            keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+        }
+        keys.AsSpan().Sort(order.AsSpan(start, count));
+        int half = count / 2;
+        int left = nodeCount;
+        nodeCount += 2;
+        node.Start = left;
+        node.Count = 0;
+        Build(left, order, centroids, start, half, depth + 1);
+        Build(left + 1, order, centroids, start + half, count - half, depth + 1);
+    }
+
+    private struct Node
+    {
+        public Vector3 Min;
+        public int Start;
+        public Vector3 Max;
+        public int Count;
+    }
+}

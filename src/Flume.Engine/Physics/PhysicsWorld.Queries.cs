@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Flume.Engine.Rendering;
+
+namespace Flume.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// The nearest collider a ray meets within maxDistance (unlimited by default), on the layers of the mask,
+    /// triggers included unless switched off. Mesh triangles are hit from either side; a ray starting inside a
+    /// sphere, box or capsule does not hit that one. Shapes are read from the transforms as they stand now.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        hit = default;
+        if (!PrepareRay(origin, ref direction, maxDistance, out var inverse))
+            return false;
+        float best = maxDistance;
+        bool found = false;
+        var all = CollectionsMarshal.AsSpan(colliders);
+        for (int i = 0; i < all.Length; i++)
+        {
+            var c = all[i];
+            if (!Accepts(c, layerMask, includeTriggers))
+                continue;
+            var bounds = c.WorldBounds;
+            if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, best, out _))
+                continue;
+            if (c.RaycastShape(origin, direction, best, out var candidate) && (!found || candidate.Distance < best))
+            {
+                hit = candidate;
+                best = candidate.Distance;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Every collider the ray meets (the nearest point of each), appended to the caller's list by distance; returns how many.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        if (!PrepareRay(origin, ref direction, maxDistance, out var inverse))
+            return 0;
+        int start = results.Count;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers))
+                continue;
+            var bounds = c.WorldBounds;
+            if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, maxDistance, out _))
+                continue;
+            if (c.RaycastShape(origin, direction, maxDistance, out var candidate))
+                results.Add(candidate);
+        }
+        int added = results.Count - start;
+        if (added > 1)
+            CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+        return added;
+    }
+
+    /// <summary>Appends to the caller's list every collider that touches a sphere; returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        if (!(radius >= 0f) || !float.IsFinite(radius))
+            return 0;
+        var box = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
+        int start = results.Count;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers) || !c.WorldBounds.Intersects(box))
+                continue;
+            if (Narrowphase.SphereOverlaps(center, radius, c))
+                results.Add(c);
+        }
+        return results.Count - start;
+    }
+
+    private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance, out Vector3 inverse)
+    {
+        inverse = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance >= 0f)
+            || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z))
+            return false;
+        direction /= length;
+        inverse = Geometry.InverseDirection(direction);
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Accepts(Collider c, int layerMask, bool includeTriggers)
+    {
+        // The mask test comes first and touches as little as possible: most colliders stop here.
+        var owner = c.OwnerOrNull;
+        if (owner == null || (layerMask & (1 << (owner.Layer & 31))) == 0 || (!includeTriggers && c.IsTrigger))
+            return false;
+        c.EnsureShape();
+        return c.HasShape;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Flume.App.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsReadIncludingInlineValues()
+    {
+        var result = CommandLine.Parse([
+            "--frames", "30", "--screenshot=/tmp/shot.PNG", "--data-dir", "/tmp/d", "--seed", "-7", "--lang", "pt-BR",
+            "--remote-config", "rc.json", "--offline", "--developer", "--bench-frames=900",
+        ]);
+        Assert.Null(result.Error);
+        Assert.Equal(new AppOptions
+        {
+            Frames = 30,
+            ScreenshotPath = "/tmp/shot.PNG",
+            DataDir = "/tmp/d",
+            Seed = -7,
+            Language = "pt-BR",
+            RemoteConfigPath = "rc.json",
+            Offline = true,
+            Developer = true,
+            BenchFrames = 900,
+        }, result.Options);
+    }
+
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
+    {
+        var result = CommandLine.Parse([]);
+        Assert.Equal(new AppOptions(), result.Options);
+    }
+
+    [Fact]
+    public void HeadlessFramesRunWithoutAWindow()
+    {
+        var options = CommandLine.Parse(["--headless", "--frames", "5"]).Options!;
+        Assert.True(options.Headless);
+        Assert.Equal(5, options.Frames);
+    }
+
+    [Fact]
+    public void AScreenshotWithoutFramesWaitsTheDefaultFrames()
+    {
+        var options = CommandLine.Parse(["--screenshot", "a.png"]).Options!;
+        Assert.Equal(CommandLine.DefaultScreenshotFrames, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "3", "--help", "--bogus")]
+    public void HelpStopsTheParse(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.True(result.ShowHelp);
+        Assert.Null(result.Error);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        foreach (var option in new[] { "--help", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--lang",
+                     "--remote-config", "--offline", "--bench-frames", "--developer" })
+            Assert.Contains(option, CommandLine.HelpText);
+    }
+
+    [Theory]
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("unexpected argument 'stray'", "stray")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--offline")]
+    [InlineData("--frames needs a value", "--frames=")]
+    [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number above 0, not '-3'", "--frames", "-3")]
+    [InlineData("--frames needs a whole number above 0, not '1e3'", "--frames", "1e3")]
+    [InlineData("--frames needs a whole number above 0, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--bench-frames needs a whole number above 0, not 'x'", "--bench-frames", "x")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--lang needs a language code such as en or pt-BR, not 'english'", "--lang", "english")]
+    [InlineData("--lang needs a language code such as en or pt-BR, not '../x'", "--lang", "../x")]
+    [InlineData("--screenshot needs a path ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--offline takes no value", "--offline=yes")]
+    [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--screenshot needs a window; drop --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
+    [InlineData("--bench-frames times the window; drop --headless", "--headless", "--frames", "2", "--bench-frames", "9")]
+    public void BadCommandLinesGiveAClearMessage(string message, params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Options);
+        Assert.False(result.ShowHelp);
+        Assert.Equal(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fil")]
+    [InlineData("zh_Hant")]
+    [InlineData("es-419")]
+    public void LanguageCodesWithRegionsOrScriptsAreAccepted(string code) =>
+        Assert.Equal(code, CommandLine.Parse(["--lang", code]).Options!.Language);
+}

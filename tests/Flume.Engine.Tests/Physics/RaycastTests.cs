@@ -1,0 +1,225 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Physics;
+using Flume.Engine.Rendering;
+using Flume.Engine.Splines;
+
+namespace Flume.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    private static (GameHost Host, Scene Scene, PhysicsWorld World) Create()
+    {
+        var host = TestHost.Create();
+        return (host, host.CreateScene(), PhysicsWorld.For(host));
+    }
+
+    [Theory]
+    // shape, ray origin (x, y), ray along +z from z = 0; expected distance (-1 = miss) and normal
+    [InlineData("sphere", 0f, 0f, 4f, 0f, 0f, -1f)]
+    [InlineData("sphere scaled x2", 0f, 0f, 4f, 0f, 0f, -1f)]
+    [InlineData("sphere", 0f, 1.01f, -1f, 0f, 0f, 0f)]
+    [InlineData("box", 0.9f, 0.9f, 4f, 0f, 0f, -1f)]
+    [InlineData("box turned 90 about x, stretched", 0f, 1.9f, 4.5f, 0f, 0f, -1f)]
+    [InlineData("capsule", 0f, 0.5f, 4f, 0f, 0f, -1f)]
+    [InlineData("capsule", 0f, 1.5f, 4.1339746f, 0f, 0.5f, -0.8660254f)]
+    [InlineData("capsule", 0f, 2.01f, -1f, 0f, 0f, 0f)]
+    [InlineData("capsule along z", 0f, 0f, 2.5f, 0f, 0f, -1f)]
+    public void RaysMeetPrimitivesWhereTheirSurfacesAre(string shape, float x, float y, float distance, float nx, float ny, float nz)
+    {
+        var (_, scene, world) = Create();
+        var obj = scene.CreateObject("target");
+        obj.Transform.Position = new Vector3(0f, 0f, 5f);
+        switch (shape)
+        {
+            case "sphere":
+                obj.AddComponent<SphereCollider>().Radius = 1f;
+                break;
+            case "sphere scaled x2":
+                obj.Transform.LocalScale = new Vector3(1f, 2f, 0.5f);
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case "box":
+                obj.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+                break;
+            case "box turned 90 about x, stretched":
+                // Local y (size 1, scale 2 -> 2) becomes world z; local z (size 4) becomes world y.
+                obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                obj.Transform.LocalScale = new Vector3(1f, 1f, 1f);
+                obj.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 4f);
+                break;
+            case "capsule":
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Radius = 1f;
+                capsule.Height = 4f;
+                break;
+            default:
+                var along = obj.AddComponent<CapsuleCollider>();
+                along.Radius = 0.5f;
+                along.Height = 5f;
+                along.Direction = CapsuleAxis.Z;
+                break;
+        }
+
+        bool hit = world.Raycast(new Vector3(x, y, 0f), Vector3.UnitZ, out var result);
+
+        if (distance < 0f)
+        {
+            Assert.False(hit);
+            return;
+        }
+        Assert.True(hit);
+        Assert.Equal(distance, result.Distance, 3);
+        Assert.Equal(new Vector3(x, y, distance), result.Point);
+        Assert.Equal(nx, result.Normal.X, 3);
+        Assert.Equal(ny, result.Normal.Y, 3);
+        Assert.Equal(nz, result.Normal.Z, 3);
+        Assert.Equal(-1, result.TriangleIndex);
+        Assert.Equal("target", result.Collider!.Name);
+    }
+
+    [Fact]
+    public void ARayStartingInsideAPrimitiveDoesNotHitIt()
+    {
+        var (_, scene, world) = Create();
+        scene.CreateObject("own").AddComponent<SphereCollider>().Radius = 1f;
+        var below = scene.CreateObject("below");
+        below.Transform.Position = new Vector3(0f, -5f, 0f);
+        below.AddComponent<BoxCollider>();
+
+        Assert.True(world.Raycast(Vector3.Zero, -Vector3.UnitY, out var hit));
+        Assert.Equal("below", hit.Collider!.Name);
+        Assert.Equal(4.5f, hit.Distance, 4);
+    }
+
+    [Theory]
+    // mask, max distance, include triggers, expected first hit ("" = none)
+    [InlineData(PhysicsWorld.AllLayers, float.PositiveInfinity, true, "trigger")]
+    [InlineData(PhysicsWorld.AllLayers, float.PositiveInfinity, false, "wall")]
+    [InlineData(~(1 << 3), float.PositiveInfinity, true, "wall")]
+    [InlineData(1 << 3, float.PositiveInfinity, true, "trigger")]
+    [InlineData(1 << 3, float.PositiveInfinity, false, "")]
+    [InlineData(PhysicsWorld.AllLayers, 3.9f, true, "")]
+    [InlineData(PhysicsWorld.AllLayers, 4f, true, "trigger")]
+    [InlineData(PhysicsWorld.AllLayers, 8.9f, false, "")]
+    [InlineData(0, float.PositiveInfinity, true, "")]
+    public void MasksDistanceAndTheTriggerSwitchChooseWhatARayMeets(int mask, float maxDistance, bool triggers, string expected)
+    {
+        var (_, scene, world) = Create();
+        var trigger = scene.CreateObject("trigger");
+        trigger.Layer = 3;
+        trigger.Transform.Position = new Vector3(0f, 0f, 5f);
+        var sphere = trigger.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        sphere.IsTrigger = true;
+        var wall = scene.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 2f);
+
+        bool hit = world.Raycast(Vector3.Zero, new Vector3(0f, 0f, 2f), out var result, maxDistance, mask, triggers);
+
+        Assert.Equal(expected, hit ? result.Collider!.Name : "");
+    }
+
+    [Fact]
+    public void RaycastAllAppendsEveryColliderByDistanceAndOverlapSphereFindsTouchingOnes()
+    {
+        var (_, scene, world) = Create();
+        for (int i = 3; i >= 1; i--)
+        {
+            var obj = scene.CreateObject("s" + i);
+            obj.Transform.Position = new Vector3(0f, 0f, i * 3f);
+            obj.AddComponent<SphereCollider>();
+        }
+        var offAxis = scene.CreateObject("off");
+        offAxis.Transform.Position = new Vector3(5f, 0f, 3f);
+        offAxis.AddComponent<BoxCollider>();
+        var hits = new List<RaycastHit> { default };
+        var found = new List<Collider>();
+
+        int count = world.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, maxDistance: 8f);
+        int touching = world.OverlapSphere(new Vector3(2.5f, 0f, 3f), 2.1f, found);
+
+        Assert.Equal(2, count);
+        Assert.Equal(new[] { "s1", "s2" }, hits.Skip(1).Select(h => h.Collider!.Name));
+        Assert.Equal(new[] { 2.5f, 5.5f }, hits.Skip(1).Select(h => h.Distance));
+        Assert.Equal(2, touching);
+        Assert.Equal(new[] { "off", "s1" }, found.Select(c => c.Name).Order());
+    }
+
+    [Fact]
+    public void ARayFromInsideATubeFindsTheWallBelowAndAboveWithNormalsFacingIt()
+    {
+        var (_, scene, world) = Create();
+        var tube = scene.CreateObject("tube");
+        tube.Tag = "tube";
+        // Stretched twice in y: the tube becomes 4 units high and 2 wide, 10 units to the right.
+        tube.Transform.Position = new Vector3(10f, 0f, 0f);
+        tube.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        var mesh = TubeMeshBuilder.Build(new SplinePath(new[] { Vector3.Zero, new Vector3(0f, 0f, 20f) }),
+            new TubeMeshSettings { Radius = 1f, Sides = 24, Rings = 11 });
+        tube.AddComponent<MeshCollider>().Mesh = mesh;
+        var inside = new Vector3(10f, 0f, 10f);
+
+        Assert.True(world.Raycast(inside, -Vector3.UnitY, out var down));
+        Assert.True(world.Raycast(inside, Vector3.UnitY, out var up));
+        Assert.True(world.Raycast(new Vector3(10f, -7f, 10f), Vector3.UnitY, out var fromOutside));
+
+        Assert.Equal("tube", down.Collider!.Tag);
+        Assert.Equal(2f, down.Distance, 1);
+        Assert.True(down.Normal.Y > 0.95f, "floor normal faces the rider: " + down.Normal);
+        Assert.Equal(2f, up.Distance, 1);
+        Assert.True(up.Normal.Y < -0.95f, "roof normal faces the rider: " + up.Normal);
+        Assert.Equal(5f, fromOutside.Distance, 1);
+        Assert.True(fromOutside.Normal.Y < -0.95f);
+        Assert.InRange(down.TriangleIndex, 0, mesh.TriangleCount - 1);
+        Assert.False(world.Raycast(inside, -Vector3.UnitY, out _, maxDistance: 1.5f));
+        // The hit triangle is the mesh's own: the point lies in its plane and the normal, stretched with the
+        // object, is that plane's.
+        var i = mesh.Indices;
+        var v = mesh.Vertices;
+        int t = down.TriangleIndex * 3;
+        var m = tube.Transform.LocalToWorldMatrix;
+        var a = Vector3.Transform(v[i[t]], m);
+        var n = Vector3.Normalize(Vector3.Cross(Vector3.Transform(v[i[t + 1]], m) - a, Vector3.Transform(v[i[t + 2]], m) - a));
+        Assert.Equal(0f, Vector3.Dot(down.Point - a, n), 3);
+        Assert.Equal(1f, MathF.Abs(Vector3.Dot(down.Normal, n)), 4);
+    }
+
+    [Fact]
+    public void TheTriangleTreeFindsTheSameNearestHitAsEveryTriangle()
+    {
+        var points = new Vector3[8];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = new Vector3(MathF.Sin(i * 0.9f) * 8f, -i * 1.5f, i * 10f);
+        var path = new SplinePath(points);
+        var mesh = TubeMeshBuilder.Build(path, new TubeMeshSettings { Radius = 2f, Sides = 24, Rings = 150, CutAngle = 60f });
+        var tree = MeshCollider.TreeFor(mesh);
+        var random = new Random(7);
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        int hits = 0;
+
+        for (int r = 0; r < 300; r++)
+        {
+            var origin = path.Evaluate((float)random.NextDouble()).Position
+                + new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f);
+            var dir = Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+            float best = float.PositiveInfinity;
+            for (int k = 0; k < idx.Length; k += 3)
+            {
+                if (Geometry.RayTriangle(origin, dir, v[idx[k]], v[idx[k + 1]], v[idx[k + 2]], out float tk) && tk < best)
+                    best = tk;
+            }
+            bool found = tree.Raycast(origin, dir, float.PositiveInfinity, out float t, out _);
+            Assert.Equal(!float.IsPositiveInfinity(best), found);
+            if (found)
+            {
+                hits++;
+                Assert.Equal(best, t, 4);
+            }
+        }
+        Assert.True(hits > 200, hits + " rays hit");
+        Assert.Same(tree, MeshCollider.TreeFor(mesh));
+    }
+}

@@ -1,0 +1,54 @@
+using Flume.Engine.Core;
+using Flume.Sdk;
+using Game;
+
+namespace Flume.Game.Tests;
+
+/// <summary>A whole game on a headless host: in-memory saves, the SDK with instant ads, the real scenes.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    private readonly string dataDir;
+
+    public GameFixture(string? remoteConfigJson = null)
+    {
+        Host = GameTestHost.Create();
+        dataDir = Directory.CreateTempSubdirectory("flume-game").FullName;
+        string? overridePath = null;
+        if (remoteConfigJson != null)
+        {
+            overridePath = Path.Combine(dataDir, "override.json");
+            File.WriteAllText(overridePath, remoteConfigJson);
+        }
+        Sdk = new PublisherSdk(Host, dataDir, Host.Prefs, new SdkOptions { RemoteConfigPath = overridePath });
+        GameSdk.Instance = Sdk;
+    }
+
+    public GameHost Host { get; }
+
+    public PublisherSdk Sdk { get; }
+
+    public void Boot() => GameBoot.Start(Host);
+
+    /// <summary>Runs frames until the start-up loader has handed over; fails the test after 600 frames.</summary>
+    public ABTestLoader BootToMenu()
+    {
+        Boot();
+        Assert.True(Host.RunUntil(() => ABTestLoader.Instance is { IsLoadingDone: true }), "start-up did not finish");
+        return ABTestLoader.Instance!;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Sdk.Dispose();
+        if (GameSdk.Instance == Sdk)
+            GameSdk.Instance = null;
+        try
+        {
+            Directory.Delete(dataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
