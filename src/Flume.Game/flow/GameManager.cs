@@ -27,10 +27,11 @@ public class GameManager : SingletonMB<GameManager>
 
     public ILevelGenerator? LevelGenerator => levelGenerator ?? LevelManager.Instance?.LevelGenerator;
 
-    /// <summary>The world of the coming race is in place: its layout is saved, and the race preparation goes on from here.</summary>
+    /// <summary>The world of the coming race is in place: its layout is saved, the camera takes its intro pose, and the race preparation goes on from here.</summary>
     public void EnvironmentsReady()
     {
         RaceManager.Instance?.SaveData();
+        CameraController.Instance?.InitCamera();
         EventBus.OnReadyToRace?.Invoke();
     }
 

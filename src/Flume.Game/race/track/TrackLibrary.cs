@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Physics;
 using Flume.Engine.Rendering;
 using Flume.Engine.Splines;
 
@@ -47,6 +48,7 @@ public sealed class TrackLibrary
         generator.RingSpacing = shared.RingSpacing;
         generator.CutAngle = data.cutAngle;
         generator.UvScale = Vector2.One;
+        root.AddComponent<MeshCollider>();
 
         var spawnPoints = SceneObject.Create("SpawnPoints", root.Transform);
         Transform? connector = null;

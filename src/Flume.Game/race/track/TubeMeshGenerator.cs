@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Physics;
 using Flume.Engine.Rendering;
 using Flume.Engine.Splines;
 
@@ -27,14 +28,20 @@ public sealed class TubeMeshGenerator : Component
     /// <summary>How many distinct meshes this template's clones have needed so far.</summary>
     internal int CachedMeshCount => cache.Count;
 
-    /// <summary>Puts the mesh for the current spline and texture scale on the renderer, building it only when no clone has yet.</summary>
+    /// <summary>
+    /// Puts the mesh for the current spline and texture scale on the renderer and the tube collider, building
+    /// it only when no clone has yet (the collider's triangle tree is shared by mesh too).
+    /// </summary>
     public void Rebuild()
     {
         var spline = SceneObject.GetComponent<SplineComponent>();
         var renderer = SceneObject.GetComponent<MeshRenderer>();
         if (spline == null || renderer == null)
             return;
-        renderer.Mesh = cache.Get(spline.Path, this);
+        var mesh = cache.Get(spline.Path, this);
+        renderer.Mesh = mesh;
+        if (SceneObject.GetComponent<MeshCollider>() is { } collider && collider.Mesh != mesh)
+            collider.Mesh = mesh;
     }
 
     internal TubeMeshSettings ToSettings() => new()
