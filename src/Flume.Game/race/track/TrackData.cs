@@ -89,7 +89,7 @@ public sealed class TrackData
     {
         name = "StartTube",
         isFirstScene = true,
-        cutAngle = 110f,
+        cutAngle = 180f,
         points = TubeTemplateData.Straight(40f, 3f),
     };
 
