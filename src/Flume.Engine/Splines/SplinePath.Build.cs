@@ -13,9 +13,7 @@ public sealed partial class SplinePath
         samplesPerSpan = Math.Clamp((int)MathF.Round(4f / (1f - samplingPrecision)), 4, 1000);
         if (n < 2)
         {
-            // An empty path is every spline component's placeholder until its points are set: not worth a warning.
-            if (n == 1)
-                Log.Warning("spline path has 1 control point; it behaves as a single point of length 0");
+            Log.Warning("spline path has " + n + " control point(s); it behaves as a single point of length 0");
             spanCount = 0;
             tableCount = 0;
             Length = 0f;
