@@ -36,7 +36,7 @@ public sealed class TubeMeshGenerator : Component
     {
         var spline = SceneObject.GetComponent<SplineComponent>();
         var renderer = SceneObject.GetComponent<MeshRenderer>();
-        if (spline == null || renderer == null)
+        if (spline?.Path == null || renderer == null)
             return;
         var mesh = cache.Get(spline.Path, this);
         renderer.Mesh = mesh;

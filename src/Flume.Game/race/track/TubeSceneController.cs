@@ -83,7 +83,7 @@ public class TubeSceneController : Behaviour
             Transform.SetPositionAndRotation(prevTubeSceneController.GetLastPointPosition() + offset, heading);
         }
 
-        if ((ABTestLoader.Instance?.generalConfig ?? DefaultGeneralConfig).FixGaps)
+        if ((ABTestLoader.Instance?.generalConfig ?? DefaultGeneralConfig).FixGaps && splineComputer.Path != null)
             splineComputer.Path = new SplinePath(splineComputer.Path.Points, 0.98f);
 
         var generator = SceneObject.GetComponent<TubeMeshGenerator>();
