@@ -19,6 +19,9 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>The race flow's test mode; 0 in this build.</summary>
     public static int GameABMode;
 
+    /// <summary>The finish pool of the loaded world, once its scenery has started.</summary>
+    public PoolController? poolController;
+
     private ILevelGenerator? levelGenerator;
     private float baseTimeScale = 1f;
     private float baseFixedDeltaTime = 0.02f;
@@ -37,14 +40,24 @@ public class GameManager : SingletonMB<GameManager>
 
     public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
 
-    /// <summary>The finish segment is placed: the world scenery of the race loads.</summary>
-    public void AllTubesAreLoaded() => WorldManager.Instance?.LoadWorldEnvironment(string.Empty);
+    /// <summary>The finish segment is placed: the current cup's world loads around the track.</summary>
+    public void AllTubesAreLoaded()
+    {
+        var worlds = WorldManager.Instance;
+        if (worlds == null)
+        {
+            EnvironmentsReady();
+            return;
+        }
+        string? worldId = Velnor.Features.Cups.CupManager.Instance?.CurrentCup?.Settings.WorldId;
+        worlds.LoadWorldEnvironment(worldId ?? worlds.Configuration?.WorldSettings.FirstOrDefault()?.Id ?? string.Empty);
+    }
 
     /// <summary>Lays obstacles from a distance when the race has them (or when forced).</summary>
     public void SpawnObstacles(float startingPosition, bool force)
     {
         if (force || RaceManager.Instance is { ObstaclesEnabled: true })
-            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(startingPosition);
+            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(RaceManager.Instance?.m_RaceNum ?? 0, startingPosition);
     }
 
     /// <summary>Tears the current level down: the bots and the active generator's track.</summary>

@@ -167,6 +167,7 @@ public class ABTestLoader : SingletonMB<ABTestLoader>
         if (preload != null)
             host.Scenes.UnloadSceneAsync(preload);
         sdk?.NotifyGameInteractable();
+        WorldManager.Instance?.ApplyCurrentSky();
         IsLoadingDone = true;
     }
 
