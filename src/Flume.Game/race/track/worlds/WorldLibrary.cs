@@ -43,9 +43,11 @@ public sealed class WorldLibrary
     public Color WaterColor { get; private set; } = Color.FromHex("#DFF8FF66");
 
     /// <summary>Registers every world's start and finish scenery with the host's scene loader.</summary>
-    public void RegisterScenes(SceneLoader scenes)
+    public void RegisterScenes(SceneLoader scenes) => RegisterScenes(scenes, Worlds);
+
+    public static void RegisterScenes(SceneLoader scenes, WorldConfiguration worlds)
     {
-        foreach (var world in Worlds._worldSettings)
+        foreach (var world in worlds._worldSettings)
         {
             var w = world;
             if (w._startScene.Length > 0)
