@@ -69,7 +69,9 @@ public class EnvironmentController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (useFogRuntime && Host is { IsShutDown: false } host)
+        // Only a fog still as this scenery left it is put back: when the world's other scenery restored first,
+        // its restore already brought back what was there before either.
+        if (useFogRuntime && Host is { IsShutDown: false } host && IsOwnFog(host.RenderWorld.Settings))
         {
             var settings = host.RenderWorld.Settings;
             settings.Fog = prevFogEnabled;
@@ -85,6 +87,9 @@ public class EnvironmentController : Behaviour
         }
         CancelHide();
     }
+
+    private bool IsOwnFog(RenderSettings settings) =>
+        settings.Fog == fogEnabled && settings.FogColor == fogColor && settings.FogStart == fogStart && settings.FogEnd == fogEnd;
 
     /// <summary>Copies the tube's world position and rotation; nothing without a tube.</summary>
     public void SetPosition(TubeSceneController? tube)

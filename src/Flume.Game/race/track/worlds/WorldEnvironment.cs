@@ -28,6 +28,21 @@ public class WorldEnvironment
     {
         startScene = await LoadScene(WorldSettings._startScene, "start");
         finishScene = await LoadScene(WorldSettings._finishScene, "finish");
+        // Place the scenery now rather than when its controllers first start, a frame later, so the world is
+        // in place when the race flow hears that it is ready.
+        PlaceRoots(startScene);
+        PlaceRoots(finishScene);
+    }
+
+    private void PlaceRoots(Scene? scene)
+    {
+        if (scene == null)
+            return;
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            if (scene.GetRoot(i).GetComponent<EnvironmentController>() is { } controller)
+                Add(controller);
+        }
     }
 
     /// <summary>Unloads the start scene, then the finish scene.</summary>
