@@ -14,6 +14,7 @@ public class NavigationTab : Behaviour
 {
     private Sequence sequence;
     private bool isNotificationActive;
+    private Toggle? toggleField;
 
     /// <summary>The tab's icon.</summary>
     public Transform? image;
@@ -32,20 +33,17 @@ public class NavigationTab : Behaviour
 
     public bool isUnlocked { get; private set; }
 
-    public Toggle toggle { get; private set; } = null!;
+    /// <summary>The tab's toggle; found on first use, since the bar may reach it before the tab wakes.</summary>
+    public Toggle toggle => toggleField ??= GetComponent<Toggle>() ?? SceneObject.AddComponent<Toggle>();
 
-    public RectTransform rectTransform { get; private set; } = null!;
+    public RectTransform rectTransform => (RectTransform)Transform;
 
     /// <summary>Whether the badge is shown now.</summary>
     public bool IsBadgeShown => notification != null && notification.ActiveSelf;
 
     protected override void Awake()
     {
-        toggle = GetComponent<Toggle>() ?? SceneObject.AddComponent<Toggle>();
         toggle.ValueChanged += SetTabActive;
-        rectTransform = (RectTransform)Transform;
-        isActive = true;
-        SetTabActive(false, animate: false);
         isNotificationActive = false;
         UpdateNotification();
         title?.SceneObject.SetActive(false);
@@ -53,8 +51,8 @@ public class NavigationTab : Behaviour
 
     protected override void OnDestroy()
     {
-        if (toggle != null)
-            toggle.ValueChanged -= SetTabActive;
+        if (toggleField != null)
+            toggleField.ValueChanged -= SetTabActive;
     }
 
     public void Initialize(string tabName, bool isUnlocked)
@@ -77,26 +75,21 @@ public class NavigationTab : Behaviour
         lockedState?.SetActive(!isUnlocked);
     }
 
-    public void SetTabActive(bool active) => SetTabActive(active, animate: true);
-
     public void SetNotificationActive(bool active)
     {
         isNotificationActive = active;
         UpdateNotification();
     }
 
-    private void SetTabActive(bool active, bool animate)
+    public void SetTabActive(bool active)
     {
         if (active == isActive)
             return;
         isActive = active;
-        if (animate)
-        {
-            if (active)
-                PlayActive();
-            else
-                PlayInactive();
-        }
+        if (active)
+            PlayActive();
+        else
+            PlayInactive();
         UpdateNotification();
     }
 
