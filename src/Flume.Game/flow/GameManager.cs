@@ -19,6 +19,8 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>The race flow's test mode; 0 in this build.</summary>
     public static int GameABMode;
 
+    public Haptic.HapticManager? hapticManager;
+
     /// <summary>The finish pool of the loaded world, once its scenery has started.</summary>
     public PoolController? poolController;
 

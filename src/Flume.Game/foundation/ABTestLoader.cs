@@ -117,7 +117,8 @@ public class ABTestLoader : SingletonMB<ABTestLoader>
     {
         var host = RequireHost();
         const float minPercentage = 0.2f;
-        OnLoadingProgressUpdate(minPercentage);
+        // The bar jumps to its floor and, at the end, to full; only the steps between glide.
+        loadingCanvas?.SetProgress(minPercentage, false);
         var ui = host.Scenes.LoadSceneAsync(nameof(Game.SceneType.UI));
         var game = host.Scenes.LoadSceneAsync(nameof(Game.SceneType.Game));
         if (ui == null || game == null)
@@ -134,7 +135,7 @@ public class ABTestLoader : SingletonMB<ABTestLoader>
         while (UIManager.Instance is not { IsInitialized: true } || !WorldManager.IsInitialized)
             await host.NextFrameAsync();
         FinalizeLoading();
-        OnLoadingProgressUpdate(1f);
+        loadingCanvas?.SetProgress(1f, false);
     }
 
     public void FinalizeLoading() => LoadingView.Show(HandOver, null, false, true);
