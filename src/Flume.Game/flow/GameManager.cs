@@ -69,6 +69,9 @@ public class GameManager : SingletonMB<GameManager>
         LevelGenerator?.Clear();
     }
 
+    /// <summary>The start action of the menu and the cup list. So far it raises the start-button notice; the pre-run screen comes with the race flow.</summary>
+    public void GameStartBtn() => EventBus.OnStartButton?.Invoke();
+
     /// <summary>Prepares the next race behind the menu.</summary>
     public void OpenMenu() => PrepareRace();
 

@@ -37,7 +37,7 @@ public static class WorldImageMaker
                     c = Color.Lerp(theme.GroundInner, theme.GroundOuter, (near - y) / near);
                 else if (y < far)
                     c = Color.Lerp(theme.GroundOuter, sky.Horizon, 0.45f);
-                texture.SetPixel(x, y, c);
+                Set(texture, x, y, c);
             }
         }
         PaintTrees(texture, theme);
@@ -98,7 +98,8 @@ public static class WorldImageMaker
 
     private static void Set(Texture texture, int x, int y, Color colour)
     {
+        // Painted with y up; texture rows are stored from the top.
         if (x >= 0 && y >= 0 && x < texture.Width && y < texture.Height)
-            texture.SetPixel(x, y, colour);
+            texture.SetPixel(x, texture.Height - 1 - y, colour);
     }
 }
