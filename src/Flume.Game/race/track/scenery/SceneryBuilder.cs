@@ -206,9 +206,8 @@ public static class SceneryBuilder
         var water = PropKit.Part(pool.Transform, "PoolWater", PropKit.Cylinder, theme.Night ? PropKit.Glow(theme.Pool, 0.35f) : PropKit.Lit(theme.Pool, 0.55f),
             new Vector3(0f, PoolWaterY - 0.15f, 0f), new Vector3(PoolRadius * 2f, 0.32f, PoolRadius * 2f));
         water.Tag = "poolWater";
-        var surface = PropKit.Part(pool.Transform, "Ripples", PropKit.Cylinder, PropKit.See(theme.PoolSurface.WithAlpha(0.45f)),
-            new Vector3(0f, PoolWaterY + 0.03f, 0f), new Vector3(PoolRadius * 1.6f, 0.02f, PoolRadius * 1.6f));
-        surface.AddComponent<sunrotating>().rotSpeed = 4f;
+        PropKit.Part(pool.Transform, "Shallows", PropKit.Ring, PropKit.Lit(theme.PoolSurface, 0.6f), new Vector3(0f, PoolWaterY + 0.02f, 0f),
+            new Vector3(PoolRadius * 2.05f, 0.6f, PoolRadius * 2.05f));
         PropKit.Part(pool.Transform, "Foam", PropKit.Ring, PropKit.Lit(Color.White, 0.6f), new Vector3(0f, PoolWaterY + 0.05f, 0f), new Vector3(PoolRadius * 2.3f, 1.5f, PoolRadius * 2.3f));
 
         // The water's volume: riders who reach it are in the pool.
@@ -286,7 +285,7 @@ public static class SceneryBuilder
             float a = random.Range(0f, MathF.PI * 2f);
             float d = MathF.Sqrt(random.Range(min * min, max * max));
             var p = PoolCentre + new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
-            bool inCorridor = p.Z < 20f && MathF.Abs(p.X) < 34f && p.Z > -420f;
+            bool inCorridor = p.Z < PoolCentre.Z - PoolRadius - 6f && MathF.Abs(p.X) < 34f && p.Z > -420f;
             if (!inCorridor || attempt >= 8)
                 return p + floor;
         }
