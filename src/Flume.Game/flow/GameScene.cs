@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
+using Haptic;
+using TavrikPackages.Tool.Vibrations;
 using Velnor.Features.Cups.Worlds;
 
 namespace Game;
@@ -19,7 +21,10 @@ public static class GameScene
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
-        scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var haptics = scene.CreateObject("HapticManager");
+        haptics.AddComponent<VibrationsInit>();
+        var hapticManager = haptics.AddComponent<HapticManager>();
+        scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
         return null;
     }
 }
