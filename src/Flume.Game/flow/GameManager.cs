@@ -19,6 +19,9 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>The race flow's test mode; 0 in this build.</summary>
     public static int GameABMode;
 
+    /// <summary>Plays the vibrations of game moments.</summary>
+    public Haptic.HapticManager? hapticManager;
+
     private ILevelGenerator? levelGenerator;
     private float baseTimeScale = 1f;
     private float baseFixedDeltaTime = 0.02f;
