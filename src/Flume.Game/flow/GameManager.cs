@@ -10,6 +10,9 @@ using Velnor.Features.Cups.Worlds;
 /// </summary>
 public class GameManager : SingletonMB<GameManager>
 {
+    /// <summary>The scene's haptic manager; every vibration request of the race goes through it.</summary>
+    public Haptic.HapticManager? hapticManager;
+
     /// <summary>A race is under way for the player.</summary>
     public static bool GameStarted;
 
