@@ -15,6 +15,9 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>Set and cleared with <see cref="GameStarted"/>; read nowhere.</summary>
     public static bool CountdownStarted;
 
+    /// <summary>The scene's haptic manager.</summary>
+    public Haptic.HapticManager? hapticManager;
+
     private float baseTimeScale = 1f;
     private float baseFixedDeltaTime = 0.02f;
 

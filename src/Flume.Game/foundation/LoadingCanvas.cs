@@ -28,6 +28,9 @@ public class LoadingCanvas : Behaviour
     /// <summary>Where the bar stands, 0 to 1.</summary>
     public float Progress => slider?.Value ?? 0f;
 
+    /// <summary>The progress last reported, where the bar is heading.</summary>
+    public float ReportedProgress { get; private set; }
+
     /// <summary>The version text shown.</summary>
     public string VersionText { get; private set; } = string.Empty;
 
@@ -52,6 +55,7 @@ public class LoadingCanvas : Behaviour
     /// <summary>Moves the bar to <paramref name="progress"/>, over a quarter second from where it is when animated.</summary>
     public void SetProgress(float progress, bool animate)
     {
+        ReportedProgress = progress;
         if (move.IsActive)
             move.Kill();
         if (slider == null)

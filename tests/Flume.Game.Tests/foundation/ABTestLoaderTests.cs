@@ -17,7 +17,7 @@ public class ABTestLoaderTests
         Assert.NotNull(scenes.GetSceneByName("UI"));
         Assert.True(loader.IsAlive); // survives the unload of its scene
         Assert.True(game.Sdk.IsGameInteractable);
-        Assert.Equal(1f, loader.loadingCanvas!.Progress);
+        Assert.Equal(1f, loader.loadingCanvas!.ReportedProgress);
         Assert.True(UIManager.Instance!.IsInitialized);
         Assert.Equal(1, Velnor.Features.FeatureManager.CurrentLevel);
     }
@@ -69,12 +69,12 @@ public class ABTestLoaderTests
             if (host.Scenes.GetSceneByName("Game") != null && host.Scenes.GetSceneByName("UI") == null)
                 gameBeforeUi = true;
             if (ABTestLoader.Instance?.loadingCanvas is { } canvas && canvas.IsAlive)
-                progress.Add(canvas.Progress);
+                progress.Add(canvas.ReportedProgress);
         }
         Assert.True(ABTestLoader.Instance!.IsLoadingDone);
         Assert.False(gameBeforeUi);
         Assert.DoesNotContain(progress, p => p is > 0f and < 0.2f);
-        Assert.Equal(1f, ABTestLoader.Instance.loadingCanvas!.Progress);
+        Assert.Equal(1f, ABTestLoader.Instance.loadingCanvas!.ReportedProgress);
 
         static IEnumerator SlowUi(Scene scene)
         {
