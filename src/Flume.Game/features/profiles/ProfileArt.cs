@@ -27,9 +27,9 @@ public static class ProfileArt
         StarsAndStripes,
     }
 
-    private readonly record struct FlagSpec(string Code, string Name, FlagKind Kind, string[] Colours);
+    private readonly record struct FlagDesign(string Code, string Name, FlagKind Kind, string[] Colours);
 
-    private static readonly FlagSpec[] Flags =
+    private static readonly FlagDesign[] Flags =
     [
         new("US", "United States", FlagKind.StarsAndStripes, ["#B22234", "#FFFFFF", "#3C3B6E"]),
         new("FR", "France", FlagKind.Vertical, ["#0055A4", "#FFFFFF", "#EF4135"]),
@@ -70,8 +70,8 @@ public static class ProfileArt
     private static CountriesDataStorage CreateCountries()
     {
         var storage = new CountriesDataStorage { DefaultFlag = PaintDefaultFlag() };
-        foreach (var spec in Flags)
-            storage.Countries.Add(new CountryData { Name = spec.Name, Code = spec.Code, Flag = PaintFlag(spec), Randomizable = true });
+        foreach (var design in Flags)
+            storage.Countries.Add(new CountryData { Name = design.Name, Code = design.Code, Flag = PaintFlag(design), Randomizable = true });
         return storage;
     }
 
@@ -88,16 +88,16 @@ public static class ProfileArt
         return pool;
     }
 
-    private static Sprite PaintFlag(FlagSpec spec)
+    private static Sprite PaintFlag(FlagDesign design)
     {
-        var texture = new Texture(FlagWidth, FlagHeight, "flag_" + spec.Code) { Repeat = false };
-        var colours = new Color[spec.Colours.Length];
+        var texture = new Texture(FlagWidth, FlagHeight, "flag_" + design.Code) { Repeat = false };
+        var colours = new Color[design.Colours.Length];
         for (int i = 0; i < colours.Length; i++)
-            colours[i] = Color.FromHex(spec.Colours[i]);
+            colours[i] = Color.FromHex(design.Colours[i]);
         for (int y = 0; y < FlagHeight; y++)
         {
             for (int x = 0; x < FlagWidth; x++)
-                texture.SetPixel(x, y, FlagPixel(spec.Kind, colours, x + 0.5f, y + 0.5f));
+                texture.SetPixel(x, y, FlagPixel(design.Kind, colours, x + 0.5f, y + 0.5f));
         }
         texture.Apply();
         return new Sprite(texture);
