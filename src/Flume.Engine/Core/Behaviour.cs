@@ -26,19 +26,7 @@ public abstract class Behaviour : Component
     public bool Enabled
     {
         get => enabled;
-        set
-        {
-            if (enabled == value)
-                return;
-            enabled = value;
-            var owner = OwnerOrNull;
-            if (owner == null || !IsAwake || !owner.ActiveInHierarchy || IsDestroyed)
-                return;
-            if (value)
-                EnableInternal();
-            else
-                DisableInternal();
-        }
+        set => SwitchEnabled(ref enabled, value);
     }
 
     /// <summary>True while enabled, on an object active in the hierarchy of a live scene, and not destroyed.</summary>

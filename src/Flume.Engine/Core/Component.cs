@@ -83,6 +83,24 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Sets a component's own enabled flag and, when the component is live on an active object, runs its
+    /// enable or disable step at once.
+    /// </summary>
+    private protected void SwitchEnabled(ref bool flag, bool value)
+    {
+        if (flag == value)
+            return;
+        flag = value;
+        var owner = sceneObject;
+        if (owner == null || !IsAwake || !owner.ActiveInHierarchy || IsDestroyed)
+            return;
+        if (value)
+            EnableInternal();
+        else
+            DisableInternal();
+    }
+
     /// <summary>Whether this component takes part in enable and disable calls.</summary>
     internal virtual bool IsEnabledFlag => true;
 }

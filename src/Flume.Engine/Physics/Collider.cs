@@ -22,19 +22,7 @@ public abstract class Collider : Component
     public bool Enabled
     {
         get => enabled;
-        set
-        {
-            if (enabled == value)
-                return;
-            enabled = value;
-            var owner = OwnerOrNull;
-            if (owner == null || !IsAwake || !owner.ActiveInHierarchy || IsDestroyed)
-                return;
-            if (value)
-                EnableInternal();
-            else
-                DisableInternal();
-        }
+        set => SwitchEnabled(ref enabled, value);
     }
 
     /// <summary>A trigger reports overlaps and is never pushed.</summary>

@@ -9,21 +9,22 @@ namespace Flume.Engine.Splines;
 /// </summary>
 public sealed class SplineComponent : Component
 {
-    private SplinePath path = new(ReadOnlySpan<Vector3>.Empty);
+    private SplinePath? path;
 
-    public SplinePath Path
+    /// <summary>The path in local space; until one is set the spline is a single point at the object.</summary>
+    public SplinePath? Path
     {
         get => path;
-        set => path = value ?? throw new ArgumentNullException(nameof(value));
+        set => path = value;
     }
 
     /// <summary>Measured length in world units.</summary>
-    public float Length => path.Length;
+    public float Length => path?.Length ?? 0f;
 
     /// <summary>The world pose at a percent of the length (clamped to the ends).</summary>
     public SplineSample Evaluate(double percent)
     {
-        var local = path.Evaluate((float)percent);
+        var local = path?.Evaluate((float)percent) ?? new SplineSample(Vector3.Zero, Quaternion.Identity, 0f, 0f);
         var t = OwnerOrNull?.Transform;
         return t == null ? local : local.Transformed(t.Position, t.Rotation);
     }
@@ -35,6 +36,6 @@ public sealed class SplineComponent : Component
     {
         var t = OwnerOrNull?.Transform;
         var local = t == null ? worldPoint : Vector3.Transform(worldPoint - t.Position, Quaternion.Inverse(t.Rotation));
-        return path.Project(local);
+        return path?.Project(local) ?? 0.0;
     }
 }

@@ -7,18 +7,20 @@ using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the world manager, the profile generator, the camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
     {
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0f, 3f, -10f);
-        cameraObject.AddComponent<Camera>();
+        scene.CreateObject("CameraRig").AddComponent<CameraController>();
         var sun = scene.CreateObject("Directional Light");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();
+        scene.CreateObject("ColorManager").AddComponent<ColorManager>();
+        scene.CreateObject("RaceManager").AddComponent<RaceManager>();
+        scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
+        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
+        scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>();
         scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();

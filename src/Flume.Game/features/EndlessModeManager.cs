@@ -1,0 +1,64 @@
+using Flume.Engine.Core;
+
+/// <summary>
+/// The endless mode's track generator. So far only its side of the track contract that other code reads:
+/// its chain, the distance it has dropped from the head, and its follower registry; building and growing the
+/// endless track comes with the endless mode work.
+/// </summary>
+public class EndlessModeManager : SingletonMB<EndlessModeManager>, ILevelGenerator, ILevelSettingProvider, IPathFallowListener
+{
+    private readonly LinkedList<TubeSceneController> tubes = new();
+    private readonly List<int> currentScene = new();
+    private readonly List<PathFollower> pathFollowers = new();
+
+    /// <summary>Summed length of the segments dropped from the head of the chain.</summary>
+    public float RemovedDistance;
+
+    public LinkedList<TubeSceneController> Tubes => tubes;
+
+    public List<int> CurrentScene => currentScene;
+
+    public float SpawnedSceneLength
+    {
+        get
+        {
+            float sum = RemovedDistance;
+            for (var node = tubes.First; node != null; node = node.Next)
+                sum += node.Value.GetLength();
+            return sum;
+        }
+    }
+
+    public TubeSceneController? StartingTube => tubes.First?.Value;
+
+    public TubeSceneController? FinishTube => null;
+
+    public LevelSetting GetSetting => new();
+
+    public void OnRaceStart(int raceNum)
+    {
+    }
+
+    public void Generate()
+    {
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < pathFollowers.Count; i++)
+        {
+            if (pathFollowers[i].Exists())
+                pathFollowers[i].StopFollow();
+        }
+        tubes.Clear();
+        RemovedDistance = 0f;
+    }
+
+    public void AddFollower(PathFollower follower)
+    {
+        if (!pathFollowers.Contains(follower))
+            pathFollowers.Add(follower);
+    }
+
+    public void RemoveFollower(PathFollower follower) => pathFollowers.Remove(follower);
+}

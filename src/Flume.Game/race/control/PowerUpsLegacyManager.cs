@@ -1,0 +1,26 @@
+using System.Numerics;
+using Flume.Engine.Core;
+
+/// <summary>
+/// The in-race power-up manager. So far only what the track generator uses: the box list, the spawn gate,
+/// the spawn interval, the box template and the reset; the draw, roulette and effects come with the power-up work.
+/// </summary>
+public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
+{
+    public Template? PowerupPrefab;
+    public Vector2 PowerupSpawnTimerSeconds = new(8f, 14f);
+    public bool canSpawnPowerup = true;
+    public List<PowerupController> allPowerups = new();
+    public bool isPowerupCollected;
+    public bool isShieldOn;
+    public bool isFreezed;
+    public bool isRocketShot;
+
+    public void ResetPowerups()
+    {
+        isFreezed = false;
+        isShieldOn = false;
+        isRocketShot = false;
+        isPowerupCollected = false;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Maths;
+
+/// <summary>
+/// The fixed-design track generator: chains a designer's fixed list of segments after a given start segment.
+/// Only the level manager's custom switch selects it, and nothing in the game calls that switch.
+/// </summary>
+public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider, IPathFallowListener
+{
+    private readonly LinkedList<TubeSceneController> tubes = new();
+    private readonly List<int> currentScene = new();
+    private float spawnedSceneLength;
+    private readonly List<PathFollower> pathFollowers = new();
+    public Curve AccelerationCurve = new();
+    public float MaxAcceleration = 20f;
+    public float AccelerationDuration = 3f;
+    private Template? finishTemplate;
+    private List<Template> middleTemplates = new();
+    private LevelDesign? levelDesign;
+    private TubeSceneController? startingTube;
+    private TubeSceneController? finishTube;
+
+    public LinkedList<TubeSceneController> Tubes => tubes;
+
+    /// <summary>The design whose obstacle rules apply.</summary>
+    public LevelDesign? Design => levelDesign;
+
+    public List<int> CurrentScene => currentScene;
+
+    public float SpawnedSceneLength => spawnedSceneLength;
+
+    public TubeSceneController? StartingTube => startingTube;
+
+    public TubeSceneController? FinishTube => finishTube;
+
+    public LevelSetting GetSetting => new()
+    {
+        AccelerationCurve = AccelerationCurve,
+        MaxAcceleration = MaxAcceleration,
+        AccelerationDuration = AccelerationDuration,
+    };
+
+    public void SetLevel(LevelDesign design)
+    {
+        levelDesign = design;
+        middleTemplates = design.Tubes;
+        finishTemplate = design.FinishTube;
+    }
+
+    public void SetStartingTube(TubeSceneController? tube) => startingTube = tube;
+
+    public void OnRaceStart(int raceNum)
+    {
+    }
+
+    /// <summary>Builds the design after the start segment; without a live start segment there is nothing to build from.</summary>
+    public void Generate()
+    {
+        tubes.Clear();
+        spawnedSceneLength = 0f;
+        if (TrackFeatures.Configuration.Powerups && PowerUpsLegacyManager.Instance is { } powerups)
+        {
+            powerups.allPowerups.RemoveAll(static b => !b.Exists());
+            for (int i = 0; i < powerups.allPowerups.Count; i++)
+                Destroy(powerups.allPowerups[i].SceneObject);
+            powerups.allPowerups = new List<PowerupController>();
+        }
+        if (!startingTube.Exists())
+        {
+            Log.Warning("Fixed-design track has no live start segment; nothing is built");
+            return;
+        }
+        tubes.AddLast(startingTube!);
+        spawnedSceneLength += startingTube!.GetLength();
+        for (int i = 0; i < middleTemplates.Count; i++)
+            Append(middleTemplates[i]);
+        if (finishTemplate != null)
+            finishTube = Append(finishTemplate);
+        GameManager.Instance?.AllTubesAreLoaded();
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < pathFollowers.Count; i++)
+        {
+            if (pathFollowers[i].Exists())
+                pathFollowers[i].StopFollow();
+        }
+        startingTube = null;
+        for (var node = tubes.First; node != null; node = node.Next)
+        {
+            if (node.Value.Exists())
+                Destroy(node.Value.SceneObject);
+        }
+        tubes.Clear();
+    }
+
+    public void AddFollower(PathFollower follower)
+    {
+        if (!pathFollowers.Contains(follower))
+            pathFollowers.Add(follower);
+    }
+
+    public void RemoveFollower(PathFollower follower) => pathFollowers.Remove(follower);
+
+    private TubeSceneController? Append(Template template)
+    {
+        var obj = template.Instantiate(Transform);
+        obj.SetActive(true);
+        var segment = obj.GetComponent<TubeSceneController>();
+        if (segment == null)
+            return null;
+        segment.Setup();
+        segment.SetPosition(1, tubes.Last!.Value, Vector3.Zero);
+        tubes.AddLast(segment);
+        spawnedSceneLength += segment.GetLength();
+        return segment;
+    }
+}
