@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using Assets.PlayerProfiles.Source;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -22,6 +23,7 @@ public static class GameScene
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>();
+        scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
         return null;
     }
 }
