@@ -19,9 +19,6 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>Set and cleared with <see cref="GameStarted"/>; read nowhere.</summary>
     public static bool CountdownStarted;
 
-    /// <summary>The scene's haptic manager.</summary>
-    public Haptic.HapticManager? hapticManager;
-
     /// <summary>The race flow's test mode; 0 in this build.</summary>
     public static int GameABMode;
 
