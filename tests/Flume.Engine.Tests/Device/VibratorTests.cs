@@ -42,8 +42,14 @@ public class VibratorTests
     [Fact]
     public void CallsAreLoggedOnlyAtDebugLevel()
     {
-        var lines = new List<string>();
-        void OnWritten(LogLevel level, string message) => lines.Add(message);
+        // Other test classes log from their own threads meanwhile.
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void OnWritten(LogLevel level, string message)
+        {
+            if (message.StartsWith("vibrator:", StringComparison.Ordinal))
+                lines.Enqueue(message);
+        }
+
         Log.Written += OnWritten;
         var level = Log.MinimumLevel;
         try
@@ -51,7 +57,7 @@ public class VibratorTests
             var vibrator = new Vibrator();
             Log.MinimumLevel = LogLevel.Info;
             vibrator.VibrateOneShot(20, 40);
-            Assert.DoesNotContain(lines, l => l.StartsWith("vibrator:", StringComparison.Ordinal));
+            Assert.Empty(lines);
             Log.MinimumLevel = LogLevel.Debug;
             vibrator.VibrateWaveform([0, 20], [0, 40], -1);
             Assert.Contains("vibrator: waveform [0, 20] ms at [0, 40] repeat -1", lines);
