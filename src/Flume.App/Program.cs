@@ -3,6 +3,7 @@ using Flume.App.Bench;
 using Flume.Engine.Core;
 using Flume.Engine.Raylib;
 using Flume.Engine.Raylib.Audio;
+using Flume.Engine.Raylib.Device;
 using Flume.Engine.Raylib.Effects;
 using Flume.Engine.Raylib.UI;
 
@@ -69,6 +70,7 @@ public static class Program
             }
             using var backend = new RaylibBackend(host);
             backend.Open();
+            GamepadRumble.Attach(host.Vibrator);
             using var effects = new EffectsWorldPass();
             backend.AddWorldPass(effects);
             using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt));

@@ -3,6 +3,8 @@ using System.Numerics;
 using Assets.PlayerProfiles.Source;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
+using Haptic;
+using TavrikPackages.Tool.Vibrations;
 using Velnor.Features.Cups.Worlds;
 
 namespace Game;
@@ -22,7 +24,10 @@ public static class GameScene
         scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
-        scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var haptics = scene.CreateObject("HapticManager");
+        haptics.AddComponent<VibrationsInit>();
+        var hapticManager = haptics.AddComponent<HapticManager>();
+        scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
         scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
         return null;
     }
