@@ -101,7 +101,7 @@ public class PooledScrollListTests
         f.List.ScrollToItem(index);
         f.Ui.Frame();
 
-        Assert.Equal(normalised, f.Scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(normalised, f.Scroll.VerticalNormalizedPosition, 0.001f);
         var row = f.List.GetRow(index);
         Assert.NotNull(row);
         Assert.Equal("Item " + index, row.SceneObject.GetComponent<Label>()!.Text);
