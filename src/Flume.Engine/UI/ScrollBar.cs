@@ -11,6 +11,7 @@ namespace Flume.Engine.UI;
 public sealed class ScrollBar : Selectable, IInitializePotentialDragHandler, IDragHandler
 {
     private ScrollRect? target;
+    private Graphic? trackGraphic;
     private Action<Vector2>? onScrolled;
     private float value;
     private float size = 1f;
@@ -26,6 +27,9 @@ public sealed class ScrollBar : Selectable, IInitializePotentialDragHandler, IDr
 
     /// <summary>The smallest handle length, as a fraction of the track, so a long list keeps a grabbable handle.</summary>
     public float MinimumSize { get; set; } = 0.1f;
+
+    /// <summary>Hides the track and handle while the whole content fits the view.</summary>
+    public bool HideWhenNotNeeded { get; set; }
 
     /// <summary>The scroll view this bar shows and drives; set to wire both ways.</summary>
     public ScrollRect? ScrollRect
@@ -170,6 +174,15 @@ public sealed class ScrollBar : Selectable, IInitializePotentialDragHandler, IDr
     {
         if (HandleRect == null)
             return;
+        if (HideWhenNotNeeded)
+        {
+            bool needed = size < 0.999f;
+            if (HandleRect.SceneObject.ActiveSelf != needed)
+                HandleRect.SceneObject.SetActive(needed);
+            trackGraphic ??= GetComponent<Graphic>();
+            if (trackGraphic != null && trackGraphic.Enabled != needed)
+                trackGraphic.Enabled = needed;
+        }
         float visible = VisibleSize;
         float start = value * (1f - visible);
         if (Vertical)

@@ -106,7 +106,7 @@ public static class UiBuilder
 
     /// <summary>
     /// A rounded scroll bar along the right edge (vertical) or bottom edge (horizontal) of a scroll view,
-    /// inside its rect, wired to it both ways.
+    /// inside its rect, wired to it both ways and hidden while the content fits.
     /// </summary>
     public static ScrollBar CreateScrollBar(ScrollRect scroll, float thickness, Color track, Color handle)
     {
@@ -134,6 +134,7 @@ public static class UiBuilder
         bar.Vertical = vertical;
         bar.TargetGraphic = handleImage;
         bar.HandleRect = handleImage.RectTransform;
+        bar.HideWhenNotNeeded = true;
         bar.ScrollRect = scroll;
         return bar;
     }

@@ -174,13 +174,22 @@ public sealed class DebugPanelView : Behaviour
         entries.VerticalNormalizedPosition = 1f;
     }
 
-    /// <summary>An input field bound to the entry's input, beside the button that runs it.</summary>
+    /// <summary>The entry's caption over an input field bound to its input, beside the button that runs it.</summary>
     private static SceneObject InputRow(RectTransform content, DebugEntry entry)
     {
-        var row = UiBuilder.CreateRect(content, "InputRow", Vector2.Zero, new Vector2(900, RowHeight));
-        Height(row.SceneObject);
+        const float captionHeight = 56f;
+        var row = UiBuilder.CreateRect(content, "InputRow", Vector2.Zero, new Vector2(900, RowHeight + captionHeight));
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight + captionHeight;
+        var caption = SdkViewStyle.CreateText(row, "Caption", 36, Alignment.BottomLeft);
+        caption.Text = entry.Text;
+        caption.Wrap = false;
+        caption.BestFit = true;
+        caption.MinSize = 24;
+        caption.MaxSize = 36;
+        caption.RectTransform.OffsetMin = new Vector2(4, RowHeight + 8);
+
         var box = UiBuilder.CreateImage(row, "Input", ShapeSprites.RoundedRect(20), SdkViewStyle.Soft);
-        Split(box.RectTransform, 0f, 0.42f);
+        Split(box.RectTransform, 0f, 0.64f, RowHeight);
         var text = SdkViewStyle.CreateText(box.Transform, "Text", EntrySize, Alignment.Left);
         text.Wrap = false;
         text.RectTransform.OffsetMin = new Vector2(24, 0);
@@ -193,18 +202,19 @@ public sealed class DebugPanelView : Behaviour
         field.SetTextWithoutNotify(entry.Input);
         field.ValueChanged += value => entry.Input = value;
 
-        var button = SdkViewStyle.CreateButton(row, "Button", entry.Text, SdkViewStyle.Neutral, SdkViewStyle.NeutralEdge, new Vector2(100, RowHeight), EntrySize);
-        Split((RectTransform)button.Transform, 0.44f, 1f);
+        var button = SdkViewStyle.CreateButton(row, "Button", "Apply", SdkViewStyle.Neutral, SdkViewStyle.NeutralEdge, new Vector2(100, RowHeight), EntrySize);
+        Split((RectTransform)button.Transform, 0.67f, 1f, RowHeight);
         button.Clicked += entry.Press;
         return row.SceneObject;
     }
 
-    /// <summary>Stretches a rect over a horizontal share of its parent.</summary>
-    private static void Split(RectTransform rt, float from, float to)
+    /// <summary>Puts a rect along the bottom of its parent over a horizontal share, with a height.</summary>
+    private static void Split(RectTransform rt, float from, float to, float height)
     {
         rt.AnchorMin = new Vector2(from, 0);
-        rt.AnchorMax = new Vector2(to, 1);
-        rt.SizeDelta = Vector2.Zero;
+        rt.AnchorMax = new Vector2(to, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.SizeDelta = new Vector2(0, height);
         rt.AnchoredPosition = Vector2.Zero;
     }
 

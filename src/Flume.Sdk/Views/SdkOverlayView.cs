@@ -35,6 +35,7 @@ public sealed class SdkOverlayView : Behaviour
     private Label title = null!;
     private Label placement = null!;
     private Label message = null!;
+    private RectTransform screen = null!;
     private RectTransform countdown = null!;
     private Label seconds = null!;
     private Image fill = null!;
@@ -122,7 +123,6 @@ public sealed class SdkOverlayView : Behaviour
             badgeLabel.Text = overlay.Title;
             title.Text = overlay.Kind == OverlayKind.RewardedVideo ? "Rewarded video" : "Interstitial";
             placement.Text = "placement: " + (overlay.Placement ?? "none");
-            message.Text = "No real ad is shown.";
         }
         else
         {
@@ -130,6 +130,8 @@ public sealed class SdkOverlayView : Behaviour
             message.Text = overlay.Message;
         }
         placement.SceneObject.SetActive(ad);
+        screen.SceneObject.SetActive(ad);
+        message.SceneObject.SetActive(!ad);
 
         countdown.SceneObject.SetActive(overlay.HasCountdown);
         fill.Color = ad ? SdkViewStyle.Video : SdkViewStyle.Neutral;
@@ -159,7 +161,8 @@ public sealed class SdkOverlayView : Behaviour
 
     private void ShowCountdown(SdkOverlay overlay)
     {
-        fill.FillAmount = 1f - overlay.CountdownProgress;
+        float left01 = Math.Clamp(1f - overlay.CountdownProgress, 0f, 1f);
+        fill.RectTransform.AnchorMax = new Vector2(left01, 1f);
         int left = overlay.CountdownSeconds;
         if (left == shownSeconds)
             return;
@@ -222,6 +225,19 @@ public sealed class SdkOverlayView : Behaviour
         placement.Color = SdkViewStyle.Neutral;
         message = SdkViewStyle.CreateText(panel, "Message", SdkViewStyle.BodySize);
 
+        // Where a real ad would play: a dark screen with a play mark, saying that none does.
+        screen = Fixed(panel, "Screen", 300);
+        var glass = UiBuilder.CreateImage(screen, "Glass", ShapeSprites.RoundedRect(SdkViewStyle.PanelRadius), SdkViewStyle.Navy);
+        glass.RectTransform.Stretch();
+        glass.RaycastTarget = false;
+        var disc = UiBuilder.CreateImage(glass.Transform, "Play", ShapeSprites.Circle(), Engine.Rendering.Color.White.WithAlpha(0.18f), new Vector2(0, 34), new Vector2(150, 150));
+        disc.RaycastTarget = false;
+        var mark = UiBuilder.CreateLabel(disc.Transform, "Mark", "\u25B6", 80, Engine.Rendering.Color.White);
+        mark.RectTransform.AnchoredPosition = new Vector2(6, 0);
+        var caption = UiBuilder.CreateLabel(glass.Transform, "Caption", "No real ad is shown", 40, Engine.Rendering.Color.White, Alignment.Center, new Vector2(InnerWidth, 60));
+        caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        caption.RectTransform.AnchoredPosition = new Vector2(0, 44);
+
         countdown = Fixed(panel, "Countdown", 190);
         seconds = UiBuilder.CreateLabel(countdown, "Seconds", "", SdkViewStyle.BigSize, SdkViewStyle.Navy, Alignment.Center, new Vector2(InnerWidth, 130));
         seconds.RectTransform.AnchorMin = seconds.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
@@ -231,11 +247,9 @@ public sealed class SdkOverlayView : Behaviour
         track.RectTransform.AnchorMin = track.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         track.RectTransform.Pivot = new Vector2(0.5f, 0f);
         track.RaycastTarget = false;
+        // A sliced bar cut by its anchor keeps its round ends; a filled image would squash them.
         fill = UiBuilder.CreateImage(track.Transform, "Fill", ShapeSprites.RoundedRect(16), SdkViewStyle.Video);
         fill.RectTransform.Stretch();
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = 0;
         fill.RaycastTarget = false;
 
         buttonArea = Fixed(panel, "Buttons", 150);

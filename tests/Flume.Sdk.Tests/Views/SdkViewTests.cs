@@ -176,7 +176,7 @@ public sealed class SdkViewTests
         for (int i = 0; i < content.ChildCount && row == null; i++)
         {
             var child = content.GetChild(i);
-            if (child.SceneObject.Name == "InputRow" && TextOf(child, "Button/Face/Label") == "Ad length (s)")
+            if (child.SceneObject.Name == "InputRow" && TextOf(child, "Caption") == "Ad length (s)")
                 row = child;
         }
         Assert.NotNull(row);
