@@ -80,7 +80,7 @@ internal sealed class BehaviourRegistry
                 if (!b.IsActiveAndEnabled)
                     continue; // queued again when it is next enabled
                 b.IsStarted = true;
-                host.Invoke(b.StartInternal, b, "Start");
+                host.Invoke(static c => c.StartInternal(), b, "Start");
             }
             startBatch.Clear();
         }

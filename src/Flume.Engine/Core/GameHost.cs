@@ -220,6 +220,19 @@ public sealed partial class GameHost : IDisposable
         }
     }
 
+    /// <summary>Runs a component's own call through a static delegate, so waking and sleeping allocate nothing.</summary>
+    internal void Invoke<T>(Action<T> call, T target, string what) where T : EngineObject
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(e, target, what);
+        }
+    }
+
     internal void ReportCallbackError(Exception e, EngineObject? target, string what)
     {
         CallbackErrorCount++;

@@ -215,12 +215,12 @@ public sealed partial class SceneObject : EngineObject
         {
             component.IsAwake = true;
             host.Behaviours.OnAwake(component);
-            host.Invoke(component.AwakeInternal, component, "Awake");
+            host.Invoke(static c => c.AwakeInternal(), component, "Awake");
             if (!ActiveInHierarchy || component.IsDestroyed)
                 return;
         }
         if (component.IsEnabledFlag)
-            host.Invoke(component.EnableInternal, component, "OnEnable");
+            host.Invoke(static c => c.EnableInternal(), component, "OnEnable");
     }
 
     private void SleepComponent(Component component)
@@ -234,7 +234,7 @@ public sealed partial class SceneObject : EngineObject
         if (component is Behaviour behaviour && behaviour.RoutineCount > 0)
             host.Routines.StopAll(behaviour);
         if (component.IsEnabledFlag)
-            host.Invoke(component.DisableInternal, component, "OnDisable");
+            host.Invoke(static c => c.DisableInternal(), component, "OnDisable");
     }
 
     /// <summary>Runs the destroy calls of this tree and marks it gone; called by the host at the end of a frame.</summary>
@@ -268,12 +268,12 @@ public sealed partial class SceneObject : EngineObject
         {
             if (component is Behaviour behaviour && behaviour.RoutineCount > 0)
                 host.Routines.StopAll(behaviour);
-            host.Invoke(component.DisableInternal, component, "OnDisable");
+            host.Invoke(static c => c.DisableInternal(), component, "OnDisable");
         }
         if (component is Behaviour b && b.RoutineCount > 0)
             host?.Routines.StopAll(b);
         if (host != null && component.IsAwake)
-            host.Invoke(component.DestroyInternal, component, "OnDestroy");
+            host.Invoke(static c => c.DestroyInternal(), component, "OnDestroy");
         component.IsDestroyed = true;
         host?.Behaviours.MarkDirty();
     }

@@ -11,6 +11,9 @@ using Velnor.Features.Cups.Worlds;
 /// </summary>
 public class GameManager : SingletonMB<GameManager>
 {
+    /// <summary>The scene's haptic manager; every vibration request of the race goes through it.</summary>
+    public Haptic.HapticManager? hapticManager;
+
     /// <summary>A race is under way for the player.</summary>
     public static bool GameStarted;
 
@@ -31,9 +34,6 @@ public class GameManager : SingletonMB<GameManager>
 
     /// <summary>Raised when the player's race has ended in the pool or at the end of the track.</summary>
     public event Action<bool>? RaceEnded;
-
-    /// <summary>Plays the vibrations of game moments.</summary>
-    public Haptic.HapticManager? hapticManager;
 
     private ILevelGenerator? levelGenerator;
     private PoolController? placedPool;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Assets.PlayerProfiles.Source;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Haptic;
@@ -8,7 +9,7 @@ using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the player's rider, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the player's rider, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -35,6 +36,7 @@ public static class GameScene
         haptics.AddComponent<VibrationsInit>();
         var hapticManager = haptics.AddComponent<HapticManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
+        scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
         return null;
     }
 }

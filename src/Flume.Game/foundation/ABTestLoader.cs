@@ -110,8 +110,16 @@ public class ABTestLoader : SingletonMB<ABTestLoader>
         Log.Info("ABTestLoader: features at level " + FeatureManager.CurrentLevel + ": " + DescribeFeatures(c));
     }
 
+    /// <summary>The last progress reported to the loading canvas (the bar itself moves towards it).</summary>
+    public float ReportedProgress { get; private set; }
+
     /// <summary>Reports start-up progress to the loading canvas.</summary>
-    public void OnLoadingProgressUpdate(float progress) => loadingCanvas?.SetProgress(progress, true);
+    public void OnLoadingProgressUpdate(float progress)
+    {
+        ReportedProgress = progress;
+        if (loadingCanvas.Exists())
+            loadingCanvas!.SetProgress(progress, true);
+    }
 
     public async Task LoadGame()
     {

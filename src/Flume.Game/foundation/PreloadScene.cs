@@ -15,7 +15,7 @@ public static class PreloadScene
         scene.CreateObject("GoogleTimeProvider").AddComponent<GoogleTimeProvider>();
         scene.CreateObject("DataManager").AddComponent<DataManager>();
         scene.CreateObject("MainInstaller").AddComponent<MainInstaller>();
-        var canvas = scene.CreateObject("LoadingCanvas").AddComponent<LoadingCanvas>();
+        var canvas = LoadingCanvas.Create(scene);
         var loader = scene.CreateObject("ABTestLoader").AddComponent<ABTestLoader>();
         loader.loadingCanvas = canvas;
         return null;

@@ -9,7 +9,8 @@ public static class UIScene
 {
     public static IEnumerator? Build(Scene scene)
     {
-        scene.CreateObject("UIManager").AddComponent<UIManager>();
+        var manager = UIRoot.Create(scene);
+        Velnor.Common.View.LoadingView.Create(manager);
         return null;
     }
 }
