@@ -19,6 +19,8 @@ public class StartupBenchmarks
     {
         Log.ConsoleEnabled = false;
         Log.MinimumLevel = LogLevel.Warning;
+        // The trusted clock would ask a real web page; an empty address fails without a request.
+        GoogleTimeProvider.ReferenceWebsite = string.Empty;
         dataDir = Directory.CreateTempSubdirectory("flume-bench").FullName;
     }
 

@@ -1,12 +1,17 @@
 using Flume.Engine.Core;
+using Flume.Engine.Input;
 using Flume.Engine.Localization;
 using Flume.Engine.Storage;
 using Flume.Sdk;
+using Flume.Sdk.Views;
 using Game;
 
 namespace Flume.App;
 
-/// <summary>Puts the game together on a host: the save file, the publisher SDK, the language, the seed and the first scene.</summary>
+/// <summary>
+/// Puts the game together on a host: the save file, the publisher SDK and its views (F9 toggles the developer
+/// panel in developer runs), the language, the seed and the first scene.
+/// </summary>
 public sealed class GameComposition : IDisposable
 {
     private readonly GameHost host;
@@ -32,6 +37,7 @@ public sealed class GameComposition : IDisposable
             Seed = options.Seed ?? 12345,
         });
         GameSdk.Instance = sdk;
+        SdkViews.Install(host, sdk).DebugPanelKey = Key.F9;
         GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), options.Language);
         GameBoot.Start(host);
         return new GameComposition(host, sdk);

@@ -3,6 +3,7 @@ using Flume.App.Bench;
 using Flume.Engine.Core;
 using Flume.Engine.Raylib;
 using Flume.Engine.Raylib.Audio;
+using Flume.Engine.Raylib.Device;
 using Flume.Engine.Raylib.Effects;
 using Flume.Engine.Raylib.UI;
 
@@ -62,13 +63,27 @@ public static class Program
             if (options.BenchFrames != null)
                 return BenchRun.Run(host, options);
             using var game = GameComposition.Start(host, options, dataDir);
+            DeveloperRace? race = null;
+            if (options.Race)
+            {
+                race = new DeveloperRace(host);
+                host.AddSystem(race);
+            }
             if (options.Headless)
             {
+                if (race != null)
+                {
+                    bool done = host.RunUntil(() => race.Finished, options.Frames!.Value);
+                    if (!done)
+                        Console.WriteLine("Race not finished after " + options.Frames.Value + " frames");
+                    return done ? 0 : 1;
+                }
                 host.RunFrames(options.Frames!.Value);
                 return 0;
             }
             using var backend = new RaylibBackend(host);
             backend.Open();
+            GamepadRumble.Attach(host.Vibrator);
             using var effects = new EffectsWorldPass();
             backend.AddWorldPass(effects);
             using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt));

@@ -12,6 +12,8 @@ internal sealed class GameFixture : IDisposable
     public GameFixture(string? remoteConfigJson = null)
     {
         Host = GameTestHost.Create();
+        // The trusted clock would ask a real web page; an empty address fails without a request.
+        GoogleTimeProvider.ReferenceWebsite = string.Empty;
         dataDir = Directory.CreateTempSubdirectory("flume-game").FullName;
         string? overridePath = null;
         if (remoteConfigJson != null)
@@ -41,6 +43,7 @@ internal sealed class GameFixture : IDisposable
     {
         Host.Dispose();
         Sdk.Dispose();
+        GoogleTimeProvider.ReferenceWebsite = GoogleTimeProvider.DefaultReferenceWebsite;
         if (GameSdk.Instance == Sdk)
             GameSdk.Instance = null;
         try

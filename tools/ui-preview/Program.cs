@@ -2,6 +2,9 @@ using System.Numerics;
 using Flume.Engine.Core;
 using Flume.Engine.Raylib.UI;
 using Flume.Engine.UI;
+using Flume.Sdk;
+using Flume.Sdk.Overlay;
+using Flume.Sdk.Views;
 using Raylib_cs;
 using EngineColor = Flume.Engine.Rendering.Color;
 
@@ -9,7 +12,9 @@ namespace Flume.Tools.UiPreview;
 
 /// <summary>
 /// Draws a sample screen of UI widgets in a window and saves a screenshot, to check the UI drawing by eye:
-/// <c>dotnet run --project tools/ui-preview -- OUT.png [WIDTH HEIGHT]</c> (under xvfb-run when headless).
+/// <c>dotnet run --project tools/ui-preview -- OUT.png [WIDTH HEIGHT [ad|debug|none]]</c> (under xvfb-run
+/// when headless). On top, the SDK's views show a simulated rewarded video (ad, the default), the developer
+/// panel (debug) or nothing.
 /// </summary>
 public static class Program
 {
@@ -18,6 +23,7 @@ public static class Program
         string output = args.Length > 0 ? args[0] : "ui-preview.png";
         int width = args.Length > 2 ? int.Parse(args[1]) : 540;
         int height = args.Length > 2 ? int.Parse(args[2]) : 960;
+        string top = args.Length > 3 ? args[3] : "ad";
 
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -26,12 +32,28 @@ public static class Program
         host.Screen.Set(width, height);
         var scene = host.Scenes.CreateScene("Preview");
         EventSystem.Install(host);
-        SampleScreen.Build(scene);
+        var list = SampleScreen.Build(scene);
+        string dataDir = Path.Combine(Path.GetTempPath(), "flume-ui-preview-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        // A 15 s ad, so the overlay is caught mid-countdown.
+        File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), "{\"SdkSettings\":{\"AdLengthSeconds\":15}}");
+        using var sdk = new PublisherSdk(host, dataDir, host.Prefs, new SdkOptions { AssetsDirectory = dataDir, Developer = top == "debug" });
+        var views = SdkViews.Install(host, sdk);
         using var pass = new UiScreenPass();
 
-        for (int frame = 0; frame < 40; frame++)
+        for (int frame = 0; frame < 90; frame++)
         {
             host.Frame(1f / 60f);
+            if (frame == 1)
+                list.ScrollToItem(SampleScreen.You);
+            if (frame == 2)
+            {
+                sdk.Overlays.Find(OverlayKind.Consent)?.Accept();
+                if (top == "ad")
+                    sdk.ShowRewardedVideo("double_coins", _ => { });
+                else if (top == "debug")
+                    views.ToggleDebugPanel();
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(59, 167, 245, 255));
             DrawSky(width, height);
@@ -42,6 +64,7 @@ public static class Program
         Raylib.ExportImage(image, output);
         Raylib.UnloadImage(image);
         Raylib.CloseWindow();
+        Directory.Delete(dataDir, recursive: true);
         Console.WriteLine("saved " + output);
         return 0;
     }
@@ -61,7 +84,11 @@ internal static class SampleScreen
     private static readonly EngineColor neutral = EngineColor.FromHex("#4F7CAC");
     private static readonly EngineColor yellow = EngineColor.FromHex("#FFC93C");
 
-    public static void Build(Scene scene)
+    /// <summary>The player's own row in the list.</summary>
+    public const int You = 41;
+
+    /// <summary>Builds the screen; returns its leaderboard list, to be focused once laid out.</summary>
+    public static PooledScrollList Build(Scene scene)
     {
         var canvas = UiBuilder.CreateCanvas(scene, "Canvas");
         var root = canvas.RectTransform;
@@ -89,28 +116,33 @@ internal static class SampleScreen
         var panel = UiBuilder.CreateImage(root, "Panel", ShapeSprites.RoundedRect(28), EngineColor.White.WithAlpha(0.95f), new Vector2(0, 170), new Vector2(920, 820));
         var heading = UiBuilder.CreateLabel(panel.Transform, "Heading", "Leaderboard", 64, navy, Alignment.Center, new Vector2(900, 100));
         heading.RectTransform.AnchoredPosition = new Vector2(0, 345);
-        var scroll = UiBuilder.CreateScrollView(panel.Transform, "List", new Vector2(0, -50), new Vector2(860, 680));
-        var content = scroll.Content!;
-        var list = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        list.Spacing = 16;
-        list.Padding = new Padding(10, 10, 10, 10);
-        list.ChildForceExpandHeight = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        string[] names = { "Marisol", "Tobiah", "Élodie", "Kwame", "Freya", "Joaquín", "Anouk", "Lev" };
-        for (int i = 0; i < names.Length; i++)
+        string[] names = { "Marisol", "Tobiah", "Élodie", "Kwame", "Freya", "Joaquín", "Anouk", "Lev", "Saoirse", "Ikaika" };
+        var list = UiBuilder.CreatePooledList(panel.Transform, "List", new Vector2(0, -50), new Vector2(860, 680), 110, content =>
         {
-            var row = UiBuilder.CreateImage(content, "Row" + i, ShapeSprites.RoundedRect(22), i == 2 ? yellow : EngineColor.FromHex("#E8F2FF"), default, new Vector2(100, 110));
-            row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 110;
-            var rank = UiBuilder.CreateLabel(row.Transform, "Rank", (i + 1) + "<size=50%>" + Ordinal(i + 1) + "</size>", 60, navy, Alignment.Left, new Vector2(160, 100));
+            var row = UiBuilder.CreateImage(content, "Row", ShapeSprites.RoundedRect(22), EngineColor.FromHex("#E8F2FF"), default, new Vector2(100, 110));
+            var rank = UiBuilder.CreateLabel(row.Transform, "Rank", "", 60, navy, Alignment.Left, new Vector2(160, 100));
             rank.RectTransform.AnchorMin = rank.RectTransform.AnchorMax = new Vector2(0, 0.5f);
             rank.RectTransform.AnchoredPosition = new Vector2(110, 0);
-            var name = UiBuilder.CreateLabel(row.Transform, "Name", names[i] + (i == 2 ? " <color=#FF5A5F>(you)</color>" : ""), 48, navy, Alignment.Left, new Vector2(460, 100));
+            var name = UiBuilder.CreateLabel(row.Transform, "Name", "", 48, navy, Alignment.Left, new Vector2(460, 100));
             name.RectTransform.AnchorMin = name.RectTransform.AnchorMax = new Vector2(0, 0.5f);
             name.RectTransform.AnchoredPosition = new Vector2(420, 0);
-            var score = UiBuilder.CreateLabel(row.Transform, "Score", (9800 - i * 730).ToString(), 48, neutral, Alignment.Right, new Vector2(200, 100));
+            var score = UiBuilder.CreateLabel(row.Transform, "Score", "", 48, neutral, Alignment.Right, new Vector2(200, 100));
             score.RectTransform.AnchorMin = score.RectTransform.AnchorMax = new Vector2(1, 0.5f);
-            score.RectTransform.AnchoredPosition = new Vector2(-130, 0);
-        }
+            score.RectTransform.AnchoredPosition = new Vector2(-150, 0);
+            return row.RectTransform;
+        });
+        list.Spacing = 16;
+        list.EdgePadding = 10;
+        // Rows are re-bound while scrolling: 500 players, the list focused on "you" at 42nd.
+        const int you = You;
+        list.SetData(500, (row, i) =>
+        {
+            row.SceneObject.GetComponent<Flume.Engine.UI.Image>()!.Color = i == you ? yellow : EngineColor.FromHex("#E8F2FF");
+            row.GetChild(0).SceneObject.GetComponent<Label>()!.Text = (i + 1) + "<size=50%>" + Ordinal(i + 1) + "</size>";
+            row.GetChild(1).SceneObject.GetComponent<Label>()!.Text = names[i % names.Length] + (i == you ? " <color=#FF5A5F>(you)</color>" : "");
+            row.GetChild(2).SceneObject.GetComponent<Label>()!.Text = (98000 - i * 173).ToString();
+        });
+        UiBuilder.CreateScrollBar(list.Scroll!, 16, navy.WithAlpha(0.15f), neutral);
 
         // A radial timer and a toggle-like chip row.
         var timerBack = UiBuilder.CreateImage(root, "TimerBack", ShapeSprites.Circle(), navy.WithAlpha(0.6f), new Vector2(-330, -420), new Vector2(200, 200));
@@ -139,9 +171,10 @@ internal static class SampleScreen
 
         var outline = UiBuilder.CreateImage(root, "Frame", ShapeSprites.RoundedRectOutline(28, 8), EngineColor.White, new Vector2(0, 170), new Vector2(940, 840));
         outline.RaycastTarget = false;
+        return list;
     }
 
-    private static string Ordinal(int n) => n switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+    private static string Ordinal(int n) => (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
 
     private static void Top(RectTransform rt)
     {

@@ -8,6 +8,11 @@ namespace Flume.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    // The latest one-shots, so StopAll can silence them; older ones have long ended or been replaced.
+    private const int TrackedOneShots = 16;
+
+    private readonly VoiceHandle[] oneShots = new VoiceHandle[TrackedOneShots];
+    private int nextOneShot;
     private VoiceHandle voice;
     private float volume = 1f;
     private float pitch = 1f;
@@ -89,7 +94,23 @@ public sealed class AudioSource : Behaviour
     {
         if (clip == null || mute || !IsActiveAndEnabled)
             return;
-        Mixer?.Play(clip, volume * volumeScale, pitch, false, Bus);
+        var mixer = Mixer;
+        if (mixer == null)
+            return;
+        oneShots[nextOneShot] = mixer.Play(clip, volume * volumeScale, pitch, false, Bus);
+        nextOneShot = (nextOneShot + 1) % TrackedOneShots;
+    }
+
+    /// <summary>Stops the main clip and the one-shots this source started.</summary>
+    public void StopAll()
+    {
+        Stop();
+        var mixer = Mixer;
+        for (int i = 0; i < oneShots.Length; i++)
+        {
+            mixer?.Stop(oneShots[i]);
+            oneShots[i] = default;
+        }
     }
 
     protected override void OnEnable()

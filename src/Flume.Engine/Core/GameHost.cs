@@ -1,4 +1,5 @@
 using Flume.Engine.Audio;
+using Flume.Engine.Device;
 using Flume.Engine.Input;
 using Flume.Engine.Maths;
 using Flume.Engine.Rendering;
@@ -62,6 +63,9 @@ public sealed partial class GameHost : IDisposable
 
     /// <summary>Every sound the game plays goes through this mixer; the backend sends its output to the device.</summary>
     public AudioMixer Audio { get; } = new();
+
+    /// <summary>The device's vibration motor (a recorder on the desktop, or a gamepad's rumble).</summary>
+    public Vibrator Vibrator { get; } = new();
 
     /// <summary>Renderers, cameras, lights, fog and sky, for the backend to draw.</summary>
     public RenderWorld RenderWorld { get; } = new();

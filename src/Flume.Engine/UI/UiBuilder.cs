@@ -103,4 +103,54 @@ public static class UiBuilder
         scroll.Vertical = vertical;
         return scroll;
     }
+
+    /// <summary>
+    /// A rounded scroll bar along the right edge (vertical) or bottom edge (horizontal) of a scroll view,
+    /// inside its rect, wired to it both ways and hidden while the content fits.
+    /// </summary>
+    public static ScrollBar CreateScrollBar(ScrollRect scroll, float thickness, Color track, Color handle)
+    {
+        var root = scroll.RectTransform;
+        bool vertical = scroll.Vertical;
+        var trackImage = CreateImage(root, "ScrollBar", ShapeSprites.RoundedRect(thickness * 0.5f), track);
+        var rt = trackImage.RectTransform;
+        if (vertical)
+        {
+            rt.AnchorMin = new Vector2(1, 0);
+            rt.AnchorMax = new Vector2(1, 1);
+            rt.Pivot = new Vector2(1, 0.5f);
+            rt.SizeDelta = new Vector2(thickness, 0);
+        }
+        else
+        {
+            rt.AnchorMin = new Vector2(0, 0);
+            rt.AnchorMax = new Vector2(1, 0);
+            rt.Pivot = new Vector2(0.5f, 0);
+            rt.SizeDelta = new Vector2(0, thickness);
+        }
+        rt.AnchoredPosition = Vector2.Zero;
+        var handleImage = CreateImage(rt, "Handle", ShapeSprites.RoundedRect(thickness * 0.5f), handle);
+        var bar = trackImage.SceneObject.AddComponent<ScrollBar>();
+        bar.Vertical = vertical;
+        bar.TargetGraphic = handleImage;
+        bar.HandleRect = handleImage.RectTransform;
+        bar.HideWhenNotNeeded = true;
+        bar.ScrollRect = scroll;
+        return bar;
+    }
+
+    /// <summary>
+    /// A scroll view whose rows are a small pool made by <paramref name="createRow"/> and re-bound while
+    /// scrolling; give it data with <see cref="PooledScrollList.SetData"/>.
+    /// </summary>
+    public static PooledScrollList CreatePooledList(Transform parent, string name, Vector2 position, Vector2 size, float itemSize,
+        Func<RectTransform, RectTransform> createRow, bool vertical = true)
+    {
+        var scroll = CreateScrollView(parent, name, position, size, vertical);
+        var list = scroll.SceneObject.AddComponent<PooledScrollList>();
+        list.Scroll = scroll;
+        list.ItemSize = itemSize;
+        list.CreateRow = createRow;
+        return list;
+    }
 }

@@ -1,13 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Assets.PlayerProfiles.Source;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
+using Haptic;
+using TavrikPackages.Tool.Vibrations;
 using Velnor.Features.Cups;
 using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, obstacles and pickups, cups and worlds, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, obstacles and pickups, cups and worlds, the profile generator, the player's rider, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -27,7 +30,19 @@ public static class GameScene
         scene.CreateObject("RaceGemManager").AddComponent<RaceGemManager>();
         scene.CreateObject("CupManager").AddComponent<CupManager>().cupConfiguration = WorldLibrary.Default.LoadCups();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
-        scene.CreateObject("GameManager").AddComponent<GameManager>();
+        scene.CreateObject("TouchManager").AddComponent<TouchManager>();
+        scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
+        var data = RiderData.Default;
+        var playerObject = scene.CreateObject("PlayerController");
+        var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);
+        var player = playerObject.AddComponent<PlayerController>();
+        player.characterController = rider;
+        player.Configure(data.Player, data.Input);
+        var haptics = scene.CreateObject("HapticManager");
+        haptics.AddComponent<VibrationsInit>();
+        var hapticManager = haptics.AddComponent<HapticManager>();
+        scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
+        scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
         return null;
     }
 }

@@ -110,15 +110,22 @@ public class ABTestLoader : SingletonMB<ABTestLoader>
         Log.Info("ABTestLoader: features at level " + FeatureManager.CurrentLevel + ": " + DescribeFeatures(c));
     }
 
+    /// <summary>The last progress reported to the loading canvas (the bar itself moves towards it).</summary>
+    public float ReportedProgress { get; private set; }
+
     /// <summary>Reports start-up progress to the loading canvas.</summary>
-    public void OnLoadingProgressUpdate(float progress) => loadingCanvas?.SetProgress(progress, true);
+    public void OnLoadingProgressUpdate(float progress)
+    {
+        ReportedProgress = progress;
+        if (loadingCanvas.Exists())
+            loadingCanvas!.SetProgress(progress, true);
+    }
 
     public async Task LoadGame()
     {
         var host = RequireHost();
         const float minPercentage = 0.2f;
-        // The bar jumps to its floor and, at the end, to full; only the steps between glide.
-        loadingCanvas?.SetProgress(minPercentage, false);
+        OnLoadingProgressUpdate(minPercentage);
         var ui = host.Scenes.LoadSceneAsync(nameof(Game.SceneType.UI));
         var game = host.Scenes.LoadSceneAsync(nameof(Game.SceneType.Game));
         if (ui == null || game == null)
@@ -135,7 +142,7 @@ public class ABTestLoader : SingletonMB<ABTestLoader>
         while (UIManager.Instance is not { IsInitialized: true } || !WorldManager.IsInitialized)
             await host.NextFrameAsync();
         FinalizeLoading();
-        loadingCanvas?.SetProgress(1f, false);
+        OnLoadingProgressUpdate(1f);
     }
 
     public void FinalizeLoading() => LoadingView.Show(HandOver, null, false, true);

@@ -10,11 +10,23 @@ public static class PreloadScene
     public static IEnumerator? Build(Scene scene)
     {
         scene.CreateObject("FeatureManager").AddComponent<FeatureManager>();
+        // Before the data manager, whose sound switch mutes the audio manager's sources as it wakes.
+        AddAudio(scene);
+        scene.CreateObject("GoogleTimeProvider").AddComponent<GoogleTimeProvider>();
         scene.CreateObject("DataManager").AddComponent<DataManager>();
         scene.CreateObject("MainInstaller").AddComponent<MainInstaller>();
         var canvas = LoadingCanvas.Create(scene);
         var loader = scene.CreateObject("ABTestLoader").AddComponent<ABTestLoader>();
         loader.loadingCanvas = canvas;
         return null;
+    }
+
+    private static void AddAudio(Scene scene)
+    {
+        var audio = scene.CreateObject("AudioManager");
+        audio.AddComponent<AudioManager>();
+        audio.AddComponent<AudioLibrary>().sfxAudioClips = AudioLibrary.DefaultClips();
+        scene.CreateObject("SoundEffect").AddComponent<SoundEffect>();
+        scene.CreateObject("LoadingSound").AddComponent<LoadingSound>();
     }
 }

@@ -108,7 +108,11 @@ public class SoundLibraryTests
     public void UnknownNamesGiveNothingAndLogOnce()
     {
         var lines = new List<string>();
-        void Listen(LogLevel level, string message) => lines.Add(message);
+        void Listen(LogLevel level, string message)
+        {
+            lock (lines)
+                lines.Add(message);
+        }
         Log.Written += Listen;
         try
         {

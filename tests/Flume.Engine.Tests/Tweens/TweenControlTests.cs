@@ -134,7 +134,11 @@ public class TweenControlTests
         runner.Update(0.5f, 0.5f);
         runner.Sequence().Append(waiting).Kill();
         var lines = new List<string>();
-        void Listen(LogLevel level, string message) => lines.Add(message);
+        void Listen(LogLevel level, string message)
+        {
+            lock (lines)
+                lines.Add(message);
+        }
         Log.Written += Listen;
         try
         {
@@ -150,7 +154,8 @@ public class TweenControlTests
         {
             Log.Written -= Listen;
         }
-        Assert.Empty(lines);
+        // Other tests log in parallel; only the runner's own lines count here.
+        Assert.DoesNotContain(lines, l => l.Contains("ween", StringComparison.Ordinal));
         Assert.Equal(0f, box.Value);
     }
 
@@ -185,7 +190,11 @@ public class TweenControlTests
         var tween = Move(box);
         var sequence = runner.Sequence().Append(Move(other));
         var lines = new List<string>();
-        void Listen(LogLevel level, string message) => lines.Add(message);
+        void Listen(LogLevel level, string message)
+        {
+            lock (lines)
+                lines.Add(message);
+        }
         Log.Written += Listen;
         try
         {

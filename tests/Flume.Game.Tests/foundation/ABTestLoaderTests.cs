@@ -17,7 +17,7 @@ public class ABTestLoaderTests
         Assert.NotNull(scenes.GetSceneByName("UI"));
         Assert.True(loader.IsAlive); // survives the unload of its scene
         Assert.True(game.Sdk.IsGameInteractable);
-        Assert.Equal(1f, loader.loadingCanvas!.Progress);
+        Assert.Equal(1f, loader.ReportedProgress);
         Assert.True(UIManager.Instance!.IsInitialized);
         Assert.Equal(1, Velnor.Features.FeatureManager.CurrentLevel);
     }
@@ -68,13 +68,13 @@ public class ABTestLoaderTests
             host.Frame(1f / 60f);
             if (host.Scenes.GetSceneByName("Game") != null && host.Scenes.GetSceneByName("UI") == null)
                 gameBeforeUi = true;
-            if (ABTestLoader.Instance?.loadingCanvas is { } canvas && canvas.IsAlive)
-                progress.Add(canvas.Progress);
+            if (ABTestLoader.Instance is { } loader)
+                progress.Add(loader.ReportedProgress);
         }
         Assert.True(ABTestLoader.Instance!.IsLoadingDone);
         Assert.False(gameBeforeUi);
         Assert.DoesNotContain(progress, p => p is > 0f and < 0.2f);
-        Assert.Equal(1f, ABTestLoader.Instance.loadingCanvas!.Progress);
+        Assert.Equal(1f, ABTestLoader.Instance.ReportedProgress);
 
         static IEnumerator SlowUi(Scene scene)
         {

@@ -13,16 +13,25 @@ public class WidgetTests
     private sealed class Buttons : IDisposable
     {
         public readonly UiTestScene Ui = new();
-        public readonly Haptic.HapticManager Haptics;
-        public readonly AudioLibrary Audio;
+        private readonly int voicesAtStart;
 
         public Buttons()
         {
+            // Served values switch sound effects on, as they do in the game.
+            Ui.Scene.CreateObject("Loader").AddComponent<ABTestLoader>().generalConfig.UseSoundFX = true;
+            Ui.Scene.CreateObject("AudioManager").AddComponent<AudioManager>();
+            Ui.Scene.CreateObject("Audio").AddComponent<AudioLibrary>().sfxAudioClips = AudioLibrary.DefaultClips();
             var flow = Ui.Scene.CreateObject("Flow");
-            Haptics = flow.AddComponent<Haptic.HapticManager>();
-            flow.AddComponent<GameManager>().hapticManager = Haptics;
-            Audio = Ui.Scene.CreateObject("Audio").AddComponent<AudioLibrary>();
+            flow.AddComponent<GameManager>().hapticManager = flow.AddComponent<Haptic.HapticManager>();
+            Ui.Frame();
+            voicesAtStart = Ui.Host.Audio.PlayingCount;
         }
+
+        /// <summary>Vibrations asked of the device since the fixture was made.</summary>
+        public int Vibrations => Ui.Host.Vibrator.RequestCount;
+
+        /// <summary>Sounds started since the fixture was made (nothing mixes them away in a headless test).</summary>
+        public int Sounds => Ui.Host.Audio.PlayingCount - voicesAtStart;
 
         public (Button Button, UIButtonView View) Add(Transform parent, Vector2 position)
         {
@@ -56,8 +65,8 @@ public class WidgetTests
         Assert.Equal(0.9f, button.Transform.LocalScale.X, 2);
         b.Pointer(at, false);
         Assert.Equal(1, clicks);
-        Assert.Equal(1, b.Haptics.RequestCount);
-        Assert.Equal(SFXAudioType.buttonClick, b.Audio.LastPlayed);
+        Assert.Equal(1, b.Vibrations);
+        Assert.Equal(1, b.Sounds);
         b.Ui.Seconds(0.1f);
         Assert.True(button.Transform.LocalScale.X > 1.0f); // overshoot
         b.Ui.Seconds(0.3f);
@@ -73,8 +82,8 @@ public class WidgetTests
         b.Pointer(at, true);
         b.Pointer(at + new Vector2(0, 600), true);
         b.Pointer(at + new Vector2(0, 600), false);
-        Assert.Equal(0, b.Haptics.RequestCount);
-        Assert.Equal(0, b.Audio.PlayCount);
+        Assert.Equal(0, b.Vibrations);
+        Assert.Equal(0, b.Sounds);
         b.Ui.Seconds(0.5f);
         Assert.Equal(1f, button.Transform.LocalScale.X, 3);
     }
@@ -96,7 +105,7 @@ public class WidgetTests
         Assert.False(view.IsPressed);
         b.Pointer(at + new Vector2(0, 240), false);
         Assert.Equal(0, clicks);
-        Assert.Equal(0, b.Haptics.RequestCount);
+        Assert.Equal(0, b.Vibrations);
         Assert.True(scroll.Content.AnchoredPosition.Y > before + 100);
     }
 
@@ -120,8 +129,8 @@ public class WidgetTests
         b.Ui.Seconds(0.6f);
         Assert.Equal(home, lockIcon.LocalPosition);
         Assert.Equal(0, clicks);
-        Assert.Equal(1, b.Haptics.RequestCount);
-        Assert.Equal(0, b.Audio.PlayCount);
+        Assert.Equal(1, b.Vibrations);
+        Assert.Equal(0, b.Sounds);
     }
 
     [Theory]

@@ -1,17 +1,33 @@
-/// <summary>
-/// Maps sound-effect identifiers to clips. So far it only records what it is asked to play; the clips and
-/// the playback through the audio manager come with the audio service.
-/// </summary>
+using Flume.Engine.Audio;
+
+/// <summary>Maps sound-effect identifiers to clips and plays them through the audio manager.</summary>
 public class AudioLibrary : SingletonMB<AudioLibrary>
 {
-    /// <summary>How many effects were asked for, and the last one.</summary>
-    public int PlayCount { get; private set; }
+    /// <summary>The designer's clips; the first entry of an identifier wins.</summary>
+    public List<SFXAudioClip> sfxAudioClips = new();
 
-    public SFXAudioType LastPlayed { get; private set; }
-
-    public void PlaySFX(SFXAudioType id)
+    /// <summary>One entry per identifier, each with the synthesised sound of its name.</summary>
+    public static List<SFXAudioClip> DefaultClips()
     {
-        PlayCount++;
-        LastPlayed = id;
+        var clips = new List<SFXAudioClip>();
+        foreach (var type in Enum.GetValues<SFXAudioType>())
+            clips.Add(new SFXAudioClip(GameSounds.Get(type.ToString()), type));
+        return clips;
     }
+
+    /// <summary>The clip of the first entry with that identifier, or null.</summary>
+    public AudioClip? GetSFXAudioClip(SFXAudioType type)
+    {
+        foreach (var entry in sfxAudioClips)
+        {
+            if (entry.SFXAudioType == type)
+                return entry.AudioClip;
+        }
+        return null;
+    }
+
+    public void PlaySFX(SFXAudioType type) => AudioManager.Instance?.PlayOneShotSFX(GetSFXAudioClip(type));
+
+    public void PlaySFXWithRandomPitch(SFXAudioType type) =>
+        AudioManager.Instance?.PlayOneShotSFXWithRandomPitch(GetSFXAudioClip(type));
 }

@@ -1,4 +1,4 @@
-/// <summary>Sound-effect identifiers that the audio library maps to clips.</summary>
+/// <summary>The sound effects played through the audio library, by identifier.</summary>
 public enum SFXAudioType
 {
     buttonClick = 0,

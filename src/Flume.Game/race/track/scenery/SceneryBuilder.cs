@@ -14,11 +14,14 @@ using Velnor.Features.Cups.Worlds;
 /// </summary>
 public static class SceneryBuilder
 {
-    /// <summary>The ground lies this far below the finish tube's entry; the pool's water a little above it.</summary>
-    public const float GroundY = -10.5f;
-    public const float PoolWaterY = -9.4f;
-    public static readonly Vector3 PoolCentre = new(0f, 0f, 58f);
-    public const float PoolRadius = 16f;
+    /// <summary>
+    /// The ground lies this far below the finish tube's entry and the pool's water a little above it: the
+    /// water is 9 below the tube's exit (40 ahead, 6 down) and its middle 28 beyond it, where the finish jump lands.
+    /// </summary>
+    public const float GroundY = -16.2f;
+    public const float PoolWaterY = -15f;
+    public static readonly Vector3 PoolCentre = new(0f, 0f, 68f);
+    public const float PoolRadius = 25f;
 
     public static int StartSteps(SceneryTheme theme) => 12;
 
@@ -135,7 +138,7 @@ public static class SceneryBuilder
                 SceneryProps.Umbrella(content, theme, at, theme.Accents[i % theme.Accents.Length], random);
             yield return null;
         }
-        SceneryProps.Carousel(content, theme, PoolCentre + floor + new Vector3(-48f, 0f, 30f));
+        SceneryProps.Carousel(content, theme, PoolCentre + floor + new Vector3(-58f, 0f, 34f));
         yield return null;
 
         for (int i = 0; i < theme.Towers; i++)
@@ -203,9 +206,10 @@ public static class SceneryBuilder
         PropKit.Part(pool.Transform, "Walk", PropKit.Cylinder, PropKit.Lit(theme.Path, 0.2f), new Vector3(0f, GroundY + 0.1f, 0f), new Vector3(PoolRadius * 2f + 26f, 0.3f, PoolRadius * 2f + 26f));
         PropKit.Part(pool.Transform, "Rim", PropKit.Cylinder, white, new Vector3(0f, PoolWaterY - 0.95f, 0f), new Vector3(PoolRadius * 2f + 3f, 1.6f, PoolRadius * 2f + 3f));
         PropKit.Part(pool.Transform, "Edge", PropKit.Ring, white, new Vector3(0f, PoolWaterY + 0.05f, 0f), new Vector3(PoolRadius * 2.55f, 3f, PoolRadius * 2.55f));
-        var water = PropKit.Part(pool.Transform, "PoolWater", PropKit.Cylinder, theme.Night ? PropKit.Glow(theme.Pool, 0.35f) : PropKit.Lit(theme.Pool, 0.55f),
-            new Vector3(0f, PoolWaterY - 0.15f, 0f), new Vector3(PoolRadius * 2f, 0.32f, PoolRadius * 2f));
+        var water = PropKit.Group(pool.Transform, "PoolWater", new Vector3(0f, PoolWaterY, 0f));
         water.Tag = "poolWater";
+        PropKit.Part(water.Transform, "Water", PropKit.Cylinder, theme.Night ? PropKit.Glow(theme.Pool, 0.35f) : PropKit.Lit(theme.Pool, 0.55f),
+            new Vector3(0f, -0.16f, 0f), new Vector3(PoolRadius * 2f, 0.32f, PoolRadius * 2f));
         PropKit.Part(pool.Transform, "Shallows", PropKit.Ring, PropKit.Lit(theme.PoolSurface, 0.6f), new Vector3(0f, PoolWaterY + 0.02f, 0f),
             new Vector3(PoolRadius * 2.05f, 0.6f, PoolRadius * 2.05f));
         PropKit.Part(pool.Transform, "Foam", PropKit.Ring, PropKit.Lit(Color.White, 0.6f), new Vector3(0f, PoolWaterY + 0.05f, 0f), new Vector3(PoolRadius * 2.3f, 1.5f, PoolRadius * 2.3f));
@@ -234,7 +238,7 @@ public static class SceneryBuilder
         var dark = PropKit.Lit(Color.FromHex("#0B2545"), 0.4f);
         float z = 36f, y = -6f;
         for (int side = -1; side <= 1; side += 2)
-            PropKit.Part(content, "ArchPost", PropKit.Cylinder, white, new Vector3(side * 6.5f, y - 1f, z), new Vector3(0.9f, 16f, 0.9f));
+            PropKit.Part(content, "ArchPost", PropKit.Cylinder, white, new Vector3(side * 6.5f, (GroundY + y + 7.5f) * 0.5f, z), new Vector3(0.9f, y + 7.5f - GroundY, 0.9f));
         for (int row = 0; row < 2; row++)
         {
             for (int i = 0; i < 8; i++)

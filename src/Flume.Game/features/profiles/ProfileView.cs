@@ -1,0 +1,57 @@
+using Assets.PlayerProfiles.Source;
+using Flume.Engine.Core;
+using Flume.Engine.UI;
+using Velnor.Features;
+
+/// <summary>
+/// Shows a racer's profile: name, picture and country flag (the default flag without a country). With the
+/// leagues feature on, a widget that has a league picture shows it in place of the flag. Parts left unset
+/// are skipped.
+/// </summary>
+public class ProfileView : Behaviour
+{
+    public Image? profileImage;
+    public Image? flagImage;
+    public Label? nameText;
+    public Image? leagueImage;
+
+    /// <summary>Nothing happens for an absent profile.</summary>
+    public void SetProfile(PlayerProfile? profile, bool isPlayer)
+    {
+        if (profile == null)
+            return;
+        if (nameText != null)
+            nameText.Text = profile.Name;
+        if (profileImage != null)
+            profileImage.Sprite = profile.Picture;
+        if (flagImage != null)
+        {
+            flagImage.SceneObject.SetActive(true);
+            flagImage.Sprite = profile.Country?.Flag ?? PlayerProfileGenerator.DefaultFlag;
+        }
+        // The rank icon itself (player's or opponents') is the leagues' to set on the league picture.
+        if (leagueImage != null && IsLeaguesOn())
+        {
+            flagImage?.SceneObject.SetActive(false);
+            EnableLeagueImage(true);
+        }
+    }
+
+    public void EnableLeagueImage(bool enable)
+    {
+        if (leagueImage != null)
+            leagueImage.SceneObject.SetActive(enable);
+    }
+
+    private static bool IsLeaguesOn()
+    {
+        try
+        {
+            return FeatureManager.Configuration.Leagues;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Assets.PlayerProfiles.Source;
+using Flume.Engine.Core;
+using Flume.Game.Tests.foundation;
+using TavrikPackages.Tech;
+
+namespace Flume.Game.Tests.features;
+
+public class ProfileGeneratorTests
+{
+    [Theory]
+    // opponents, anonymous pictures expected
+    [InlineData(1, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(10, 2)]
+    [InlineData(20, 4)]
+    public void OpponentsHaveDistinctNamesAndOneInFiveTheAnonymousPictureNeverTheLast(int count, int anonymous)
+    {
+        using var host = GameTestHost.Create();
+        var anonym = ProfileArt.Pictures.GetAnonymPicture();
+        for (int seed = 1; seed <= 25; seed++)
+        {
+            host.Random.Reseed(seed);
+            var profiles = PlayerProfileGenerator.GetRandomProfiles(count);
+
+            Assert.Equal(count, profiles.Count);
+            Assert.Equal(count, profiles.Select(p => p.Name).Distinct(StringComparer.OrdinalIgnoreCase).Count());
+            Assert.All(profiles, p => Assert.False(string.IsNullOrWhiteSpace(p.Name)));
+            Assert.Equal(anonymous, profiles.Count(p => p.Picture == anonym));
+            Assert.NotSame(anonym, profiles[^1].Picture);
+            Assert.All(profiles, p => Assert.NotNull(p.Country?.Flag));
+        }
+    }
+
+    [Fact]
+    public void TheShippedNamesFileLoadsCleanly()
+    {
+        using var log = new LogCapture();
+        var data = FakeNamesData.Load(FakeNamesData.DefaultPath);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.True(data.names.Count >= 100, data.names.Count + " names");
+    }
+
+    [Theory]
+    // pool size, names asked, whether the shortage is logged
+    [InlineData(8, 5, false)]
+    [InlineData(5, 5, false)]
+    [InlineData(3, 5, true)]
+    [InlineData(1, 4, true)]
+    public void DistinctDrawsUseEveryNameOnceBeforeRepeatingAndLogAShortPool(int poolSize, int asked, bool logged)
+    {
+        using var host = GameTestHost.Create();
+        using var log = new LogCapture();
+        var pool = new PseudoPool("Short", Enumerable.Range(0, poolSize).Select(i => "Name" + i).ToList());
+
+        var names = RandomizePseudo.GetRandomPseudos(pool, asked, false, 1, -1);
+
+        Assert.Equal(asked, names.Count);
+        Assert.All(names, n => Assert.Contains(n, pool._strings));
+        Assert.Equal(Math.Min(poolSize, asked), names.Distinct().Count());
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.Message == "Not enough element in Short to have no duplicate"));
+    }
+
+    [Fact]
+    public void NoPoolAnEmptyPoolOrNoCountGiveAnEmptyList()
+    {
+        using var host = GameTestHost.Create();
+        Assert.Empty(RandomizePseudo.GetRandomPseudos(null, 3, false, 1, -1));
+        Assert.Empty(RandomizePseudo.GetRandomPseudos(new PseudoPool("Empty", []), 3, false, 1, -1));
+        Assert.Empty(RandomizePseudo.GetRandomPseudos(new PseudoPool("One", ["Abc"]), 0, true, 1, -1));
+    }
+
+    [Fact]
+    public void ThePlayersProfileFindsItsCountryIgnoringCaseAndBecomesTheCurrentOne()
+    {
+        using var host = GameTestHost.Create();
+        var profile = PlayerProfileGenerator.GetProfile("Me", "us");
+        Assert.Equal("US", profile.Country?.Code);
+        Assert.Same(profile, PlayerProfileGenerator.playerProfile);
+
+        using var log = new LogCapture();
+        Assert.Null(PlayerProfileGenerator.GetProfile("Me", "ZZ").Country);
+        Assert.True(log.Has(LogLevel.Warning, "Failed to find Country Data with code: ZZ"));
+    }
+}
