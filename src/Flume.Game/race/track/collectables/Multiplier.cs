@@ -13,9 +13,6 @@ public class Multiplier : Behaviour
     public TextMesh? multiplerText;
     public bool isTriggered;
 
-    /// <summary>The rider body that went through; the rider's side counts it and shows its "Coins x{0}" notice.</summary>
-    public event Action<CharRigidController>? Triggered;
-
     protected override void Start() => multiplerText ??= GetComponentInChildren<TextMesh>();
 
     protected override void OnTriggerEnter(Collider other)
@@ -34,6 +31,6 @@ public class Multiplier : Behaviour
             particles.Play();
         }
         Transform.TweenScale(0f, 0.3f);
-        Triggered?.Invoke(body);
+        body.AddMultiplier();
     }
 }
