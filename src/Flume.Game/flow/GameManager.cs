@@ -36,7 +36,6 @@ public class GameManager : SingletonMB<GameManager>
     public event Action<bool>? RaceEnded;
 
     private ILevelGenerator? levelGenerator;
-    private PoolController? placedPool;
     private float baseTimeScale = 1f;
     private float baseFixedDeltaTime = 0.02f;
 
@@ -159,21 +158,24 @@ public class GameManager : SingletonMB<GameManager>
 
     public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
 
-    /// <summary>The finish segment is placed: the world scenery of the race loads.</summary>
+    /// <summary>The finish segment is placed: the current cup's world loads around the track.</summary>
     public void AllTubesAreLoaded()
     {
-        if (placedPool.Exists())
-            Destroy(placedPool!.SceneObject);
-        if (LevelGenerator?.FinishTube is { } finish && finish.SceneObject.Scene is { } scene)
-            placedPool = PoolController.Place(scene, finish);
-        WorldManager.Instance?.LoadWorldEnvironment(string.Empty);
+        var worlds = WorldManager.Instance;
+        if (worlds == null)
+        {
+            EnvironmentsReady();
+            return;
+        }
+        string? worldId = Velnor.Features.Cups.CupManager.Instance?.CurrentCup?.Settings.WorldId;
+        worlds.LoadWorldEnvironment(worldId ?? worlds.Configuration?.WorldSettings.FirstOrDefault()?.Id ?? string.Empty);
     }
 
     /// <summary>Lays obstacles from a distance when the race has them (or when forced).</summary>
     public void SpawnObstacles(float startingPosition, bool force)
     {
         if (force || RaceManager.Instance is { ObstaclesEnabled: true })
-            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(startingPosition);
+            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(RaceManager.Instance?.m_RaceNum ?? 0, startingPosition);
     }
 
     /// <summary>Tears the current level down: the bots and the active generator's track.</summary>
@@ -182,6 +184,9 @@ public class GameManager : SingletonMB<GameManager>
         BotManager.Instance?.DeleteBots();
         LevelGenerator?.Clear();
     }
+
+    /// <summary>The start action of the menu and the cup list. So far it raises the start-button notice; the pre-run screen comes with the race flow.</summary>
+    public void GameStartBtn() => EventBus.OnStartButton?.Invoke();
 
     /// <summary>Prepares the next race behind the menu.</summary>
     public void OpenMenu() => PrepareRace();

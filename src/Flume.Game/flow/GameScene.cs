@@ -5,11 +5,12 @@ using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Haptic;
 using TavrikPackages.Tool.Vibrations;
+using Velnor.Features.Cups;
 using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the player's rider, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, obstacles and pickups, cups and worlds, the profile generator, the player's rider, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -19,10 +20,15 @@ public static class GameScene
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();
         scene.CreateObject("ColorManager").AddComponent<ColorManager>();
+        scene.CreateObject("FullPolishBuildManager").AddComponent<FullPolishBuildManager>();
         scene.CreateObject("RaceManager").AddComponent<RaceManager>();
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
-        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
+        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>().midAirCollectable = PickupLibrary.Default.GliderPickup;
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();
+        scene.CreateObject("CoinSpawnManager").AddComponent<Tambrell.CoinSpawnManager>();
+        scene.CreateObject("RaceGemManager").AddComponent<RaceGemManager>();
+        scene.CreateObject("CupManager").AddComponent<CupManager>().cupConfiguration = WorldLibrary.Default.LoadCups();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
         scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
