@@ -35,6 +35,9 @@ public class EndlessModeManager : SingletonMB<EndlessModeManager>, ILevelGenerat
 
     public LevelSetting GetSetting => new();
 
+    /// <summary>Ends the run. The result screen comes with the endless mode work; until then the run ends straight back on the normal track and the menu.</summary>
+    public void FinishEndlessRace() => LevelManager.Instance?.SwitchToNormal();
+
     public void OnRaceStart(int raceNum)
     {
     }

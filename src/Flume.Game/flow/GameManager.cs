@@ -1,17 +1,42 @@
+using Velnor.Features;
 using System.Collections;
 using Flume.Engine.Core;
+using Flume.Engine.Input;
+using Flume.Engine.Routines;
+using Velnor.Common.View;
 using Velnor.Features.Cups.Worlds;
+using Velnor.Features.FTUE;
+using Velnor.Features.JurassicRace;
+using Velnor.Features.MainMenu;
+using Velnor.UISystem;
+using Velnor.UISystem.Navigation;
 
 /// <summary>
-/// The race flow controller. So far it does what the start-up and the track rely on: one frame after it
-/// starts it records the base time scale and physics step, registers with the connectivity gate and
-/// prepares the first race (track, then world, whose load releases the start-up loader); it holds the
-/// active generator it was handed and the calls the track makes.
+/// The race flow controller. It holds no state machine: the flow is a chain of its own calls made by the
+/// screens, the track, the riders and the race control, plus the two static flags that the rest of the game
+/// reads. This file holds its data, start-up, the menu and the preparation of the next race behind it; the
+/// start, death, revive, finish and leave calls are in GameManager.Race.cs, the countdown used without the
+/// card meta game in GameManager.Countdown.cs.
 /// </summary>
-public class GameManager : SingletonMB<GameManager>
+public partial class GameManager : SingletonMB<GameManager>
 {
-    /// <summary>The scene's haptic manager; every vibration request of the race goes through it.</summary>
+    public const float kBannerHeight = 190f;
+    public const float kBannerHeightEditor = 150f;
+    public const float kBottomSafeAreaOffset = 66f;
+
+    /// <summary>A parameterless listener of every game initialisation.</summary>
+    public delegate void GameStartCallBack();
+
+    /// <summary>The scene's haptic manager; every vibration request of the game goes through it.</summary>
     public Haptic.HapticManager? hapticManager;
+
+    /// <summary>The race flow's test mode; 0 in this build.</summary>
+    public static int GameABMode;
+
+    public GameStartCallBack? gameStartCallBack;
+
+    /// <summary>The finish pool of the current level, registered by the pool itself.</summary>
+    public PoolController? poolController;
 
     /// <summary>A race is under way for the player.</summary>
     public static bool GameStarted;
@@ -19,29 +44,202 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>Set and cleared with <see cref="GameStarted"/>; read nowhere.</summary>
     public static bool CountdownStarted;
 
-    /// <summary>The race flow's test mode; 0 in this build.</summary>
-    public static int GameABMode;
+    /// <summary>Developer mode: a revive needs no video and the start sends no start analytics.</summary>
+    public bool isDevMode;
 
-    private ILevelGenerator? levelGenerator;
-    private float baseTimeScale = 1f;
-    private float baseFixedDeltaTime = 0.02f;
+    public int nbReviveUsed;
 
-    protected override void Start() => StartRoutine(StartNextFrame());
+    /// <summary>A race has been started from the start button; touch input is read only while it is set.</summary>
+    public bool GameInitialized;
+
+    public bool hasSharkStartBoost;
+
+    /// <summary>The start boost was bought by video for this race; reported at the game end, then cleared.</summary>
+    public bool SharkUsed;
+
+    public float BottomBannerHeigth;
+
+    /// <summary>Listeners told when a race has been placed at the start.</summary>
+    public event Action? OnGameStarted;
+
+    /// <summary>The player's progress in percent at the last death.</summary>
+    public int GameOverPercent;
+
+    private float startTimescale = 1f;
+    private float startFixedTimescale = 0.02f;
+
+    /// <summary>An optional test for an automatic revive; nothing installs one.</summary>
+    public Func<bool>? AutoRevive;
+
+    public Routine? ReviveBtnAnimationC;
+    public Routine? CountdownTimerC;
+
+    /// <summary>The active track generator, assigned by the level manager when it switches generators.</summary>
+    public ILevelGenerator? levelGenerator;
+
+    private BotManager? m_BotManager;
+    private CharsIteractionManager? m_CharsIteractionManager;
+    private RaceManager? m_RaceManager;
+    private ColorManager? m_ColorManager;
+    private ObstacleTrampManager? m_ObstacleTrampManager;
+    private ScoreManager? m_ScoreManager;
+
+    public static bool firstGameInit = true;
+
+    private bool _comingFromHomeButton;
+    private Transform? _root;
+
+    public static bool requestedNotificationPermissions;
+
+    private Action? onDisconnected;
+    private Action? onConnected;
+
+    public Haptic.HapticManager? HapticManager => hapticManager;
+
+    public Transform? Root => _root;
+
+    public float StartTimescale => startTimescale;
+
+    public float StartFixedTimescale => startFixedTimescale;
+
+    /// <summary>The prepared race starts by itself when its world is ready.</summary>
+    public bool ComingFromHomeButton => _comingFromHomeButton;
 
     public ILevelGenerator? LevelGenerator => levelGenerator ?? LevelManager.Instance?.LevelGenerator;
 
-    /// <summary>The world of the coming race is in place: its layout is saved, the camera takes its intro pose, and the race preparation goes on from here.</summary>
-    public void EnvironmentsReady()
+    protected override void Awake()
     {
-        RaceManager.Instance?.SaveData();
-        CameraController.Instance?.InitCamera();
-        EventBus.OnReadyToRace?.Invoke();
+        base.Awake();
+        if (!IsAlive || Instance != this)
+            return;
+        RequireHost().App.TargetFrameRate = 60;
     }
 
-    public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
+    protected override void Start() => StartRoutine(StartNextFrame());
 
-    /// <summary>The finish segment is placed: the world scenery of the race loads.</summary>
-    public void AllTubesAreLoaded() => WorldManager.Instance?.LoadWorldEnvironment(string.Empty);
+    protected override void Update()
+    {
+        // Developer key: a sample of the in-race message.
+        if (Input.GetKeyDown(Key.K))
+            InGameNotificationManager.Instance?.NotificationView?.NewNotif(new NotifInfo().SetText("Start Boost:").SetIconID(1).SetIsBig(true).SetIsLong(true));
+    }
+
+    protected override void OnDestroy()
+    {
+        var sdk = GameSdk.Instance;
+        if (sdk != null && onDisconnected != null)
+        {
+            sdk.Connectivity.Disconnected -= onDisconnected;
+            sdk.Connectivity.Connected -= onConnected;
+        }
+    }
+
+    private IEnumerator StartNextFrame()
+    {
+        yield return null;
+        GetManagers();
+        GameABMode = 0;
+        var time = RequireHost().Time;
+        startTimescale = time.TimeScale;
+        startFixedTimescale = time.FixedDeltaTime;
+        StartRoutine(MenuRoutine());
+        var sdk = GameSdk.Instance;
+        if (sdk != null)
+        {
+            // In-game disconnection pauses the whole game until the gate reports the way back.
+            onDisconnected = () => RequireHost().Time.TimeScale = 0f;
+            onConnected = () => RequireHost().Time.TimeScale = 1f;
+            sdk.Connectivity.Disconnected += onDisconnected;
+            sdk.Connectivity.Connected += onConnected;
+        }
+    }
+
+    public void GetManagers()
+    {
+        levelGenerator = LevelManager.Instance?.LevelGenerator ?? levelGenerator;
+        m_BotManager = BotManager.Instance;
+        m_CharsIteractionManager = CharsIteractionManager.Instance;
+        m_RaceManager = RaceManager.Instance;
+        m_ColorManager = ColorManager.Instance;
+        m_ObstacleTrampManager = ObstacleTrampManager.Instance;
+        m_ScoreManager = ScoreManager.Instance;
+    }
+
+    /// <summary>Back to the menu, with the next race prepared behind it.</summary>
+    public void OpenMenu() => StartRoutine(MenuRoutine());
+
+    public void OpenMenuGameMode() => StartRoutine(MenuRoutine());
+
+    public void MarketingSettingsUpdated() => StartRoutine(MenuRoutine());
+
+    private IEnumerator MenuRoutine()
+    {
+        LevelManager.Instance?.SetLevelLoaded(false);
+        EventBus.OnMainMenu?.Invoke();
+        var sdk = GameSdk.Instance;
+        sdk?.CrossPromo.Hide();
+        yield return null;
+        GameInitialized = false;
+        bool hybridMeta = IsHybridMeta;
+        if (hybridMeta)
+        {
+            UIManager.Instance?.Clean();
+            NavigationBar.Instance?.Hide(true, false);
+            NavigationBar.Instance?.OpenTab<MainMenuScreen>();
+        }
+        CameraController.Instance?.m_WaterOverlay?.SetActive(false);
+        sdk?.Banner.Show();
+        if (!hybridMeta)
+            sdk?.CrossPromo.Show();
+        sdk?.PrivacyBanner.Show();
+        yield return null;
+        InitRace();
+        AnalyticsController.mainview();
+    }
+
+    /// <summary>Prepares the next race: time back to normal, flags down, the old level gone, a new track built.</summary>
+    public void InitRace()
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = startTimescale;
+        time.FixedDeltaTime = startFixedTimescale;
+        GameStarted = false;
+        CountdownStarted = false;
+        DestroyObjects();
+        var race = Race;
+        race?.StopRaceManager();
+        race?.GetRaceSettings();
+        race?.CalculateRaceHardness();
+        var interactions = Interactions;
+        if (interactions != null)
+            interactions.CheckingEnabled = false;
+        (m_ColorManager ?? ColorManager.Instance)?.Init();
+        var generator = LevelGenerator;
+        if (generator != null)
+            generator.Generate(); // placing the finish segment loads the world
+        else
+            AllTubesAreLoaded();
+        nbReviveUsed = 0;
+    }
+
+    public void DestroyObjects()
+    {
+        Bots?.DeleteBots();
+        LevelGenerator?.Clear();
+    }
+
+    /// <summary>The finish segment is placed: the race's world scenery loads (or stays), then the preparation goes on.</summary>
+    public void AllTubesAreLoaded()
+    {
+        // The cup list comes with the world work; until then every race is in the first world.
+        string worldId = string.Empty;
+        if (JurassicRaceManager.IsPlaying())
+            worldId = JurassicRaceWorldId;
+        WorldManager.Instance?.LoadWorldEnvironment(worldId);
+    }
+
+    /// <summary>The world the weekly event race is raced in.</summary>
+    public const string JurassicRaceWorldId = "jurassic";
 
     /// <summary>Lays obstacles from a distance when the race has them (or when forced).</summary>
     public void SpawnObstacles(float startingPosition, bool force)
@@ -50,65 +248,181 @@ public class GameManager : SingletonMB<GameManager>
             ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(startingPosition);
     }
 
-    /// <summary>Tears the current level down: the bots and the active generator's track.</summary>
-    public void RemoveExistingLevel()
+    /// <summary>The world of the coming race is in place: the riders are placed idle at the start and the race waits in the menu (or starts).</summary>
+    public void EnvironmentsReady()
     {
-        BotManager.Instance?.DeleteBots();
-        LevelGenerator?.Clear();
-    }
-
-    /// <summary>Prepares the next race behind the menu.</summary>
-    public void OpenMenu() => PrepareRace();
-
-    /// <summary>Prepares the next race and starts it at once.</summary>
-    public void GenerateAndPlay() => PrepareRace();
-
-    protected override void OnDestroy()
-    {
-        var sdk = GameSdk.Instance;
-        if (sdk != null)
-        {
-            sdk.Connectivity.Disconnected -= OnDisconnected;
-            sdk.Connectivity.Connected -= OnConnected;
-        }
-    }
-
-    private IEnumerator StartNextFrame()
-    {
-        yield return null;
-        var time = RequireHost().Time;
-        baseTimeScale = time.TimeScale;
-        baseFixedDeltaTime = time.FixedDeltaTime;
-        var sdk = GameSdk.Instance;
-        if (sdk != null)
-        {
-            sdk.Connectivity.Disconnected += OnDisconnected;
-            sdk.Connectivity.Connected += OnConnected;
-        }
-        PrepareRace();
-    }
-
-    private void PrepareRace()
-    {
-        GameStarted = false;
-        CountdownStarted = false;
-        var time = RequireHost().Time;
-        time.TimeScale = baseTimeScale;
-        time.FixedDeltaTime = baseFixedDeltaTime;
-        BotManager.Instance?.DeleteBots();
-        var generator = LevelGenerator;
-        generator?.Clear();
-        var race = RaceManager.Instance;
-        race?.GetRaceSettings();
-        race?.CalculateRaceHardness();
-        ColorManager.Instance?.Init();
-        if (generator != null)
-            generator.Generate(); // placing the finish segment loads the world
+        Race?.SaveData();
+        EnableTouch();
+        (m_ScoreManager ?? ScoreManager.Instance)?.InitScore(true);
+        StartGameIntro();
+        if (_comingFromHomeButton)
+            GameStartBtn();
         else
-            AllTubesAreLoaded();
+            MenuOpened();
+        _comingFromHomeButton = false;
+        LevelManager.Instance?.SetLevelLoaded(true);
+        EventBus.OnEnvironmentLoad?.Invoke();
     }
 
-    private void OnDisconnected() => RequireHost().Time.TimeScale = 0f;
+    private void StartGameIntro()
+    {
+        var bots = Bots;
+        var player = PlayerController.Instance;
+        var race = Race;
+        bots?.SpawnBots();
+        player?.InitPlayer();
+        CameraController.Instance?.InitCamera();
+        bots?.InitBots();
+        player?.StartPlayer();
+        bots?.StartBots();
+        LevelGenerator?.OnRaceStart(race?.raceNum ?? 0);
+        var interactions = Interactions;
+        if (interactions != null)
+            interactions.CheckingEnabled = true;
+        player?.characterController?.pathFollower?.StopFollow();
+        race?.Init();
+        if (bots != null)
+        {
+            for (int i = 0; i < bots.botControllers.Count; i++)
+                bots.botControllers[i].characterController?.pathFollower?.StopFollow();
+        }
+        bots?.ActivateBots(false);
+        player?.DisableControl();
+        EventBus.OnReadyToRace?.Invoke();
+        OnGameStarted?.Invoke();
+    }
 
-    private void OnConnected() => RequireHost().Time.TimeScale = 1f;
+    /// <summary>Dresses the menu rider in the selected character card.</summary>
+    public void SetPlayerSkin(bool isInitialization)
+    {
+        // The character visuals come with the rider and card work; the rider keeps the look it has.
+    }
+
+    /// <summary>Hands the selected floatie to the menu showcase while cards are unlocked.</summary>
+    public void SetPlayerFloatie(bool isInitialization)
+    {
+        // No floatie card can be selected before the card work lands; the showcase keeps its models.
+        if (!FlowController.IsCardsEnabledSafe())
+            return;
+    }
+
+    /// <summary>Hands the selected glider to the menu showcase while cards are unlocked.</summary>
+    public void SetPlayerGlider(bool isInitialization)
+    {
+        if (!FlowController.IsCardsEnabledSafe())
+            return;
+    }
+
+    public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
+
+    public void NormalMo()
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = startTimescale;
+        time.FixedDeltaTime = startFixedTimescale;
+    }
+
+    public void SlowMo(float multiplyer)
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = startTimescale / (multiplyer * 10f);
+        time.FixedDeltaTime = startFixedTimescale / (multiplyer * 10f);
+    }
+
+    public void StopMo()
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = 0f;
+        time.FixedDeltaTime = 0f;
+    }
+
+    public void EnableTouch() => SetTouch(true);
+
+    public void DisableTouch() => SetTouch(false);
+
+    private static void SetTouch(bool active)
+    {
+        if (TouchManager.Instance is { } touch)
+            touch.TouchActive = active;
+    }
+
+    public void SetGameStartCallBack(GameStartCallBack callBack) => gameStartCallBack = callBack;
+
+    public void RegisterAnimationRoot(Transform root) => _root = root;
+
+    public int TagObserved() => 19;
+
+    public int CollectibleObserved() => 19;
+
+    /// <summary>"st", "nd", "rd" for 1, 2 and 3; "th" for every other number.</summary>
+    public static string GetOrdinalPostfix(int num) => num switch
+    {
+        1 => "st",
+        2 => "nd",
+        3 => "rd",
+        _ => "th",
+    };
+
+    /// <summary>Cross-promotion shows in the menu only without the card meta game.</summary>
+    public void MenuOpened()
+    {
+        if (!IsHybridMeta)
+            GameSdk.Instance?.CrossPromo.Show();
+    }
+
+    public void MenuClosed() => GameSdk.Instance?.CrossPromo.Hide();
+
+    public void OpenShop() => GameSdk.Instance?.CrossPromo.Hide();
+
+    public void ShowLoading() => GameSdk.Instance?.CrossPromo.Hide();
+
+    public void CloseShop()
+    {
+        SetPlayerSkin(false);
+        MenuOpened();
+    }
+
+    public void OpenBuyCoins()
+    {
+        AnalyticsController.RVButtonDisplayed("more_coin_menu");
+        GameSdk.Instance?.CrossPromo.Hide();
+    }
+
+    public void BuyCoinsClosed() => GameSdk.Instance?.CrossPromo.Show();
+
+    public void AbMenu() => GameSdk.Instance?.DebugPanel.Open();
+
+    /// <summary>Stores a test cohort and quits so the next launch runs in it.</summary>
+    public void SetAbTestIndex(int index)
+    {
+        var host = RequireHost();
+        host.Prefs.SetInt("AB", index);
+        host.Prefs.Save();
+        host.App.Quit();
+    }
+
+    /// <summary>The card meta game switch; it reports itself on from the first level, so a missing feature manager reads as on.</summary>
+    public static bool IsHybridMeta
+    {
+        get
+        {
+            try
+            {
+                return FeatureManager.Configuration.HybridMeta;
+            }
+            catch (InvalidOperationException)
+            {
+                return true;
+            }
+        }
+    }
+
+    private RaceManager? Race => m_RaceManager.Exists() ? m_RaceManager : m_RaceManager = RaceManager.Instance;
+
+    private BotManager? Bots => m_BotManager.Exists() ? m_BotManager : m_BotManager = BotManager.Instance;
+
+    private CharsIteractionManager? Interactions =>
+        m_CharsIteractionManager.Exists() ? m_CharsIteractionManager : m_CharsIteractionManager = CharsIteractionManager.Instance;
+
+    private static bool IsEndless => LevelManager.Instance is { Mode: LevelMode.Endless };
 }

@@ -1,9 +1,10 @@
 using Flume.Engine.Core;
 
 /// <summary>
-/// The rider object shared by the player and the bots. So far its identity and what the track and the
-/// camera read of it (roll, movement state, path follower, body, the last cut tube jumped from); movement,
-/// steering, speed and jumps come with the rider's own work.
+/// The rider object shared by the player and the bots. So far its identity, what the track and the camera
+/// read of it (roll, movement state, path follower, body, the last cut tube jumped from) and the least the
+/// race flow drives: reset for a race, released at the start at a steady speed, alive or not; steering,
+/// speed changes and jumps come with the rider's own work.
 /// </summary>
 public class CharController : Behaviour
 {
@@ -20,6 +21,57 @@ public class CharController : Behaviour
     public PathFollower? pathFollower;
     public CharRigidController? charRigidController;
     public float currRot;
+
+    /// <summary>The steady speed along the track, units a second.</summary>
+    public float FollowSpeed = 24f;
+
+    public bool CharacterAlive = true;
+
+    /// <summary>Riders this rider knocked off in this race.</summary>
+    public int KilledAmount;
+
+    public int KillsWhileShark;
+
+    public int CurrentRacePos = -1;
+
+    /// <summary>The bubble shown over the rider at the start.</summary>
+    public SceneObject? bubble_GO;
+
+    /// <summary>Resets the rider for a race.</summary>
+    public void InitCharacter(CharType type)
+    {
+        charType = type;
+        CharacterAlive = true;
+        KilledAmount = 0;
+        KillsWhileShark = 0;
+        CurrentRacePos = -1;
+        characterStatus = CharacterStatus.OnTube;
+        currRot = 0f;
+        _lastJumpedCutTube = null;
+    }
+
+    /// <summary>The start: the rider follows the track and its start bubble goes.</summary>
+    public void RaceStarted()
+    {
+        bubble_GO?.SetActive(false);
+        if (pathFollower == null)
+            return;
+        pathFollower.SetSpeed(GetCurrentTotalSpeed());
+        pathFollower.StartFollow();
+    }
+
+    /// <summary>After each follow step: the rider sits where its follower put it; its roll and the glue to the tube surface come with the rider work.</summary>
+    public void FollowSplineUpdate()
+    {
+    }
+
+    /// <summary>The start boost; speed changes come with the rider work.</summary>
+    public void ActivateBoostAtStart()
+    {
+    }
+
+    /// <summary>The rider's speed along the track, never under 5.</summary>
+    public float GetCurrentTotalSpeed() => Math.Max(5f, FollowSpeed);
 
     public CharacterStatus characterStatus
     {
