@@ -39,6 +39,7 @@ public static class GameScene
         scene.CreateObject("FlowController").AddComponent<FlowController>();
         scene.CreateObject("GemReviveManager").AddComponent<GemReviveManager>();
         scene.CreateObject("FSMManager").AddComponent<FSMManager>();
+        scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();
         var haptics = scene.CreateObject("HapticManager");
         haptics.AddComponent<VibrationsInit>();
         var hapticManager = haptics.AddComponent<HapticManager>();

@@ -29,6 +29,7 @@ public class KillCountPopUp : UIView
         if (inPosition != null && outPosition != null)
             transitionParams = new UISidePopUpTransitionParams(inPosition, outPosition);
         SceneObject.SetActive(true);
+        CanvasGroup.Alpha = 0f;
         StartRoutine(OpenAfterLayout());
     }
 

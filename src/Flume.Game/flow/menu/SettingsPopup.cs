@@ -33,7 +33,7 @@ public class SettingsPopup : UIPopup
         if (closeButton != null)
             closeButton.Clicked += Close;
         gdprButton?.SceneObject.SetActive(false);
-        GameSdk.Instance?.Consent.ConsentApplies(applies => gdprButton?.SceneObject.SetActive(applies));
+        GameSdk.Instance?.Consent.ConsentApplies(ShowPrivacy);
         playerProfile?.SetActive(false);
     }
 
@@ -48,6 +48,14 @@ public class SettingsPopup : UIPopup
         notificationToggle?.Init(DataManager.IsNotificationActive, () => DataManager.SetNotification(notificationToggle.IsOn()));
         musicToggle?.Init(DataManager.IsMusicActive, () => DataManager.SetMusic(musicToggle.IsOn()));
         vibrationToggle?.Init(DataManager.IsHapticActive, () => DataManager.SetHaptic(vibrationToggle.IsOn()));
+    }
+
+    // Without the privacy button the community button takes the middle of the row.
+    private void ShowPrivacy(bool applies)
+    {
+        gdprButton?.SceneObject.SetActive(applies);
+        if (discordButton?.Transform is Flume.Engine.UI.RectTransform community)
+            community.AnchoredPosition = new System.Numerics.Vector2(applies ? 200f : 0f, community.AnchoredPosition.Y);
     }
 
     public void OnGDPRButtonClick() => GameSdk.Instance?.Consent.ShowPrivacyScreen();

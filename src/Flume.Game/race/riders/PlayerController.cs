@@ -23,6 +23,7 @@ public class PlayerController : SingletonMB<PlayerController>
 
     private bool controlEnabled;
     private PathFollower.ReachedLastTubeEndCallback? reachedEnd;
+    private PathFollower.ReachedCutTubeEndCallback? reachedCut;
 
     public bool ControlEnabled => controlEnabled;
 
@@ -39,6 +40,8 @@ public class PlayerController : SingletonMB<PlayerController>
         {
             reachedEnd ??= OnReachedLastTubeEnd;
             rider.pathFollower.reachedLastTubeEndCallback = reachedEnd;
+            reachedCut ??= OnReachedCutTubeEnd;
+            rider.pathFollower.reachedCutTubeEndCallback = reachedCut;
         }
         if (CameraController.Instance is { } camera)
         {
@@ -124,6 +127,16 @@ public class PlayerController : SingletonMB<PlayerController>
             return;
         GameManager.Instance?.RaceFinished(false);
         StartRoutine(PoolJump());
+    }
+
+    // Until the rider's own flight carries it across a cut, the gap is ridden over as if the tube went on.
+    private void OnReachedCutTubeEnd()
+    {
+        var rider = characterController;
+        if (rider?.pathFollower == null || rider.pathFollower.IsFollowing || !rider.CharacterAlive)
+            return;
+        rider.characterStatus = CharacterStatus.OnTube;
+        rider.pathFollower.StartFollow();
     }
 
     private IEnumerator PoolJump()
