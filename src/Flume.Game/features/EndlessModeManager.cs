@@ -41,6 +41,9 @@ public class EndlessModeManager : SingletonMB<EndlessModeManager>, ILevelGenerat
     /// <summary>The obstacle spacing of the endless track: always the current gap, never a range.</summary>
     public System.Numerics.Vector2 GetObstacleSpawnDistance() => new(ObstacleSpawnDistance, ObstacleSpawnDistance);
 
+    /// <summary>Ends the run. The result screen comes with the endless mode work; until then the run ends straight back on the normal track and the menu.</summary>
+    public void FinishEndlessRace() => LevelManager.Instance?.SwitchToNormal();
+
     public void OnRaceStart(int raceNum)
     {
     }

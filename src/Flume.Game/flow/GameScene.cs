@@ -7,10 +7,14 @@ using Haptic;
 using TavrikPackages.Tool.Vibrations;
 using Velnor.Features.Cups;
 using Velnor.Features.Cups.Worlds;
+using Velnor.Features.FTUE;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, obstacles and pickups, cups and worlds, the profile generator, the player's rider, the race camera and the sun.</summary>
+/// <summary>
+/// The "Game" scene: the race flow and its first-time gates, the track and its generator, the world manager,
+/// the race control and bots, the player's rider, the wallet, the profile generator, the race camera and the sun.
+/// </summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -23,6 +27,8 @@ public static class GameScene
         scene.CreateObject("FullPolishBuildManager").AddComponent<FullPolishBuildManager>();
         scene.CreateObject("RaceManager").AddComponent<RaceManager>();
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
+        scene.CreateObject("BotManager").AddComponent<BotManager>();
+        scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
         scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>().midAirCollectable = PickupLibrary.Default.GliderPickup;
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();
@@ -31,18 +37,30 @@ public static class GameScene
         scene.CreateObject("CupManager").AddComponent<CupManager>().cupConfiguration = WorldLibrary.Default.LoadCups();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
-        scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");
         var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);
         var player = playerObject.AddComponent<PlayerController>();
         player.characterController = rider;
         player.Configure(data.Player, data.Input);
+        if (CurrencyManager.Instance == null)
+            scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
+        if (SkipItsManager.Instance == null)
+            scene.CreateObject("SkipItsManager").AddComponent<SkipItsManager>();
+        scene.CreateObject("FlowController").AddComponent<FlowController>();
+        scene.CreateObject("GemReviveManager").AddComponent<GemReviveManager>();
+        scene.CreateObject("FSMManager").AddComponent<FSMManager>();
+        scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();
         var haptics = scene.CreateObject("HapticManager");
         haptics.AddComponent<VibrationsInit>();
         var hapticManager = haptics.AddComponent<HapticManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
         scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
+        // The in-race messages show on the race screen; the manager hands callers that screen's view.
+        var notifications = scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
+        notifications.notificationView = Host(scene)?.FindObjectOfType<NotificationView>(includeInactive: true);
         return null;
     }
+
+    private static GameHost? Host(Scene scene) => scene.Host;
 }

@@ -16,6 +16,9 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     public bool isFreezed;
     public bool isRocketShot;
 
+    /// <summary>The bot manager as the rocket's target search reaches it.</summary>
+    public BotManager? botManager => BotManager.Instance;
+
     public void ResetPowerups()
     {
         isFreezed = false;

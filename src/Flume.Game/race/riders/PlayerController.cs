@@ -319,6 +319,11 @@ public partial class PlayerController : SingletonMB<PlayerController>
         EventBus.OnRevive?.Invoke();
     }
 
+    /// <summary>The floatie and glider models come with the equipment work; until then the rider keeps the ones it is built with.</summary>
+    public void SetTransports()
+    {
+    }
+
     public void ActivateSharkMode()
     {
         StopRoutine(sharkRoutine);
