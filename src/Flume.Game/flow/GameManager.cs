@@ -3,10 +3,11 @@ using Flume.Engine.Core;
 using Velnor.Features.Cups.Worlds;
 
 /// <summary>
-/// The race flow controller. So far it does what the start-up and the track rely on: one frame after it
-/// starts it records the base time scale and physics step, registers with the connectivity gate and
-/// prepares the first race (track, then world, whose load releases the start-up loader); it holds the
-/// active generator it was handed and the calls the track makes.
+/// The race flow controller. So far it does what the start-up, the track and the riders rely on: one frame
+/// after it starts it records the base time scale and physics step, registers with the connectivity gate and
+/// prepares the first race (track, finish pool, then world, whose load releases the start-up loader and
+/// sets the player's rider idle at the start); it starts a prepared race at once, and takes the player's
+/// death, revive and finish. The menu, countdown, revive and level-end screens come with the race flow work.
 /// </summary>
 public class GameManager : SingletonMB<GameManager>
 {
@@ -22,7 +23,20 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>The race flow's test mode; 0 in this build.</summary>
     public static int GameABMode;
 
+    /// <summary>Set when a race is started, cleared when the next one is prepared; touch is tracked only while set.</summary>
+    public static bool GameInitialized;
+
+    /// <summary>The finish pool of the current race.</summary>
+    public PoolController? poolController;
+
+    /// <summary>The player's progress along the track, whole percent, at the last death.</summary>
+    public int GameOverPercent;
+
+    /// <summary>Raised when the player's race has ended in the pool or at the end of the track.</summary>
+    public event Action<bool>? RaceEnded;
+
     private ILevelGenerator? levelGenerator;
+    private PoolController? placedPool;
     private float baseTimeScale = 1f;
     private float baseFixedDeltaTime = 0.02f;
 
@@ -34,14 +48,126 @@ public class GameManager : SingletonMB<GameManager>
     public void EnvironmentsReady()
     {
         RaceManager.Instance?.SaveData();
+        EnableTouch();
+        ScoreManager.Instance?.InitScore(true);
+        StartGameIntro();
+    }
+
+    /// <summary>The race's intro: the player's rider initialised and placed at the start, idle, the camera at its intro pose.</summary>
+    public void StartGameIntro()
+    {
+        var player = PlayerController.Instance;
+        player?.InitPlayer();
         CameraController.Instance?.InitCamera();
+        player?.StartPlayer();
+        var race = RaceManager.Instance;
+        LevelGenerator?.OnRaceStart(race?.m_RaceNum ?? 0);
+        if (CharsIteractionManager.Instance is { } interactions)
+            interactions.CheckingEnabled = true;
+        player?.characterController.pathFollower?.StopFollow();
+        player?.DisableControl();
         EventBus.OnReadyToRace?.Invoke();
+    }
+
+    /// <summary>Starts the prepared race at once, as the end of the pre-run countdown does: the camera follows and the player rides.</summary>
+    public void StartRaceNow()
+    {
+        GameInitialized = true;
+        GameStarted = true;
+        CountdownStarted = true;
+        var camera = CameraController.Instance;
+        camera?.SetCameraActive(true);
+        camera?.StartCamera();
+        var player = PlayerController.Instance;
+        player?.characterController.RaceStarted();
+        player?.EnableControl();
+        EventBus.OnRaceStart?.Invoke();
+    }
+
+    public void EnableTouch()
+    {
+        if (TouchManager.Instance is { } touch)
+            touch.TouchActive = true;
+    }
+
+    public void DisableTouch()
+    {
+        if (TouchManager.Instance is { } touch)
+            touch.TouchActive = false;
+    }
+
+    /// <summary>Keeps the player's progress as a whole percent and ends the race for the player.</summary>
+    public void PreGameOver()
+    {
+        if (PlayerController.Instance?.characterController is { } rider)
+            GameOverPercent = (int)GetPlayerProgressPercent(rider);
+        GameStarted = false;
+        CountdownStarted = false;
+    }
+
+    /// <summary>The player has died: the death notice and the failure camera; the revive screen comes with the race flow work.</summary>
+    public void GameOver()
+    {
+        EventBus.OnDie?.Invoke();
+        CameraController.Instance?.GameOverCamera();
+    }
+
+    /// <summary>Puts the player back on the track where it fell and lets the race go on.</summary>
+    public void DoRevive()
+    {
+        var camera = CameraController.Instance;
+        camera?.Stop();
+        camera?.ResetCamera();
+        camera?.ResetRotation(false);
+        GameStarted = true;
+        CountdownStarted = true;
+        EnableTouch();
+        var player = PlayerController.Instance;
+        player?.ReviveCharacter(RaceManager.Instance?.PlayerDistanceBeforeFall ?? 0f);
+        player?.EnableControl();
+    }
+
+    /// <summary>The player's race has ended: with true in the pool, with false at the end of the last tube.</summary>
+    public void RaceFinished(bool isRaceFinishedWithTrigger)
+    {
+        if (LevelManager.Instance is { Mode: LevelMode.Endless })
+            return;
+        RaceManager.Instance?.RaceFinished(isRaceFinishedWithTrigger, false);
+        RaceEnded?.Invoke(isRaceFinishedWithTrigger);
+    }
+
+    /// <summary>The player is in the pool: the water overlay shows.</summary>
+    public void enteredPool()
+    {
+        GameStarted = false;
+        CountdownStarted = false;
+        CameraController.Instance?.m_WaterOverlay?.SetActive(true);
+    }
+
+    public void exitedPool() => CameraController.Instance?.m_WaterOverlay?.SetActive(false);
+
+    /// <summary>Dresses the player's rider; card skins come with the collection work.</summary>
+    public void SetPlayerSkin(bool isInitialization) =>
+        PlayerController.Instance?.characterController.charVisualController?.SetVisual(true, isInitialization);
+
+    public float GetPlayerProgressPercent(CharController charController)
+    {
+        float length = LevelGenerator?.SpawnedSceneLength ?? 0f;
+        float passed = charController.pathFollower?.FollowerDistancePassed ?? 0f;
+        return length > 0f ? passed / length * 100f : 0f;
     }
 
     public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
 
     /// <summary>The finish segment is placed: the world scenery of the race loads.</summary>
-    public void AllTubesAreLoaded() => WorldManager.Instance?.LoadWorldEnvironment(string.Empty);
+    public void AllTubesAreLoaded()
+    {
+        if (placedPool.Exists())
+            Destroy(placedPool!.SceneObject);
+        if (LevelGenerator?.FinishTube is { } finish && finish.SceneObject.Scene is { } scene)
+            placedPool = PoolController.Place(scene, finish);
+        WorldManager.Instance?.LoadWorldEnvironment(string.Empty);
+    }
 
     /// <summary>Lays obstacles from a distance when the race has them (or when forced).</summary>
     public void SpawnObstacles(float startingPosition, bool force)
@@ -92,6 +218,7 @@ public class GameManager : SingletonMB<GameManager>
     {
         GameStarted = false;
         CountdownStarted = false;
+        GameInitialized = false;
         var time = RequireHost().Time;
         time.TimeScale = baseTimeScale;
         time.FixedDeltaTime = baseFixedDeltaTime;
@@ -99,6 +226,7 @@ public class GameManager : SingletonMB<GameManager>
         var generator = LevelGenerator;
         generator?.Clear();
         var race = RaceManager.Instance;
+        race?.ResetFinish();
         race?.GetRaceSettings();
         race?.CalculateRaceHardness();
         ColorManager.Instance?.Init();

@@ -9,7 +9,7 @@ using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the player's rider, the profile generator, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -24,6 +24,14 @@ public static class GameScene
         scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
+        scene.CreateObject("TouchManager").AddComponent<TouchManager>();
+        scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
+        var data = RiderData.Default;
+        var playerObject = scene.CreateObject("PlayerController");
+        var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);
+        var player = playerObject.AddComponent<PlayerController>();
+        player.characterController = rider;
+        player.Configure(data.Player, data.Input);
         var haptics = scene.CreateObject("HapticManager");
         haptics.AddComponent<VibrationsInit>();
         var hapticManager = haptics.AddComponent<HapticManager>();

@@ -1,7 +1,8 @@
 /// <summary>
-/// One race's parameters and its saved layout. So far only what the track needs: the race number, the
-/// track length and switches per race, the new-layout flag, and the save of the layout once the race is
-/// built; ranking, hardness and the finish come with the race control work.
+/// One race's parameters and its saved layout. So far what the track and the riders need: the race number,
+/// the track length and switches per race, the new-layout flag, the save of the layout once the race is
+/// built, the order in which riders reach the finish, the player's place and distance before a fall;
+/// ranking, hardness and rubber-banding come with the race control work.
 /// </summary>
 public class RaceManager : SingletonMB<RaceManager>
 {
@@ -13,6 +14,14 @@ public class RaceManager : SingletonMB<RaceManager>
     public bool BoostersEnabled;
     public RaceSettings RaceSettings = new();
     private ILevelGenerator? levelGenerator;
+    public readonly List<CharController> FinishOrder = new();
+    public int BotsInPool;
+
+    /// <summary>The player's distance along the track when last recorded (before a jump or a death), for a revive.</summary>
+    public float PlayerDistanceBeforeFall;
+
+    /// <summary>The player's place fixed at the finish, from 0; −1 before it.</summary>
+    public int PlayerFinishPlace = -1;
 
     public int m_RaceNum
     {
@@ -74,5 +83,35 @@ public class RaceManager : SingletonMB<RaceManager>
         BotsAmount = bots;
         ObstaclesEnabled = features;
         BoostersEnabled = features;
+    }
+
+    /// <summary>A rider reached the finish (the end of the track or the pool); each rider counts once.</summary>
+    public void OnCharReachFinishLine(CharController rider)
+    {
+        if (!FinishOrder.Contains(rider))
+            FinishOrder.Add(rider);
+    }
+
+    /// <summary>Keeps the player's distance before a jump or death, where a revive puts it back.</summary>
+    public void RecordGameStatus()
+    {
+        if (PlayerController.Instance?.characterController.pathFollower is { } follower)
+            PlayerDistanceBeforeFall = follower.FollowerDistancePassed;
+    }
+
+    /// <summary>The player's race is over: its place is its rank among the finishers.</summary>
+    public void RaceFinished(bool isRaceFinishedWithTrigger, bool force)
+    {
+        var player = PlayerController.Instance?.characterController;
+        int index = player != null ? FinishOrder.IndexOf(player) : -1;
+        PlayerFinishPlace = index >= 0 ? index : FinishOrder.Count;
+    }
+
+    /// <summary>Clears the finish record for a new race.</summary>
+    public void ResetFinish()
+    {
+        FinishOrder.Clear();
+        BotsInPool = 0;
+        PlayerFinishPlace = -1;
     }
 }
