@@ -26,4 +26,7 @@ public sealed record AppOptions
     public int? BenchFrames { get; init; }
 
     public bool Developer { get; init; }
+
+    /// <summary>Play one race at once with a scripted finger and print the result (developer).</summary>
+    public bool Race { get; init; }
 }

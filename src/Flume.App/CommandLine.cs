@@ -8,6 +8,9 @@ public static class CommandLine
     /// <summary>Frames run before --screenshot saves when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>The most frames a headless --race runs before it gives up: three minutes of play.</summary>
+    public const int DefaultRaceFrames = 60 * 180;
+
     public const string HelpText = """
         Usage: flume [options]
 
@@ -24,6 +27,8 @@ public static class CommandLine
           --bench-frames N       time N frames of the bench scene in the window and print
                                  the median and 99th-percentile frame time
           --developer            enable the developer keys and tools
+          --race                 play one race at once with a scripted finger and print the
+                                 result (developer; headless stops at the pool)
         """;
 
     /// <summary>The outcome: options, or help asked for, or an error message for the user.</summary>
@@ -58,6 +63,7 @@ public static class CommandLine
                 {
                     "--headless" => options with { Headless = true },
                     "--offline" => options with { Offline = true },
+                    "--race" => options with { Race = true },
                     _ => options with { Developer = true },
                 };
                 continue;
@@ -106,6 +112,8 @@ public static class CommandLine
                     break;
             }
         }
+        if (options.Race && options.Headless && options.Frames == null)
+            options = options with { Frames = DefaultRaceFrames };
         if (options.Headless && options.Frames == null)
             return Fail("--headless needs --frames N");
         if (options.Headless && options.ScreenshotPath != null)
@@ -120,9 +128,9 @@ public static class CommandLine
     private static Result Fail(string message) => new(null, false, message);
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer";
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race";
 
-    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer";
+    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race";
 
     private static bool TryPositive(string value, out int number) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number > 0;

@@ -9,7 +9,7 @@ using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the player's rider, the profile generator, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the player's rider, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)

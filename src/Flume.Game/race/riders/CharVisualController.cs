@@ -19,6 +19,7 @@ public class CharVisualController : Behaviour
     public int currentPlace = -1;
     private CharController? rider;
     private float figureHeight;
+    private float splash;
 
     public const string Idle = "Idle";
     public const string Fall = "Fall";
@@ -54,8 +55,19 @@ public class CharVisualController : Behaviour
     /// <summary>The splash behind the floatie: full at the bottom of the tube, none high on the wall.</summary>
     public void UpdateSpeedParticles(float amount)
     {
-        if (speedParticles != null)
-            speedParticles.RateOverTime = 40f * MathUtil.Clamp01(amount);
+        splash = 40f * MathUtil.Clamp01(amount);
+        if (speedParticles != null && rider is { characterStatus: CharacterStatus.OnTube })
+            speedParticles.RateOverTime = splash;
+    }
+
+    /// <summary>No splash off the water.</summary>
+    protected override void LateUpdate()
+    {
+        if (speedParticles == null || rider == null)
+            return;
+        float rate = rider.characterStatus == CharacterStatus.OnTube && !rider.isFinishJump && rider.CharacterAlive ? splash : 0f;
+        if (speedParticles.RateOverTime != rate)
+            speedParticles.RateOverTime = rate;
     }
 
     public void CharacterAnimationIdle() => Play(Idle);

@@ -21,7 +21,7 @@ public static class RiderTemplate
     private static readonly Mesh UnitCapsule = MeshPrimitives.Capsule(0.5f, 1f, 12);
     private static readonly Mesh UnitBox = MeshPrimitives.Box(Vector3.One);
     private static readonly Mesh Ring = MeshPrimitives.Torus(0.62f, 0.3f, 28, 14);
-    private static readonly Mesh RingStripe = MeshPrimitives.Torus(0.62f, 0.305f, 28, 4);
+    private static readonly Mesh RingBand = MeshPrimitives.Torus(0.62f, 0.07f, 28, 8);
     private static AnimatorController? figureController;
     private static AnimatorController? gliderController;
 
@@ -100,13 +100,10 @@ public static class RiderTemplate
         floatie.Transform.LocalPosition = new Vector3(0f, 0.3f * height, 0f);
         floatie.Transform.LocalScale = new Vector3(height * 0.95f);
         AddMesh(floatie, Ring, floatieMaterial);
-        for (int i = 0; i < 4; i++)
-        {
-            var stripe = SceneObject.Create("Stripe", floatie.Transform);
-            stripe.Transform.LocalRotation = Flume.Engine.Maths.EulerAngles.FromEuler(0f, 45f + (90f * i), 0f);
-            stripe.Transform.LocalScale = new Vector3(0.3f, 1f, 1f);
-            AddMesh(stripe, RingStripe, stripeMaterial);
-        }
+        // A white band round the top of the ring, as on a pool float.
+        var band = SceneObject.Create("Band", floatie.Transform);
+        band.Transform.LocalPosition = new Vector3(0f, 0.26f, 0f);
+        AddMesh(band, RingBand, stripeMaterial);
 
         var figure = SceneObject.Create("Figure", visual.Transform);
         figure.Transform.LocalPosition = new Vector3(0f, 0.12f * height, -0.05f * height);
@@ -120,7 +117,7 @@ public static class RiderTemplate
         splash.Transform.LocalRotation = Flume.Engine.Maths.EulerAngles.FromEuler(-40f, 180f, 0f);
         var particles = splash.AddComponent<ParticleSystem>();
         particles.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        particles.StartSize = 0.22f;
+        particles.StartSize = 0.12f;
         particles.StartLifetime = 0.45f;
         particles.StartSpeed = 3f;
         particles.GravityModifier = 1f;
