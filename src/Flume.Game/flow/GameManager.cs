@@ -84,6 +84,11 @@ public class GameManager : SingletonMB<GameManager>
         var player = PlayerController.Instance;
         player?.characterController.RaceStarted();
         player?.EnableControl();
+        if (BotManager.Instance is { } bots)
+        {
+            for (int i = 0; i < bots.botControllers.Count; i++)
+                bots.botControllers[i].characterController?.RaceStarted();
+        }
         EventBus.OnRaceStart?.Invoke();
         RaceManager.Instance?.CheckBotsNameVisibility();
     }

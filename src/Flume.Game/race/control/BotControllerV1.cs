@@ -11,6 +11,7 @@ using Flume.Engine.Routines;
 public class BotControllerV1 : BotController
 {
     private const float JumperBotDistance = 100f;
+    private const float FallenOutDepth = 40f;
 
     public float AirPositionControlDelay = BotData.Default.AirPositionControlDelay;
     public float SmoothControlDelay = BotData.Default.SmoothControlDelay;
@@ -211,6 +212,12 @@ public class BotControllerV1 : BotController
             var target = follower.Position + (follower.Forward * (drift.Y + 5f)) + (flyToRight ? right : -right);
             t += AirPositionControlDelay * h;
             var position = body.rb.Position;
+            if (position.Y < follower.Position.Y - FallenOutDepth)
+            {
+                // Knocked past the tube beside the player, it has fallen out of the race.
+                rider.StopCharacter();
+                yield break;
+            }
             body.ControlCharacterPosition(position + ((target - position) * Math.Clamp(t, 0f, 1f)));
             var own = body.Transform.EulerAngles;
             float yaw = player.charRigidContainer.EulerAngles.Y;

@@ -74,7 +74,7 @@ public partial class CharController
         sparkBody?.BumpSpark(charRigidContainer.Position);
         charRigidController?.BumpTrail();
         float force = BumpForce;
-        float k = Interaction?.BumpForceDecreasingK ?? 60f;
+        float k = Interaction?.BumpForceDecreasingK ?? 40f;
         float sign = isBumpToRight ? 1f : -1f;
         while (force > 0f)
         {

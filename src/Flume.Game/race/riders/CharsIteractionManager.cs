@@ -40,10 +40,10 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
     public float BumpForceK = 1f;
 
     /// <summary>Bounds of the player's bump force; x / 3 is a bot's.</summary>
-    public Vector2 MinMaxBumpForce = new(6f, 12f);
+    public Vector2 MinMaxBumpForce = new(24f, 48f);
 
     /// <summary>How fast a sideways push decays, per second.</summary>
-    public float BumpForceDecreasingK = 60f;
+    public float BumpForceDecreasingK = 40f;
 
     private RaceManager? m_RaceManager;
     private PlayerController? m_PlayerController;
