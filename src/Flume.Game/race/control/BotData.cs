@@ -16,7 +16,7 @@ public sealed class BotData
     public Vector2 BotsSpawnOffset = new(3f, 6f);
 
     /// <summary>Range of a bot rider's default speed term, units per second.</summary>
-    public Vector2 MinMaxSpeed = new(11f, 15f);
+    public Vector2 MinMaxSpeed = new(8f, 12f);
 
     /// <summary>Rate, per second, at which an airborne bot is pulled to its target point.</summary>
     public float AirPositionControlDelay = 1.5f;
