@@ -73,6 +73,8 @@ public sealed class RaceFlowTests : IDisposable
         }
         flags.Add(("pool", GameManager.GameStarted));
         Assert.Equal(1, DataManager.GetRaceSettings().RaceNum);
+        Until(() => Current is LevelEndScreen { continueButton.SceneObject.ActiveSelf: true }, "the level end offers to continue", 900);
+        ((LevelEndScreen)Current!).continueButton!.Press();
         Until(() => Current is MainMenuScreen && LevelManager.Instance is { IsLoaded: true } && LoadingView.Instance is { IsShowing: false },
             "back in the menu with the next race prepared", 1200);
         flags.Add(("menu again", GameManager.GameStarted));

@@ -7,7 +7,7 @@ using Flume.Engine.Routines;
 /// race flow needs (riders sorted by distance every 0.1 s, the finish place, the last-ten results and the
 /// revive snapshot); rubber-banding, hardness and race coins come with the race control work.
 /// </summary>
-public class RaceManager : SingletonMB<RaceManager>
+public partial class RaceManager : SingletonMB<RaceManager>
 {
     private const float RankingInterval = 0.1f;
 
