@@ -29,7 +29,8 @@ public partial class LevelEndScreen
             icons.Add(IconOf(bots[i].characterController));
         }
         int at = Math.Min(place, profiles.Count);
-        profiles.Insert(at, PlayerProfileGenerator.playerProfile);
+        // The player's profile is made when its card first shows; a level end before that uses the nickname.
+        profiles.Insert(at, PlayerProfileGenerator.playerProfile ?? PlayerProfileGenerator.GetProfile(DataManager.GetNickName(), "US"));
         icons.Insert(at, IconOf(PlayerController.Instance?.characterController));
     }
 
