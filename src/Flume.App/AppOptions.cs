@@ -26,4 +26,7 @@ public sealed record AppOptions
     public int? BenchFrames { get; init; }
 
     public bool Developer { get; init; }
+
+    /// <summary>Show the level end of a race finished at this 1-based place, with sample earnings (developer).</summary>
+    public int? LevelEndPlace { get; init; }
 }

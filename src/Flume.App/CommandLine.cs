@@ -8,6 +8,9 @@ public static class CommandLine
     /// <summary>Frames run before --screenshot saves when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>The most riders a race holds: the highest place --level-end takes.</summary>
+    public const int MaxRacers = 21;
+
     public const string HelpText = """
         Usage: flume [options]
 
@@ -24,6 +27,8 @@ public static class CommandLine
           --bench-frames N       time N frames of the bench scene in the window and print
                                  the median and 99th-percentile frame time
           --developer            enable the developer keys and tools
+          --level-end PLACE      show the level end of a race finished at PLACE (1 = first),
+                                 with sample earnings (developer)
         """;
 
     /// <summary>The outcome: options, or help asked for, or an error message for the user.</summary>
@@ -98,6 +103,11 @@ public static class CommandLine
                         return Fail("--screenshot needs a path ending in .png, not '" + value + "'");
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--level-end":
+                    if (!TryPositive(value, out int place) || place > MaxRacers)
+                        return Fail("--level-end needs a place from 1 to " + MaxRacers.ToString(CultureInfo.InvariantCulture) + ", not '" + value + "'");
+                    options = options with { LevelEndPlace = place };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = value };
                     break;
@@ -120,7 +130,7 @@ public static class CommandLine
     private static Result Fail(string message) => new(null, false, message);
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer";
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--level-end";
 
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer";
 

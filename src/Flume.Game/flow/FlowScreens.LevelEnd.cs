@@ -30,7 +30,7 @@ public static partial class FlowScreens
         screen.topConfettiFxObject = Confetti(rt);
 
         // The podium, drawn by the podium camera into its texture, above the three rows.
-        var podium = UiBuilder.CreateRect(rt, "PodiumPanel", new Vector2(0f, 330f), new Vector2(980f, 640f));
+        var podium = UiBuilder.CreateRect(rt, "PodiumPanel", new Vector2(0f, 370f), new Vector2(980f, 640f));
         UIStyle.Disc(podium, "Glow", Color.White.WithAlpha(0.22f), new Vector2(0f, 20f), 620f).RaycastTarget = false;
         var picture = podium.SceneObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
@@ -38,7 +38,7 @@ public static partial class FlowScreens
         screen.podiumPanelObject = podium.SceneObject;
         screen.podium3DObject = PodiumTemplate;
         for (int i = 0; i < 3; i++)
-            screen.topThreePlayerRankWidgets.Add(RankRow(podium.Parent!, "Top" + (i + 1), new Vector2(0f, -40f - i * 132f)));
+            screen.topThreePlayerRankWidgets.Add(RankRow(podium.Parent!, "Top" + (i + 1), new Vector2(0f, 0f - i * 132f)));
 
         var ranking = UiBuilder.CreateRect(rt, "RankingPanel", new Vector2(0f, 240f), new Vector2(900f, 760f));
         screen.rankingPanelObject = ranking.SceneObject;
@@ -56,7 +56,7 @@ public static partial class FlowScreens
         At((RectTransform)screen.currencyBarObject.Transform, 0.5f, 1f, new Vector2(0f, -110f));
 
         // One coin line at a time, then the total it counts into.
-        var line = UiBuilder.CreateRect(rt, "ScoreInfo", new Vector2(0f, -450f), new Vector2(820f, 96f));
+        var line = UiBuilder.CreateRect(rt, "ScoreInfo", new Vector2(0f, -390f), new Vector2(820f, 96f));
         screen.scoreInfoLabelText = UIStyle.Text(line, "Label", string.Empty, 52f, Color.White, rectSize: new Vector2(520f, 90f), alignment: Alignment.Right);
         screen.scoreInfoLabelText.RectTransform.AnchoredPosition = new Vector2(-140f, 0f);
         var amountParent = UiBuilder.CreateRect(line, "Amount", new Vector2(260f, 0f), new Vector2(260f, 90f));
@@ -64,7 +64,7 @@ public static partial class FlowScreens
         screen.scoreInfoAmountParentObject = amountParent.SceneObject;
         screen.scoreInfoRectTransform = line;
 
-        var total = UiBuilder.CreateRect(rt, "TotalReward", new Vector2(0f, -560f), new Vector2(520f, 130f));
+        var total = UiBuilder.CreateRect(rt, "TotalReward", new Vector2(0f, -500f), new Vector2(520f, 130f));
         UIStyle.Rounded(total, "Back", UIStyle.Navy.WithAlpha(0.65f), Vector2.Zero, new Vector2(520f, 130f), 65f).RaycastTarget = false;
         UIIcons.Create(total, "Coin", UIIcons.Kind.Coin, 100f, new Vector2(-170f, 0f));
         screen.totalRewardAmount = UIStyle.Text(total, "Amount", "0", UIStyle.BigSize * 0.8f, Color.White, rectSize: new Vector2(330f, 130f));
@@ -80,11 +80,11 @@ public static partial class FlowScreens
         screen.doubleRewardAmount = twiceLabel;
         screen.doubleRewardButton = twice;
         var next = GameWidgets.Button(buttons, "ContinueButton", GameLocalization.Get("CONTINUE"), UIStyle.Play, UIStyle.PlayEdge,
-            Vector2.Zero, new Vector2(560f, 150f), UIStyle.TitleSize);
+            Vector2.Zero, new Vector2(560f, 140f), UIStyle.TitleSize);
         screen.continueButtonText = next.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
         screen.continueButton = next;
         screen.claimCardPackButton = GameWidgets.Button(buttons, "ClaimCardPackButton", GameLocalization.Get("CLAIM"), UIStyle.Violet,
-            UIStyle.Violet.Darken(0.3f), Vector2.Zero, new Vector2(560f, 150f), UIStyle.TitleSize, UIIcons.Kind.Cards);
+            UIStyle.Violet.Darken(0.3f), Vector2.Zero, new Vector2(560f, 140f), UIStyle.TitleSize, UIIcons.Kind.Cards);
         rt.SceneObject.SetActive(true);
         return screen;
     }
@@ -99,8 +99,8 @@ public static partial class FlowScreens
 
     private static SceneObject ScoreBand(RectTransform parent, string name, Color color)
     {
-        var band = UiBuilder.CreateRect(parent, name, new Vector2(0f, -505f), new Vector2(1080f, 300f));
-        UIStyle.Rounded(band, "Band", color.WithAlpha(0.55f), Vector2.Zero, new Vector2(1000f, 290f), 60f).RaycastTarget = false;
+        var band = UiBuilder.CreateRect(parent, name, new Vector2(0f, -445f), new Vector2(1080f, 270f));
+        UIStyle.Rounded(band, "Band", color.WithAlpha(0.55f), Vector2.Zero, new Vector2(1000f, 260f), 60f).RaycastTarget = false;
         return band.SceneObject;
     }
 

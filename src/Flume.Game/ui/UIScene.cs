@@ -25,7 +25,7 @@ public static class UIScene
         FlowScreens.CreateRevive(manager);
         FlowScreens.CreateLevelEnd(manager);
         if (Camera3dToUIManager.Instance == null)
-            Camera3dToUIManager.Create(scene);
+            Camera3dToUIManager.Create(scene, 1176, 768);
         var shop = TabScreen<IAPShopScreen>(manager, "SHOP", UIIcons.Kind.Shop);
         var cards = TabScreen<CardScreen>(manager, "CARDS", UIIcons.Kind.Cards);
         var powerups = TabScreen<PowerUpsScreen>(manager, "POWERUPS", UIIcons.Kind.PowerUps);

@@ -36,7 +36,7 @@ public class Camera3dToUIManager : SingletonMB<Camera3dToUIManager>
         camera.CullingMask = 1 << Layer;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.ClearColor = new Color(0f, 0f, 0f, 0f);
-        camera.FieldOfView = 30f;
+        camera.FieldOfView = 20f;
         camera.Depth = 10f;
         manager.Target = new RenderTexture(textureWidth, textureHeight, "3D to UI");
         camera.TargetTexture = manager.Target;
