@@ -8,6 +8,9 @@ public static class CommandLine
     /// <summary>Frames run before --screenshot saves when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>The most frames a headless --race runs before it gives up: three minutes of play.</summary>
+    public const int DefaultRaceFrames = 60 * 180;
+
     /// <summary>The most riders a race holds: the highest place --level-end takes.</summary>
     public const int MaxRacers = 21;
 
@@ -27,6 +30,8 @@ public static class CommandLine
           --bench-frames N       time N frames of the bench scene in the window and print
                                  the median and 99th-percentile frame time
           --developer            enable the developer keys and tools
+          --race                 play one race at once with a scripted finger and print the
+                                 result (developer; headless stops at the pool)
           --level-end PLACE      show the level end of a race finished at PLACE (1 = first),
                                  with sample earnings (developer)
         """;
@@ -63,6 +68,7 @@ public static class CommandLine
                 {
                     "--headless" => options with { Headless = true },
                     "--offline" => options with { Offline = true },
+                    "--race" => options with { Race = true },
                     _ => options with { Developer = true },
                 };
                 continue;
@@ -116,6 +122,8 @@ public static class CommandLine
                     break;
             }
         }
+        if (options.Race && options.Headless && options.Frames == null)
+            options = options with { Frames = DefaultRaceFrames };
         if (options.Headless && options.Frames == null)
             return Fail("--headless needs --frames N");
         if (options.Headless && options.ScreenshotPath != null)
@@ -130,9 +138,9 @@ public static class CommandLine
     private static Result Fail(string message) => new(null, false, message);
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--level-end";
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end";
 
-    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer";
+    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race";
 
     private static bool TryPositive(string value, out int number) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number > 0;

@@ -63,8 +63,21 @@ public static class Program
             if (options.BenchFrames != null)
                 return BenchRun.Run(host, options);
             using var game = GameComposition.Start(host, options, dataDir);
+            DeveloperRace? race = null;
+            if (options.Race)
+            {
+                race = new DeveloperRace(host);
+                host.AddSystem(race);
+            }
             if (options.Headless)
             {
+                if (race != null)
+                {
+                    bool done = host.RunUntil(() => race.Finished, options.Frames!.Value);
+                    if (!done)
+                        Console.WriteLine("Race not finished after " + options.Frames.Value + " frames");
+                    return done ? 0 : 1;
+                }
                 host.RunFrames(options.Frames!.Value);
                 return 0;
             }

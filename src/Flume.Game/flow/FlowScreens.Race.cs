@@ -106,7 +106,8 @@ public static partial class FlowScreens
         killPop.killCountText.RectTransform.AnchoredPosition = new Vector2(45f, 0f);
         killPop.inPosition = At(UiBuilder.CreateRect(rt, "KillIn", Vector2.Zero, new Vector2(10f)), 1f, 1f, new Vector2(-150f, -390f));
         killPop.outPosition = At(UiBuilder.CreateRect(rt, "KillOut", Vector2.Zero, new Vector2(10f)), 1f, 1f, new Vector2(200f, -390f));
-        killPop.transition = new UISidePopUpTransition { ShowDuration = 0f };
+        // A fade: the slide between the two marks reads their screen positions before the HUD is first laid out.
+        killPop.transition = new UIFadeTransition();
         kills.SceneObject.SetActive(true);
 
         var screen = rt.SceneObject.AddComponent<InGameScreen>();

@@ -99,11 +99,28 @@ public partial class GameManager
         {
             bots.ActivateBots(true);
             for (int i = 0; i < bots.botControllers.Count; i++)
-                bots.botControllers[i].characterController?.RaceStarted();
+                bots.botControllers[i].charController?.RaceStarted();
         }
         Race?.CheckBotsNameVisibility();
         NormalMo();
         player?.EnableControl();
+    }
+
+    /// <summary>
+    /// Starts the prepared race at once, as if the pre-run countdown had just ended: the developer race run and
+    /// the rider tests start races this way.
+    /// </summary>
+    public void StartRaceNow()
+    {
+        UIManager.Instance?.Clean();
+        NavigationBar.Instance?.Hide(true, false);
+        GameStarted = true;
+        InitializeGameWithStartButton();
+        CountdownStarted = true;
+        StartGame();
+        EventBus.OnCountDownFinish?.Invoke();
+        EventBus.OnRaceStart?.Invoke();
+        UIManager.Instance?.OpenScreen<InGameScreen>(null);
     }
 
     /// <summary>The menu's boost button: a rewarded video (or a skip-it token) buys the shark start.</summary>
@@ -279,6 +296,7 @@ public partial class GameManager
         }
         race.RaceFinished(isRaceFinishedWithTrigger, false);
         race.StopRaceManager();
+        RaceEnded?.Invoke(isRaceFinishedWithTrigger);
         AnalyticsController.GameEnd(true, EndFigures());
         SharkUsed = false;
         var place = PlayerController.Instance?.currentRacePos ?? -1;
@@ -420,12 +438,12 @@ public partial class GameManager
         float limit = pf.FollowerDistancePassed + 1f;
         for (int i = 0; i < bots.botControllers.Count; i++)
         {
-            var follower = bots.botControllers[i].characterController?.pathFollower;
+            var follower = bots.botControllers[i].charController?.pathFollower;
             if (follower != null && follower.FollowerDistancePassed > limit)
                 found.Add(bots.botControllers[i]);
         }
-        found.Sort(static (a, b) => a.characterController!.pathFollower!.FollowerDistancePassed
-            .CompareTo(b.characterController!.pathFollower!.FollowerDistancePassed));
+        found.Sort(static (a, b) => a.charController!.pathFollower!.FollowerDistancePassed
+            .CompareTo(b.charController!.pathFollower!.FollowerDistancePassed));
         if (found.Count > count)
             found.RemoveRange(count, found.Count - count);
         return found;

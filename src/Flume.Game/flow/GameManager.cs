@@ -50,7 +50,7 @@ public partial class GameManager : SingletonMB<GameManager>
     public int nbReviveUsed;
 
     /// <summary>A race has been started from the start button; touch input is read only while it is set.</summary>
-    public bool GameInitialized;
+    public static bool GameInitialized;
 
     public bool hasSharkStartBoost;
 
@@ -64,6 +64,11 @@ public partial class GameManager : SingletonMB<GameManager>
 
     /// <summary>The player's progress in percent at the last death.</summary>
     public int GameOverPercent;
+
+    /// <summary>Raised when the player's race has ended in the pool (true) or at the end of the track (false).</summary>
+    public event Action<bool>? RaceEnded;
+
+    private PoolController? placedPool;
 
     private float startTimescale = 1f;
     private float startFixedTimescale = 0.02f;
@@ -208,6 +213,7 @@ public partial class GameManager : SingletonMB<GameManager>
         DestroyObjects();
         var race = Race;
         race?.StopRaceManager();
+        race?.ResetFinish();
         race?.GetRaceSettings();
         race?.CalculateRaceHardness();
         var interactions = Interactions;
@@ -232,6 +238,10 @@ public partial class GameManager : SingletonMB<GameManager>
     public void AllTubesAreLoaded()
     {
         // The cup list comes with the world work; until then every race is in the first world.
+        if (placedPool.Exists())
+            Destroy(placedPool!.SceneObject);
+        if (LevelGenerator?.FinishTube is { } finish && finish.SceneObject.Scene is { } scene)
+            placedPool = PoolController.Place(scene, finish);
         string worldId = string.Empty;
         if (JurassicRaceManager.IsPlaying())
             worldId = JurassicRaceWorldId;
@@ -279,12 +289,12 @@ public partial class GameManager : SingletonMB<GameManager>
         var interactions = Interactions;
         if (interactions != null)
             interactions.CheckingEnabled = true;
-        player?.characterController?.pathFollower?.StopFollow();
+        player?.characterController.pathFollower?.StopFollow();
         race?.Init();
         if (bots != null)
         {
             for (int i = 0; i < bots.botControllers.Count; i++)
-                bots.botControllers[i].characterController?.pathFollower?.StopFollow();
+                bots.botControllers[i].charController?.pathFollower?.StopFollow();
         }
         bots?.ActivateBots(false);
         player?.DisableControl();
@@ -292,11 +302,9 @@ public partial class GameManager : SingletonMB<GameManager>
         OnGameStarted?.Invoke();
     }
 
-    /// <summary>Dresses the menu rider in the selected character card.</summary>
-    public void SetPlayerSkin(bool isInitialization)
-    {
-        // The character visuals come with the rider and card work; the rider keeps the look it has.
-    }
+    /// <summary>Dresses the menu rider in the selected character card (card skins come with the collection work).</summary>
+    public void SetPlayerSkin(bool isInitialization) =>
+        PlayerController.Instance?.characterController.charVisualController?.SetVisual(true, isInitialization);
 
     /// <summary>Hands the selected floatie to the menu showcase while cards are unlocked.</summary>
     public void SetPlayerFloatie(bool isInitialization)

@@ -31,7 +31,12 @@ public static class GameScene
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
-        PlayerController.Create(scene, TrackLibrary.Default.Data.Generator.TubeRadius);
+        var data = RiderData.Default;
+        var playerObject = scene.CreateObject("PlayerController");
+        var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);
+        var player = playerObject.AddComponent<PlayerController>();
+        player.characterController = rider;
+        player.Configure(data.Player, data.Input);
         if (CurrencyManager.Instance == null)
             scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
         if (SkipItsManager.Instance == null)

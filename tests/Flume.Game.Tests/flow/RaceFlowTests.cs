@@ -55,7 +55,7 @@ public sealed class RaceFlowTests : IDisposable
         Flow.GameStartBtn();
         Until(() => Current is PreRunScreen, "pre-run screen");
         flags.Add(("pre-run", GameManager.GameStarted));
-        Assert.True(Flow.GameInitialized);
+        Assert.True(GameManager.GameInitialized);
         Until(() => Current is InGameScreen, "race screen");
         flags.Add(("race", GameManager.GameStarted));
         Assert.True(PlayerController.Instance!.characterController!.pathFollower!.IsFollowing);

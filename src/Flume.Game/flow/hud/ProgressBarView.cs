@@ -124,7 +124,7 @@ public class ProgressBarView : UIView
             _LastBotIndex = id;
             aiIndicator?.profileView?.SetProfile(bot.profile, false);
         }
-        var rider = bot.characterController;
+        var rider = bot.charController;
         return rider == _playerController?.characterController ? null : rider;
     }
 

@@ -48,7 +48,7 @@ public class LevelEndPodiumWidget : Behaviour
         var models = new List<SceneObject?>(3);
         var bots = BotManager.Instance?.botControllers;
         for (int i = 0; bots != null && i < bots.Count && models.Count < 2; i++)
-            models.Add(VisualModel(bots[i].characterController));
+            models.Add(VisualModel(bots[i].charController));
         var player = VisualModel(PlayerController.Instance?.characterController);
         models.Insert(Math.Clamp(place, 0, models.Count), player);
         return models;

@@ -26,7 +26,7 @@ public partial class LevelEndScreen
         for (int i = 0; bots != null && i < botCount && i < bots.Count; i++)
         {
             profiles.Add(bots[i].profile);
-            icons.Add(IconOf(bots[i].characterController));
+            icons.Add(IconOf(bots[i].charController));
         }
         int at = Math.Min(place, profiles.Count);
         // The player's profile is made when its card first shows; a level end before that uses the nickname.

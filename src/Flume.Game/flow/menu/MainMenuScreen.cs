@@ -64,8 +64,12 @@ public partial class MainMenuScreen : UIScreen
     {
         base.Open(useTransition, transitionParams);
         InputField?.SetTextWithoutNotify(DataManager.GetNickName());
-        if (avatarPicture != null && PlayerProfileGenerator.playerProfile?.Picture is { } picture)
+        if (avatarPicture != null)
+        {
+            var picture = PlayerProfileGenerator.playerProfile?.Picture;
             avatarPicture.Sprite = picture;
+            avatarPicture.SceneObject.SetActive(picture != null);
+        }
         SetupCamera();
         ApplyFlowLevel();
         UpdateEndlessModeButton();

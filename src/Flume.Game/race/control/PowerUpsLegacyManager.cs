@@ -26,4 +26,11 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
         isRocketShot = false;
         isPowerupCollected = false;
     }
+
+    /// <summary>A rider took a power-up box; the draw and the roulette come with the power-up work.</summary>
+    public void PowerupCollected(CharController rider)
+    {
+        if (rider.charType == CharController.CharType.Player)
+            isPowerupCollected = true;
+    }
 }

@@ -2,10 +2,11 @@ using System.Collections;
 using Flume.Engine.Routines;
 
 /// <summary>
-/// One race's parameters and its saved layout: the race number, the track length and switches per race,
-/// the new-layout flag and the save of the layout once the race is built. The ranking is the least the
-/// race flow needs (riders sorted by distance every 0.1 s, the finish place, the last-ten results and the
-/// revive snapshot); rubber-banding, hardness and race coins come with the race control work.
+/// One race's parameters and its saved layout. So far what the track and the riders need: the race number,
+/// the track length and switches per race, the new-layout flag, the save of the layout once the race is
+/// built, the order in which riders reach the finish, the player's place and distance before a fall, and
+/// the least the race flow needs of the ranking (riders sorted by distance every 0.1 s, the finish once per
+/// race, the last-ten results); hardness and rubber-banding come with the race control work.
 /// </summary>
 public partial class RaceManager : SingletonMB<RaceManager>
 {
@@ -19,6 +20,14 @@ public partial class RaceManager : SingletonMB<RaceManager>
     public bool BoostersEnabled;
     public RaceSettings RaceSettings = new();
     private ILevelGenerator? levelGenerator;
+    public readonly List<CharController> FinishOrder = new();
+    public int BotsInPool;
+
+    /// <summary>The player's distance along the track when last recorded (before a jump or a death), for a revive.</summary>
+    public float PlayerDistanceBeforeFall;
+
+    /// <summary>The player's place fixed at the finish, from 0; −1 before it.</summary>
+    public int PlayerFinishPlace = -1;
 
     /// <summary>The live ranking: rider ids in place order, -1 the player and k the k-th bot.</summary>
     public List<int> CharactersPositions = new();
@@ -30,11 +39,10 @@ public partial class RaceManager : SingletonMB<RaceManager>
     public bool IsRaceSuccess;
 
     private Routine? rankingRoutine;
-    private float revivePlayerDistance;
     private Action? onRaceStart;
 
     /// <summary>The race number in use, counted from 0.</summary>
-    public int raceNum => raceNumber;
+    public int raceNum => m_RaceNum;
 
     public int m_RaceNum
     {
@@ -98,6 +106,46 @@ public partial class RaceManager : SingletonMB<RaceManager>
         BoostersEnabled = features;
     }
 
+    /// <summary>A rider reached the finish (the end of the track or the pool); each rider counts once.</summary>
+    public void OnCharReachFinishLine(CharController rider)
+    {
+        if (!FinishOrder.Contains(rider))
+            FinishOrder.Add(rider);
+    }
+
+    /// <summary>Keeps the player's distance before a jump or death, where a revive puts it back.</summary>
+    public void RecordGameStatus()
+    {
+        if (PlayerController.Instance?.characterController.pathFollower is { } follower)
+            PlayerDistanceBeforeFall = follower.FollowerDistancePassed;
+    }
+
+    /// <summary>Once per race: the player's place is its rank among the finishers (or in the live ranking), told, and recorded among the last ten.</summary>
+    public void RaceFinished(bool isRaceFinishedWithTrigger, bool force)
+    {
+        if (raceEnded && !force)
+            return;
+        raceEnded = true;
+        Rank();
+        var player = PlayerController.Instance?.characterController;
+        int index = player != null ? FinishOrder.IndexOf(player) : -1;
+        int ranked = CharactersPositions.IndexOf(-1);
+        PlayerFinishPlace = index >= 0 ? index : Math.Max(FinishOrder.Count, ranked);
+        if (PlayerController.Instance is { } controller)
+            controller.currentRacePos = PlayerFinishPlace;
+        EventBus.OnFinishPosition?.Invoke(PlayerFinishPlace);
+        IsRaceSuccess = PlayerFinishPlace is 0 or 1;
+        UpdateLast10Plays(IsRaceSuccess, false);
+    }
+
+    /// <summary>Clears the finish record for a new race.</summary>
+    public void ResetFinish()
+    {
+        FinishOrder.Clear();
+        BotsInPool = 0;
+        PlayerFinishPlace = -1;
+    }
+
     protected override void OnEnable()
     {
         onRaceStart ??= () => raceEnded = false;
@@ -133,36 +181,15 @@ public partial class RaceManager : SingletonMB<RaceManager>
     {
     }
 
-    /// <summary>Keeps where the player was when it fell, for a revive.</summary>
-    public void RecordGameStatus()
-    {
-        revivePlayerDistance = PlayerController.Instance?.characterController?.pathFollower?.FollowerDistancePassed ?? 0f;
-    }
-
     /// <summary>Puts the player back where it fell and restarts the ranking.</summary>
     public void ReviveScene()
     {
-        PlayerController.Instance?.Revive(revivePlayerDistance);
+        PlayerController.Instance?.ReviveCharacter(PlayerDistanceBeforeFall);
         StartRanking();
     }
 
-    /// <summary>Once per race: fixes the player's place, tells it, and records the result among the last ten.</summary>
-    public void RaceFinished(bool _IsRaceFinishedWithTrigger, bool _ignoreLevelUp)
-    {
-        if (raceEnded)
-            return;
-        raceEnded = true;
-        Rank();
-        int place = GetPlayerPosInRace();
-        if (PlayerController.Instance is { } player)
-            player.currentRacePos = place;
-        EventBus.OnFinishPosition?.Invoke(place);
-        IsRaceSuccess = place is 0 or 1;
-        UpdateLast10Plays(IsRaceSuccess, false);
-    }
-
     /// <summary>The player's 0-based place in the live ranking.</summary>
-    public int GetPlayerPosInRace() => Math.Max(0, CharactersPositions.IndexOf(-1));
+    public int GetPlayerPosInRace() => PlayerFinishPlace >= 0 ? PlayerFinishPlace : Math.Max(0, CharactersPositions.IndexOf(-1));
 
     /// <summary>Records a result at the front of the last ten (a death counts as a loss) and saves the record.</summary>
     public void UpdateLast10Plays(bool _Won, bool _IsGameOver)
@@ -222,8 +249,8 @@ public partial class RaceManager : SingletonMB<RaceManager>
     private static float Distance(int id)
     {
         if (id < 0)
-            return PlayerController.Instance?.characterController?.pathFollower?.FollowerDistancePassed ?? 0f;
+            return PlayerController.Instance?.characterController.pathFollower?.FollowerDistancePassed ?? 0f;
         var bots = BotManager.Instance?.botControllers;
-        return bots != null && id < bots.Count ? bots[id].characterController?.pathFollower?.FollowerDistancePassed ?? 0f : 0f;
+        return bots != null && id < bots.Count ? bots[id].charController?.pathFollower?.FollowerDistancePassed ?? 0f : 0f;
     }
 }

@@ -1,183 +1,388 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Maths;
+using Flume.Engine.Physics;
 using Flume.Engine.Rendering;
 using Flume.Engine.Routines;
+using Haptic;
+using Velnor.Features.Missions.Reporting;
 
 /// <summary>
-/// The lasting owner of the player's rider. So far the least the race flow drives: the rider reset and
-/// placed at the start for each race, control switched on and off, the death path and the finish (the end
-/// of the track leads straight into the pool). Steering, the shark boost's effect and the equipment models
-/// come with the rider work; the rider's look here is a plain floatie with a rider on it.
+/// The lasting owner of the player's rider. It re-initialises the rider for every race, wires its callbacks
+/// to its own handlers, turns drags into steering, runs the shark start boost, and reports the player's
+/// jumps, landings, kills, coins, place, death and finish onward.
 /// </summary>
-public class PlayerController : SingletonMB<PlayerController>
+public partial class PlayerController : SingletonMB<PlayerController>
 {
-    private const float PoolJumpSeconds = 1.2f;
-
-    public CharController? characterController;
-
-    /// <summary>The player's 0-based place; negative while no place is set.</summary>
+    private readonly WaitForFixedUpdate waitForFixedUpdate = new();
+    public CharController characterController = null!;
+    public BoxCollider? playerCollider;
+    private Vector3 colliderSize;
+    public float Sensitivity = 90f;
+    public float Speed = 10f;
+    public Curve jumpAheadAnimationCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    public PlayerInputSettings inputSettings = new();
+    public PlayerInput? playerInput;
+    private RaceManager? m_RaceManager;
+    private ScoreManager? m_ScoreManager;
+    private TouchManager? m_TouchManager;
+    public float m_KillBoostDuration = 0.75f;
+    public float m_PerfectLandingBoostDuration = 0.75f;
+    public CameraController? m_CameraController;
+    public SceneObject? m_sharkVisuals;
+    public float animalDeathPosOffset = -0.6f;
+    public float humanoidDeathPosOffset = -0.8f;
+    public float newSkinDeathPosOffset = -1.9f;
+    public ParticleSystem? Stars_PS;
+    public bool isGhost;
+    public bool isOnWave;
+    public bool isOnMagnet;
+    private Routine? sharkRoutine;
+    public float sharkModeStartTime;
+    public int killsWhileShark;
+    public Vector2 screenK = Vector2.One;
+    public SceneObject? JumpFlightArrow;
+    public float CharJumpedTime;
+    public float CharFloatingTime;
+    public bool isFinishedWithCollider;
+    public float RaceFinishTime;
+    public bool alreadyMissed;
+    public bool ControlEnabled;
+    public float ControlBringToCenterSpeed = 2f;
+    public float ControlBringToCenterReaction = 6f;
+    public float maxDeltaRot = 400f;
+    private Routine? pullRoutine;
     public int currentRacePos = -1;
 
-    public bool SharkModeEnabled;
+    /// <summary>Raised when the player's rider leaves the tube in a jump.</summary>
+    public event Action? Jumped;
 
-    private bool controlEnabled;
-    private PathFollower.ReachedLastTubeEndCallback? reachedEnd;
-    private PathFollower.ReachedCutTubeEndCallback? reachedCut;
+    /// <summary>Raised when the player's rider boosts.</summary>
+    public event Action? Boosted;
 
-    public bool ControlEnabled => controlEnabled;
+    /// <summary>Raised with the air time on a landing on a tube.</summary>
+    public static event Action<float>? OnLanding;
 
-    /// <summary>Resets the rider for a race and wires its end-of-track call; the race camera follows it.</summary>
+    public bool SharkModeEnabled
+    {
+        get => characterController.SharkModeEnabled;
+        set => characterController.SharkModeEnabled = value;
+    }
+
+    /// <summary>Takes the designer's values.</summary>
+    public void Configure(PlayerControllerSettings settings, PlayerInputSettings input)
+    {
+        Sensitivity = settings.Sensitivity;
+        Speed = settings.Speed;
+        ControlBringToCenterSpeed = settings.ControlBringToCenterSpeed;
+        ControlBringToCenterReaction = settings.ControlBringToCenterReaction;
+        inputSettings = input;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_sharkVisuals?.SetActive(false);
+        if (playerCollider != null)
+            colliderSize = playerCollider.Size;
+    }
+
+    protected override void Start()
+    {
+        var screen = RequireHost().Screen;
+        float k = 1f;
+        screenK = new Vector2(screen.Width / (Sensitivity * k), screen.Height / (Sensitivity * k));
+        m_RaceManager = RaceManager.Instance;
+        m_ScoreManager = ScoreManager.Instance;
+        m_TouchManager = TouchManager.Instance;
+        m_CameraController ??= CameraController.Instance;
+        if (m_TouchManager != null)
+        {
+            m_TouchManager.OnTouchDrag += ControlPlayer;
+            m_TouchManager.OnTouchDown += TouchDown;
+            m_TouchManager.OnTouchUp += TouchUp;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_TouchManager != null)
+        {
+            m_TouchManager.OnTouchDrag -= ControlPlayer;
+            m_TouchManager.OnTouchDown -= TouchDown;
+            m_TouchManager.OnTouchUp -= TouchUp;
+        }
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (characterController.characterStatus == CharacterStatus.OnTube)
+            return;
+        float dt = Time.DeltaTime;
+        CharFloatingTime += dt;
+        m_ScoreManager?.AddTimeSpentOnTube(dt);
+    }
+
+    /// <summary>Re-initialises the rider for a race and wires its callbacks; the race camera follows it.</summary>
     public void InitPlayer()
     {
         var rider = characterController;
-        currentRacePos = -1;
-        SharkModeEnabled = false;
-        if (rider == null)
-            return;
         rider.InitCharacter(CharController.CharType.Player);
-        if (rider.pathFollower != null)
-        {
-            reachedEnd ??= OnReachedLastTubeEnd;
-            rider.pathFollower.reachedLastTubeEndCallback = reachedEnd;
-            reachedCut ??= OnReachedCutTubeEnd;
-            rider.pathFollower.reachedCutTubeEndCallback = reachedCut;
-        }
-        if (CameraController.Instance is { } camera)
+        rider.SetDefaultSpeed(Speed);
+        rider.SetDisableControlCallback(DisableControl);
+        rider.SetEnableControlCallback(EnableControl);
+        rider.SetJumpedCallback(CharacterJumped);
+        rider.SetJumpAnimationsFinishedCallback(JumpAnimationsFinished);
+        rider.SetLandedCallback(() => CharacterLanded(true, true));
+        rider.SetKilledCallback(KilledSomeone);
+        rider.SetImpactCallback(ImpactCallback);
+        rider.SetFinishJumpCallback(FinishJump);
+        JumpFlightArrow?.SetActive(false);
+        isFinishedWithCollider = false;
+        alreadyMissed = false;
+        var camera = m_CameraController ??= CameraController.Instance;
+        if (camera != null)
         {
             camera.characterController = rider;
-            camera.PlayerSplineFollowerGO = rider.Transform;
+            camera.PlayerSplineFollowerGO = rider.SplineFollowerGO;
         }
     }
 
-    /// <summary>Places the rider at the start of the track, idle.</summary>
     public void StartPlayer()
     {
-        var follower = characterController?.pathFollower;
-        if (follower == null)
-            return;
-        follower.InitFollower();
-        follower.SetFollowOffsetDistance(0f);
-        follower.FollowerDistancePassed = 0f;
+        characterController.SetFollowOffset(8f);
+        characterController.StartCharacter();
+        ControlEnabled = true;
+        ControlPlayer(Vector2.Zero);
     }
 
-    public void DisableControl() => controlEnabled = false;
+    public void EnableControl() => ControlEnabled = true;
 
-    public void EnableControl() => controlEnabled = true;
+    public void DisableControl() => ControlEnabled = false;
 
-    /// <summary>Stops the rider and marks it out of the race.</summary>
-    public void StopPlaying()
+    public void EnableSharkVisuals() => m_sharkVisuals?.SetActive(true);
+
+    public void SetRaceSpeed(float s) => characterController.SetRaceSpeed(s);
+
+    public void SetRacePosition(int NewPos)
     {
-        var rider = characterController;
-        if (rider == null)
+        if (NewPos == currentRacePos)
             return;
-        rider.pathFollower?.StopFollow();
-        rider.charRigidController?.Stop();
-        rider.CharacterAlive = false;
+        EventBus.OnRacePositionChange?.Invoke(currentRacePos, NewPos);
+        currentRacePos = NewPos;
+        characterController.RacePositionUpdated(NewPos);
     }
 
-    /// <summary>The player's death: the revive snapshot is taken and, while the race is live, the flow hears of it.</summary>
+    public void CoinCollect(int count)
+    {
+        SoundEffect.Instance?.PlayKeySpawn();
+        CharController.Vibrate(HapticEvent.PlayerImpact);
+        m_ScoreManager?.CoinsCollected(count);
+    }
+
+    /// <summary>A mid-air glider pickup: the glider opens.</summary>
+    public void MidAirCollectableTriggered(SceneObject go) => characterController.OpenGlider();
+
+    public void KeyCollectableTriggered(SceneObject go) => go.SetActive(false);
+
+    public void PoolCollectableHit(SceneObject go) => m_ScoreManager?.PoolCollectableHit();
+
+    public void Boost()
+    {
+        m_ScoreManager?.SpeedBoostUsed();
+        Boosted?.Invoke();
+    }
+
+    public void StopPlaying() => characterController.StopCharacter();
+
+    public void ImpactCallback() => CharController.Vibrate(HapticEvent.PlayerImpact);
+
+    public void JumpAnimationsFinished()
+    {
+    }
+
+    public void FinishJump()
+    {
+        CharController.Vibrate(HapticEvent.PlayerFinishJump);
+        m_CameraController?.FinishJump();
+    }
+
+    public void CharacterJumped(bool isSuicide, CharController? killerChar, bool playerBumpedBot, bool isTrampJump)
+    {
+        CharController.Vibrate(HapticEvent.PlayerStartJump);
+        CharJumpedTime = Time.Time;
+        m_RaceManager?.RecordGameStatus();
+        if (isSuicide)
+            m_ScoreManager?.PlayerJumped();
+        else if (killerChar != null)
+            m_ScoreManager?.PlayerHit();
+        ReportAmount(MissionsType.Floating, CharFloatingTime);
+        CharFloatingTime = 0f;
+        Jumped?.Invoke();
+    }
+
+    public void CharacterLanded(bool showNotification, bool landedOnTube)
+    {
+        CharController.Vibrate(HapticEvent.PlayerLanded);
+        JumpFlightArrow?.SetActive(false);
+        if (!characterController.WasGameplayJump)
+            return;
+        float airTime = Time.Time - CharJumpedTime;
+        m_ScoreManager?.BonusAirCoins(airTime, showNotification, landedOnTube);
+        if (landedOnTube)
+        {
+            Log.Info("laneded");
+            OnLanding?.Invoke(airTime);
+        }
+        MissionsReportController.ReportMission(MissionsType.Landing);
+        ReportAmount(MissionsType.Gliding, airTime);
+    }
+
+    /// <summary>A landing near the bottom of the tube: a short boost a frame later.</summary>
+    public void PerfectLand() => StartRoutine(PerfectLandRoutine());
+
+    public void KilledSomeone(CharController deadChar)
+    {
+        m_ScoreManager?.PlayerKilledSomeone();
+        EventBus.OnPlayerKill?.Invoke(characterController.KilledAmount, deadChar);
+        CharController.Vibrate(HapticEvent.PlayerKilledSomeone);
+        MissionsReportController.ReportMission(MissionsType.Kill);
+    }
+
+    /// <summary>The player's death: the rider stops and stands dazed, the race flow takes over.</summary>
     public void GameOver()
     {
-        var rider = characterController;
-        if (rider == null || !rider.CharacterAlive)
-            return;
-        rider.CharacterAlive = false;
-        RaceManager.Instance?.RecordGameStatus();
+        characterController.CharacterAlive = false;
+        m_RaceManager?.RecordGameStatus();
         if (!GameManager.GameStarted)
             return;
-        var flow = GameManager.Instance;
-        flow?.DisableTouch();
-        flow?.PreGameOver();
-        StopPlaying();
-        flow?.GameOver();
+        CharacterLanded(false, false);
+        StopSharkMode();
+        var game = GameManager.Instance;
+        game?.DisableTouch();
+        game?.PreGameOver();
+        characterController.StopCharacter();
+        if (TrackFeatures.Configuration.ReviveScreenPolish && characterController.charVisualController is { } visual)
+        {
+            visual.ResetVisualHeight();
+            visual.LowerVisual(humanoidDeathPosOffset);
+        }
+        characterController.StandUp(1);
+        game?.GameOver();
     }
 
-    /// <summary>Back on the track at a distance, following again.</summary>
-    public void Revive(float distance)
+    /// <summary>Nothing below the rider for a while: it has fallen past the track.</summary>
+    public void NoTubesAtBottom()
     {
-        var rider = characterController;
-        if (rider?.pathFollower == null)
+        if (!GameManager.GameStarted)
             return;
-        rider.pathFollower.SetFollowOffsetDistance(distance);
-        rider.pathFollower.FollowerDistancePassed = distance;
-        rider.CharacterAlive = true;
-        rider.characterStatus = CharacterStatus.OnTube;
-        rider.RaceStarted();
+        CharacterLanded(false, false);
+        alreadyMissed = true;
+        characterController.CharacterAlive = false;
+        characterController.StopCharacter();
+        var game = GameManager.Instance;
+        game?.DisableTouch();
+        game?.PreGameOver();
+        game?.GameOver();
+    }
+
+    public void ReachedLastTubeEnd()
+    {
+        if (GameManager.GameStarted)
+            GameManager.Instance?.RaceFinished(false);
+    }
+
+    public void TriggeredFinishCollider()
+    {
+        if (characterController.characterStatus == CharacterStatus.OnTube || !GameManager.GameStarted)
+            return;
+        RaceFinishTime = Time.Time;
+        characterController.charRigidController?.StickToTube();
+        isFinishedWithCollider = true;
+        GameManager.Instance?.RaceFinished(true);
+        m_CameraController?.FinishJump();
+    }
+
+    /// <summary>Back on the track at the distance before the fall, 10 units earlier beyond 100.</summary>
+    public void ReviveCharacter(float distance)
+    {
+        characterController.charVisualController?.ResetVisualHeight();
+        characterController.ReviveCharacter(distance > 100f ? distance - 10f : distance);
+        m_CameraController?.ReviveCamera();
         EventBus.OnRevive?.Invoke();
     }
 
-    /// <summary>The shark start boost is on for this race; its effect on speed comes with the rider work.</summary>
-    public void ActivateSharkMode() => SharkModeEnabled = true;
-
-    /// <summary>The shark look comes with the rider visuals; the rider keeps its look until then.</summary>
-    public void EnableSharkVisuals()
-    {
-    }
-
-    /// <summary>The floatie and glider models come with the equipment work; the rider keeps its built-in floatie.</summary>
+    /// <summary>The floatie and glider models come with the equipment work; until then the rider keeps the ones it is built with.</summary>
     public void SetTransports()
     {
     }
 
-    private void OnReachedLastTubeEnd()
+    public void ActivateSharkMode()
     {
-        var rider = characterController;
-        if (!GameManager.GameStarted || rider == null || !rider.CharacterAlive)
-            return;
-        GameManager.Instance?.RaceFinished(false);
-        StartRoutine(PoolJump());
+        StopRoutine(sharkRoutine);
+        sharkRoutine = StartRoutine(SharkRoutine());
     }
 
-    // Until the rider's own flight carries it across a cut, the gap is ridden over as if the tube went on.
-    private void OnReachedCutTubeEnd()
+    public void StopSharkMode()
     {
-        var rider = characterController;
-        if (rider?.pathFollower == null || rider.pathFollower.IsFollowing || !rider.CharacterAlive)
-            return;
-        rider.characterStatus = CharacterStatus.OnTube;
-        rider.pathFollower.StartFollow();
+        StopRoutine(sharkRoutine);
+        sharkRoutine = null;
+        characterController.charVisualController?.figure?.SceneObject.SetActive(true);
+        if (playerCollider != null)
+            playerCollider.Size = colliderSize;
+        if (characterController.SharkModeEnabled)
+            AnalyticsController.SharkModeFinished(sharkModeStartTime, killsWhileShark);
+        characterController.SharkModeEnabled = false;
+        m_sharkVisuals?.SetActive(false);
+        ControlEnabled = true;
     }
 
-    private IEnumerator PoolJump()
+    private IEnumerator SharkRoutine()
     {
-        yield return new WaitForSeconds(PoolJumpSeconds);
-        var flow = GameManager.Instance;
-        if (flow == null || !GameManager.GameStarted)
-            yield break;
-        flow.RaceFinished(true);
-        flow.enteredPool();
+        while (characterController.characterStatus != CharacterStatus.OnTube)
+            yield return null;
+        killsWhileShark = 0;
+        sharkModeStartTime = Time.Time;
+        characterController.charVisualController?.figure?.SceneObject.SetActive(false);
+        if (playerCollider != null)
+            playerCollider.Size = new Vector3(colliderSize.X * 10f, colliderSize.Y, colliderSize.Z * 10f);
+        characterController.SharkModeEnabled = true;
+        m_sharkVisuals?.SetActive(true);
+        ControlEnabled = false;
+        float duration = RiderRemote.General.SharkModeDuration;
+        float timer = 0f;
+        float d = characterController.GetCurrentRot();
+        while (timer < duration)
+        {
+            float dt = Time.DeltaTime;
+            timer += dt;
+            d = PullStep(d, dt, true);
+            yield return null;
+        }
+        StopSharkMode();
     }
 
-    /// <summary>The player's lasting rider: a path follower with a floatie and a rider of primitives, seated at the bottom of the tube.</summary>
-    public static PlayerController Create(Scene scene, float tubeRadius)
+    private IEnumerator PerfectLandRoutine()
     {
-        var controller = scene.CreateObject("PlayerController").AddComponent<PlayerController>();
-        var riderObject = scene.CreateObject("PlayerRider");
-        var rider = riderObject.AddComponent<CharController>();
-        var follower = riderObject.AddComponent<PathFollower>();
-        follower.charController = rider;
-        follower.SetFollowerUpdateCallback(rider.FollowSplineUpdate);
-        rider.pathFollower = follower;
-        rider.charType = CharController.CharType.Player;
-        var body = SceneObject.Create("Body", riderObject.Transform);
-        rider.charRigidController = body.AddComponent<CharRigidController>();
-        var seat = SceneObject.Create("Seat", body.Transform);
-        seat.Transform.LocalPosition = new Vector3(0f, -tubeRadius + 0.55f, 0f);
-        Part(seat, "Floatie", MeshPrimitives.Torus(0.85f, 0.32f), Color.FromHex("#FF5A5F"), Vector3.Zero, Quaternion.Identity);
-        Part(seat, "Torso", MeshPrimitives.Capsule(0.32f, 1.0f), Color.FromHex("#3A86FF"), new Vector3(0f, 0.55f, 0f), Quaternion.Identity);
-        Part(seat, "Head", MeshPrimitives.Sphere(0.34f), Color.FromHex("#FFD7B0"), new Vector3(0f, 1.3f, 0f), Quaternion.Identity);
-        controller.characterController = rider;
-        return controller;
+        yield return null;
+        if (m_PerfectLandingBoostDuration > 0f)
+            characterController.Boost(null, m_PerfectLandingBoostDuration);
+        if (characterController.WasGameplayJump)
+        {
+            m_ScoreManager?.BonusPerfectLandCoin();
+            MissionsReportController.ReportMission(MissionsType.Landing_Perfect);
+        }
     }
 
-    private static void Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Quaternion rotation)
+    private static void ReportAmount(MissionsType type, float value)
     {
-        var part = SceneObject.Create(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalRotation = rotation;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(name) { Color = color, Smoothness = 0.6f };
+        var parameters = new Dictionary<MissionsReportParamType, string>
+        {
+            [MissionsReportParamType.Amount] = MathUtil.RoundHalfToEven(value).ToString(CultureInfo.InvariantCulture),
+        };
+        MissionsReportController.ReportMission(type, parameters);
     }
 }

@@ -27,14 +27,19 @@ public class PathFollowerTests
             Track.Levels.EndlessModeGenerator = endless;
             Track.Levels.LevelGenerator = endless;
             Track.Levels.PathFallowListener = endless;
-            var obj = Track.Scene.CreateObject("Follower");
-            obj.AddComponent<SplineFollower>();
-            Follower = obj.AddComponent<PathFollower>();
             if (withRider)
             {
-                Rider = obj.AddComponent<CharController>();
-                Rider.charType = CharController.CharType.Bot;
-                Follower.charController = Rider;
+                Rider = RiderTemplate.Build("Rider", Track.Scene, null, RiderData.Default, RiderTemplate.PlayerColours);
+                var bot = Rider.SceneObject.AddComponent<BotController>();
+                bot.charController = Rider;
+                bot.InitBot();
+                Follower = Rider.pathFollower!;
+            }
+            else
+            {
+                var obj = Track.Scene.CreateObject("Follower");
+                obj.AddComponent<SplineFollower>();
+                Follower = obj.AddComponent<PathFollower>();
             }
             Follower.followerUpdateCallback = () => Updates++;
             Follower.reachedLastTubeEndCallback = () => LastEnds++;

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using Flume.Engine.Core;
+
+namespace Flume.App;
+
+/// <summary>
+/// The developer's one-race run (--race): once the game has started up it starts the prepared race at once,
+/// steers the player with a scripted finger (gentle weaving, a jet-stream jump under the glider after four
+/// seconds), revives after a fall, and prints the result when the player reaches the pool.
+/// </summary>
+public sealed class DeveloperRace : IHostSystem
+{
+    private const float GlideAt = 4f;
+
+    private readonly GameHost host;
+    private bool started;
+    private bool glided;
+    private bool finished;
+    private float startTime;
+    private int revives;
+    private int landings;
+
+    public DeveloperRace(GameHost host) => this.host = host;
+
+    /// <summary>The player reached the pool.</summary>
+    public bool Finished => finished;
+
+    public void PreUpdate()
+    {
+        if (finished)
+            return;
+        var player = PlayerController.Instance;
+        var game = GameManager.Instance;
+        if (!started)
+        {
+            if (ABTestLoader.Instance is not { IsLoadingDone: true } || player == null || game == null || !player.characterController.characterStarted)
+                return;
+            game.StartRaceNow();
+            EventBus.OnDie += Revive;
+            EventBus.OnLanded += CountLanding;
+            started = true;
+            startTime = host.Time.Time;
+            Log.Info("Developer race started: race " + (RaceManager.Instance?.m_RaceNum ?? 0));
+            return;
+        }
+        var rider = player!.characterController;
+        float t = host.Time.Time - startTime;
+        if (!glided && t > GlideAt && rider.characterStatus == CharacterStatus.OnTube)
+        {
+            glided = true;
+            rider.JetstreamTriggered();
+            rider.OpenGlider();
+        }
+        // A finger weaving slowly across the screen's middle.
+        var screen = host.Screen;
+        float x = (screen.Width * 0.5f) + (MathF.Sin(t * 0.9f) * screen.Width * 0.08f);
+        host.Input.SetPointer(new Vector2(x, screen.Height * 0.4f), rider.characterStatus == CharacterStatus.OnTube);
+        if (rider.enteredPool)
+            Finish(rider);
+    }
+
+    private void Finish(CharController rider)
+    {
+        finished = true;
+        EventBus.OnDie -= Revive;
+        EventBus.OnLanded -= CountLanding;
+        host.Input.SetPointer(Vector2.Zero, false);
+        var race = RaceManager.Instance;
+        string place = race != null && race.PlayerFinishPlace >= 0 ? (race.PlayerFinishPlace + 1).ToString(CultureInfo.InvariantCulture) : "-";
+        string line = string.Format(CultureInfo.InvariantCulture,
+            "Race finished: place {0}, {1:F1} s, {2:F0} units, {3} landings, {4} revives",
+            place, host.Time.Time - startTime, rider.pathFollower?.FollowerDistancePassed ?? 0f, landings, revives);
+        Console.WriteLine(line);
+        Log.Info(line);
+    }
+
+    private void Revive()
+    {
+        revives++;
+        GameManager.Instance?.DoRevive();
+    }
+
+    private void CountLanding() => landings++;
+}

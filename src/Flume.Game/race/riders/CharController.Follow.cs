@@ -1,0 +1,93 @@
+using System.Numerics;
+using Flume.Engine.Maths;
+using Flume.Engine.Physics;
+
+public partial class CharController
+{
+    /// <summary>
+    /// The per-physics-step update, called by the path follower after it advanced: the control frame on the
+    /// follower at the rider's roll, the body glued to the tube below, the velocity and the progress reports.
+    /// </summary>
+    public void FollowSplineUpdate()
+    {
+        if (charRidingStatus == CharRidingStatus.Rode || !CharacterAlive)
+            return;
+        float h = Time.FixedDeltaTime;
+        PlaceControlFrame(Math.Clamp(ControlDelay * h, 0f, 1f));
+        charVisualController?.RollAnimation();
+
+        TubeAtBottomExists = CastDown(out hit);
+        if (_characterStatus == CharacterStatus.OnTube)
+        {
+            if (TubeAtBottomExists && hit.Collider!.SceneObject.CompareTag(TubeTag))
+                PlaceOnSurface(h);
+            else if (!TubeAtBottomExists)
+                PlaceFallback();
+        }
+
+        var position = CharVisualContainer.Position;
+        if (Vector3.DistanceSquared(position, lastPos) >= 1e-10f)
+        {
+            float now = Time.Time;
+            float dt = now - lastTime;
+            if (dt > 0f)
+                velocity = (position - lastPos) / dt;
+            lastPos = position;
+            lastTime = now;
+        }
+
+        float passed = pathFollower?.FollowerDistancePassed ?? 0f;
+        if (charType == CharType.Player)
+            m_ScoreManager?.UpdatePlayerSliderPos();
+        else if (CurrentRacePos == 0)
+            m_ScoreManager?.UpdateLeaderSliderPos(passed);
+        if (charType == CharType.Bot)
+            botController?.UpdatePassedDistance(passed);
+    }
+
+    /// <summary>The control frame on the follower, its roll turned toward the rider's roll by the fraction k.</summary>
+    private void PlaceControlFrame(float k)
+    {
+        var follower = SplineFollowerGO;
+        var e = follower.EulerAngles;
+        float roll = CharControlGO.LocalEulerAngles.Z;
+        float r = roll + (k * ShortDelta(roll, currRot));
+        CharControlGO.SetPositionAndRotation(follower.Position, EulerAngles.FromEuler(e.X, e.Y, r));
+    }
+
+    /// <summary>The control frame placed on the follower with its roll set to the rider's roll at once.</summary>
+    private void PlaceControlFrameAtRoll() => PlaceControlFrame(1f);
+
+    private bool CastDown(out RaycastHit result) =>
+        PhysicsWorld.For(RequireHost()).Raycast(CharControlGO.Position, -CharControlGO.Up, out result, float.PositiveInfinity, layerMask, includeTriggers: false);
+
+    private void PlaceOnSurface(float h)
+    {
+        var up = CharControlGO.Up;
+        var right = CharControlGO.Right;
+        var n = hit.Normal;
+        float a = AngleBetween(n, up);
+        float s = AngleBetween(right, n) > 90f ? 1f : -1f;
+        var control = CharControlGO.EulerAngles;
+        float z = charRigidContainer.EulerAngles.Z;
+        float d = ShortDelta(z, control.Z + (a * s));
+        float roll = z + (Math.Clamp(CharNormalReaction * h, 0f, 1f) * d);
+        charRigidContainer.SetPositionAndRotation(hit.Point, EulerAngles.FromEuler(control.X, control.Y, roll));
+        CharVisualControlR = CharVisualContainer.Position - CharControlGO.Position;
+    }
+
+    private void PlaceFallback()
+    {
+        charRigidContainer.Position = CharControlGO.Position - (CharControlGO.Up * CharVisualControlR.Length());
+        charRigidContainer.LocalRotation = CharControlGO.LocalRotation;
+    }
+
+    private static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        float lengths = a.Length() * b.Length();
+        if (lengths < 1e-15f)
+            return 0f;
+        float c = Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f);
+        return MathF.Acos(c) * (180f / MathF.PI);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using Flume.Engine.Core;
+using Flume.Engine.Physics;
+using Flume.Engine.Routines;
+
+/// <summary>
+/// A wide sensor that follows a rider's body while it is off the tube and lists the tube segments around it.
+/// The rider asks for <see cref="NoTube"/> once the list has been empty past the first second of checking, so
+/// a rider with no track anywhere near is declared fallen a second later instead of falling for ever.
+/// </summary>
+public class DieQuickController : Behaviour
+{
+    public const float SensorRadius = 9f;
+
+    /// <summary>The sensors' own layer: they meet the track, never a rider.</summary>
+    public const int SensorLayer = 9;
+
+    public Transform? charrigid;
+    public CharRigidController? charrigidController;
+    public Rigidbody? rb;
+    public bool checkingEnabled;
+    public float checkingEnabledTime;
+    private Routine? followRoutine;
+    public readonly List<SceneObject> tubesInside = new();
+    public int tubesCount;
+    private Routine? noTubeTimer;
+
+    /// <summary>The no-tube timer is running.</summary>
+    public bool NoTubePending => noTubeTimer != null;
+
+    protected override void Awake()
+    {
+        var physics = PhysicsWorld.For(RequireHost());
+        physics.IgnoreLayerCollision(SensorLayer, CharController.CharacterLayer);
+        physics.IgnoreLayerCollision(SensorLayer, SensorLayer);
+    }
+
+    /// <summary>Turns the sensor on at the body; it stays off (out of the physics world) while the rider rides.</summary>
+    public void startChecking()
+    {
+        StopNoTubeTimer();
+        tubesInside.Clear();
+        StopRoutine(followRoutine);
+        if (charrigid != null)
+            Transform.Position = charrigid.Position;
+        SceneObject.SetActive(true);
+        if (SceneObject.ActiveInHierarchy)
+            followRoutine = StartRoutine(Follow());
+    }
+
+    public void stopChecking()
+    {
+        checkingEnabled = false;
+        StopRoutine(followRoutine);
+        followRoutine = null;
+        tubesInside.Clear();
+        StopNoTubeTimer();
+        SceneObject.SetActive(false);
+    }
+
+    public void NoTube()
+    {
+        StopNoTubeTimer();
+        noTubeTimer = StartRoutine(NoTubeAfter(1f));
+    }
+
+    /// <summary>Checking for more than a second with no tube around and no timer yet.</summary>
+    public bool IsEmptyLongEnough(float now) =>
+        checkingEnabled && tubesInside.Count == 0 && noTubeTimer == null && now - checkingEnabledTime > 1f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!checkingEnabled || !other.SceneObject.CompareTag(CharController.TubeTag))
+            return;
+        StopNoTubeTimer();
+        tubesInside.Add(other.SceneObject);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!checkingEnabled || !other.SceneObject.CompareTag(CharController.TubeTag) || Time.Time - checkingEnabledTime <= 1f)
+            return;
+        tubesInside.Remove(other.SceneObject);
+    }
+
+    private IEnumerator Follow()
+    {
+        checkingEnabled = true;
+        checkingEnabledTime = Time.Time;
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (rb != null && charrigid != null)
+                rb.MovePosition(charrigid.Position);
+        }
+    }
+
+    private IEnumerator NoTubeAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        noTubeTimer = null;
+        charrigidController?.NoTubesAtBottom();
+    }
+
+    private void StopNoTubeTimer()
+    {
+        StopRoutine(noTubeTimer);
+        noTubeTimer = null;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Flume.Engine.Animation;
+using Flume.Engine.Core;
+using Flume.Engine.Physics;
+using Flume.Engine.Rendering;
+using Flume.Engine.Splines;
+
+/// <summary>
+/// Builds a rider's object tree: the rider with its four frames (follower, control, body, visuals), the
+/// body's rigid body and contact sphere, the quick-death sensor, and a figure of primitives sitting in a fat
+/// ring floatie with a folded glider above it. Shared meshes and poses are made once.
+/// </summary>
+public static class RiderTemplate
+{
+    /// <summary>The looks of one rider: skin, outfit and the floatie's two colours.</summary>
+    public readonly record struct Colours(Color Skin, Color Outfit, Color Floatie, Color FloatieStripe);
+
+    public static readonly Colours PlayerColours = new(Color.FromHex("#FFD1A8"), Color.FromHex("#3A86FF"), Color.FromHex("#FF5A5F"), Color.FromHex("#FFFFFF"));
+
+    private static readonly Mesh UnitSphere = MeshPrimitives.Sphere(0.5f, 16, 12);
+    private static readonly Mesh UnitCapsule = MeshPrimitives.Capsule(0.5f, 1f, 12);
+    private static readonly Mesh UnitBox = MeshPrimitives.Box(Vector3.One);
+    private static readonly Mesh Ring = MeshPrimitives.Torus(0.62f, 0.3f, 28, 14);
+    private static readonly Mesh RingBand = MeshPrimitives.Torus(0.62f, 0.07f, 28, 8);
+    private static AnimatorController? figureController;
+    private static AnimatorController? gliderController;
+
+    /// <summary>Builds a rider under <paramref name="parent"/> (or at the root of <paramref name="scene"/>).</summary>
+    public static CharController Build(string name, Scene scene, Transform? parent, RiderData data, Colours colours)
+    {
+        var root = parent != null ? SceneObject.Create(name, parent) : scene.CreateObject(name);
+        root.Layer = CharController.CharacterLayer;
+        var rider = root.AddComponent<CharController>();
+        rider.Configure(data.Rider);
+
+        var followerObject = SceneObject.Create("SplineFollower", root.Transform);
+        followerObject.AddComponent<SplineFollower>();
+        var follower = followerObject.AddComponent<PathFollower>();
+        follower.charController = rider;
+        rider.pathFollower = follower;
+        rider.SplineFollowerGO = followerObject.Transform;
+
+        rider.CharControlGO = SceneObject.Create("CharControl", root.Transform).Transform;
+
+        var bodyObject = SceneObject.Create("CharRigid", root.Transform);
+        bodyObject.Tag = "character";
+        bodyObject.Layer = CharController.CharacterLayer;
+        var rb = bodyObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var sphere = bodyObject.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = data.Rider.ContactRadius;
+        sphere.Center = new Vector3(0f, data.Rider.ContactRadius * 0.5f, 0f);
+        var body = bodyObject.AddComponent<CharRigidController>();
+        body.charController = rider;
+        body.rb = rb;
+        body.sphereCollider = sphere;
+        body.Configure(data.Body);
+        rider.charRigidContainer = bodyObject.Transform;
+        rider.charRigidController = body;
+        rider.rb = rb;
+
+        var visual = SceneObject.Create("CharVisual", bodyObject.Transform);
+        rider.CharVisualContainer = visual.Transform;
+        rider.charVisualController = BuildVisuals(visual, data.Rider.FigureHeight, colours, out var glider);
+        rider.gliderController = glider;
+
+        rider.dieQuickController = BuildQuickDeathSensor(root, body);
+        return rider;
+    }
+
+    private static DieQuickController BuildQuickDeathSensor(SceneObject root, CharRigidController body)
+    {
+        var obj = SceneObject.Create("DieQuick", root.Transform);
+        obj.Layer = DieQuickController.SensorLayer;
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = DieQuickController.SensorRadius;
+        var sensor = obj.AddComponent<DieQuickController>();
+        sensor.charrigid = body.Transform;
+        sensor.charrigidController = body;
+        sensor.rb = rb;
+        obj.SetActive(false);
+        return sensor;
+    }
+
+    private static CharVisualController BuildVisuals(SceneObject visual, float height, Colours colours, out GliderController glider)
+    {
+        var skin = Lit("skin", colours.Skin, 0.35f);
+        var outfit = Lit("outfit", colours.Outfit, 0.5f);
+        var floatieMaterial = Lit("floatie", colours.Floatie, 0.85f);
+        var stripeMaterial = Lit("floatie stripe", colours.FloatieStripe, 0.85f);
+
+        // The ring floats on the water; the figure sits in it with its legs over the front.
+        var floatie = SceneObject.Create("Floatie", visual.Transform);
+        floatie.Transform.LocalPosition = new Vector3(0f, 0.3f * height, 0f);
+        floatie.Transform.LocalScale = new Vector3(height * 0.95f);
+        AddMesh(floatie, Ring, floatieMaterial);
+        // A white band round the top of the ring, as on a pool float.
+        var band = SceneObject.Create("Band", floatie.Transform);
+        band.Transform.LocalPosition = new Vector3(0f, 0.26f, 0f);
+        AddMesh(band, RingBand, stripeMaterial);
+
+        var figure = SceneObject.Create("Figure", visual.Transform);
+        figure.Transform.LocalPosition = new Vector3(0f, 0.12f * height, -0.05f * height);
+        var animator = figure.AddComponent<Animator>();
+        animator.Controller = figureController ??= FigurePoses.Build();
+        HumanoidRig.Build(figure, height, skin, outfit, Shape);
+        var humanoid = figure.AddComponent<HumanoidController>();
+
+        var splash = SceneObject.Create("Splash", visual.Transform);
+        splash.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.7f * height);
+        splash.Transform.LocalRotation = Flume.Engine.Maths.EulerAngles.FromEuler(-40f, 180f, 0f);
+        var particles = splash.AddComponent<ParticleSystem>();
+        particles.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        particles.StartSize = 0.12f;
+        particles.StartLifetime = 0.45f;
+        particles.StartSpeed = 3f;
+        particles.GravityModifier = 1f;
+        particles.RateOverTime = 0f;
+        particles.SimulationSpace = ParticleSpace.World;
+
+        glider = BuildGlider(visual, height);
+        var controller = visual.AddComponent<CharVisualController>();
+        controller.animator = animator;
+        controller.figure = figure.Transform;
+        controller.humanoidController = humanoid;
+        controller.speedParticles = particles;
+        return controller;
+    }
+
+    /// <summary>A wide thin wing with a bright leading edge, held over the head; folded to nothing when closed.</summary>
+    private static GliderController BuildGlider(SceneObject visual, float height)
+    {
+        var holder = SceneObject.Create("Glider", visual.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, 1.45f * height, -0.05f * height);
+        var wing = SceneObject.Create("Wing", holder.Transform);
+        wing.Transform.LocalScale = Vector3.Zero;
+        var sail = SceneObject.Create("Sail", wing.Transform);
+        sail.Transform.LocalScale = new Vector3(3.4f * height, 0.06f, 0.9f * height);
+        AddMesh(sail, UnitBox, Lit("glider", Color.FromHex("#8B5CF6"), 0.6f));
+        var edge = SceneObject.Create("LeadingEdge", wing.Transform);
+        edge.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.45f * height);
+        edge.Transform.LocalScale = new Vector3(3.5f * height, 0.12f, 0.14f);
+        AddMesh(edge, UnitBox, Lit("glider edge", Color.FromHex("#FFC93C"), 0.6f, emission: 0.25f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var strut = SceneObject.Create("Strut", wing.Transform);
+            strut.Transform.LocalPosition = new Vector3(0.35f * height * side, -0.3f * height, 0f);
+            strut.Transform.LocalScale = new Vector3(0.05f, 0.6f * height, 0.05f);
+            AddMesh(strut, UnitBox, Lit("strut", Color.FromHex("#0B2545"), 0.3f));
+        }
+        var animator = holder.AddComponent<Animator>();
+        animator.Controller = gliderController ??= FigurePoses.BuildGlider();
+        var glider = holder.AddComponent<GliderController>();
+        glider.anim = animator;
+        return glider;
+    }
+
+    private static Mesh? Shape(RigShape shape) => shape switch
+    {
+        RigShape.Sphere => UnitSphere,
+        RigShape.Capsule => UnitCapsule,
+        _ => UnitBox,
+    };
+
+    private static void AddMesh(SceneObject obj, Mesh mesh, Material material)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+    }
+
+    private static Material Lit(string name, Color colour, float smoothness, float emission = 0f) => new(name)
+    {
+        Color = colour,
+        Smoothness = smoothness,
+        Emission = new Color(colour.R * emission, colour.G * emission, colour.B * emission),
+    };
+}

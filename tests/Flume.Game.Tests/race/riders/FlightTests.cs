@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Flume.Game.Tests.race.riders;
+
+public class FlightTests
+{
+    /// <summary>A jet stream throws the player up into a flight; the glider opens a moment later.</summary>
+    private static RaceRig Airborne(bool glider)
+    {
+        var rig = new RaceRig();
+        rig.Start();
+        rig.Frames(30);
+        rig.Rider.JetstreamTriggered();
+        Assert.Equal(CharacterStatus.ControlJumped, rig.Rider.characterStatus);
+        rig.Frames(30); // past the 0.4 s take-off: the flight runs
+        if (glider)
+            rig.Rider.OpenGlider();
+        return rig;
+    }
+
+    [Fact]
+    public void AJetStreamLaunchesAGameplayFlightThatKeepsTheLaunchSpeedAlongTheFacing()
+    {
+        using var rig = Airborne(false);
+        var body = rig.Rider.charRigidController!;
+        Assert.True(rig.Rider.WasGameplayJump);
+        Assert.NotNull(body.FlyingRoutineC);
+        Assert.False(body.useGravity); // the flight's own gravity has taken over
+        var v = body.rb.Velocity;
+        float horizontal = new Vector2(v.X, v.Z).Length();
+        // Player jet stream: forward 31 × 0.5 in the body's frame (tilted by the slope), kept by the flight
+        // along the facing and times the flight's forward speed.
+        float launch = new Vector2(body.JumpStartVelocity.X, body.JumpStartVelocity.Z).Length();
+        Assert.InRange(launch, 14.5f, 15.5f);
+        Assert.Equal(launch * body.ForwardSpeed, horizontal, 2);
+    }
+
+    [Fact]
+    public void OpeningTheGliderSlowsTheFallAndDoublesTheForwardSpeed()
+    {
+        using var rig = Airborne(false);
+        var body = rig.Rider.charRigidController!;
+        rig.Rider.OpenGlider();
+        Assert.Equal(-1f, body.rb.Velocity.Y);
+        Assert.Equal(0.5f, body.GliderGravity);
+        Assert.Equal(2f, body.GliderForwardSpeed);
+        Assert.True(rig.Rider.isGliderOpened);
+        Assert.Equal(1, ScoreManager.Instance!.GlidersUsed);
+    }
+
+    [Theory]
+    [InlineData(9f, 9f, 1f)] // inside the range: the glide gravity follows the pitch
+    [InlineData(60f, 45f, 0f)] // clamped at the limit: the gravity keeps its last value
+    [InlineData(-20f, 0f, 0f)] // clamped at level: likewise
+    public void AVerticalDragPitchesTheGliderWithinItsRange(float dy, float pitch, float gravity)
+    {
+        using var rig = Airborne(true);
+        var body = rig.Rider.charRigidController!;
+        body.Transform.Rotation = Flume.Engine.Maths.EulerAngles.FromEuler(0f, body.Transform.EulerAngles.Y, 0f);
+        // The pitch is the drag's vertical pixels over the screen's pixels per degree (960 / 90).
+        rig.Player.ControlPlayer(new Vector2(0f, dy * rig.Player.screenK.Y));
+        float p = body.Transform.EulerAngles.X;
+        Assert.Equal(pitch, p > 180f ? p - 360f : p, 2);
+        Assert.Equal(gravity, body.GlideControlGravity, 3);
+    }
+
+    [Fact]
+    public void ADiagonalDragUnderTheGliderDoesNothing()
+    {
+        using var rig = Airborne(true);
+        var body = rig.Rider.charRigidController!;
+        var before = body.Transform.Rotation;
+        rig.Player.ControlPlayer(new Vector2(40f, 40f));
+        Assert.Equal(before, body.Transform.Rotation);
+    }
+
+    [Fact]
+    public void AFlightThatMissesTheTrackEndsInOneDeathAndARevivePutsTheRiderBackOnTheTube()
+    {
+        using var rig = Airborne(false);
+        int deaths = 0;
+        EventBus.OnDie += CountDeath;
+        try
+        {
+            // Turned a quarter away from the track, the rider flies off into nothing.
+            rig.Player.ControlPlayer(new Vector2(900f, 0f));
+            Assert.True(rig.RunUntil(() => deaths > 0, 60 * 30), "the fall was never noticed");
+            rig.Frames(300);
+            Assert.Equal(1, deaths);
+            Assert.False(GameManager.GameStarted);
+            Assert.False(rig.Rider.CharacterAlive);
+
+            float before = RaceManager.Instance!.PlayerDistanceBeforeFall;
+            GameManager.Instance!.DoRevive();
+            rig.Frames(2);
+            Assert.True(rig.Rider.CharacterAlive);
+            Assert.Equal(CharacterStatus.OnTube, rig.Rider.characterStatus);
+            Assert.Equal(0f, rig.Rider.currRot);
+            Assert.True(rig.Rider.charRigidController!.rb.IsKinematic);
+            float expected = before > 100f ? before - 10f : before;
+            Assert.InRange(rig.Distance, expected, expected + 2f);
+        }
+        finally
+        {
+            EventBus.OnDie -= CountDeath;
+        }
+
+        void CountDeath() => deaths++;
+    }
+
+    [Theory]
+    [InlineData(100f, 100f)]
+    [InlineData(100.5f, 90.5f)]
+    [InlineData(250f, 240f)]
+    [InlineData(20f, 20f)]
+    public void AReviveRestartsAtTheDistanceBeforeTheFallTenUnitsEarlierBeyondAHundred(float distance, float expected)
+    {
+        using var rig = new RaceRig();
+        rig.Start();
+        rig.Frames(10);
+        rig.Rider.SetCurrentRot(60f, false);
+        rig.Player.ReviveCharacter(distance);
+        rig.Frames(1);
+        Assert.Equal(0f, rig.Rider.currRot);
+        Assert.Equal(CharacterStatus.OnTube, rig.Rider.characterStatus);
+        Assert.InRange(rig.Distance, expected, expected + 1f);
+    }
+}
