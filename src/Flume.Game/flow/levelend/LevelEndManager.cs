@@ -1,8 +1,8 @@
-using Velnor.Features;
 using System.Collections;
 using Flume.Engine.Core;
 using Flume.Engine.Routines;
 using Velnor.Common.View;
+using Velnor.Features;
 using Velnor.UISystem;
 
 /// <summary>

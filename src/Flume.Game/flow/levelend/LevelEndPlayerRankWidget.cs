@@ -1,6 +1,6 @@
-using Velnor.UISystem;
 using Flume.Engine.Core;
 using Flume.Engine.UI;
+using Velnor.UISystem;
 
 /// <summary>One ranking row of the level end: place or medal, picture, name, flag or league, and the player's marks.</summary>
 public class LevelEndPlayerRankWidget : Behaviour

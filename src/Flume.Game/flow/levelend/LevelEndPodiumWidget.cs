@@ -15,6 +15,7 @@ public class LevelEndPodiumWidget : Behaviour
     public List<Transform> anchors = new();
 
     private readonly List<ParticleSystem> particles = new();
+    private readonly List<MeshRenderer> renderers = new();
 
     protected override void OnEnable()
     {
@@ -39,7 +40,32 @@ public class LevelEndPodiumWidget : Behaviour
                     child.SetActive(false);
             }
             SetLayer(copy, CAMERA_3D_TO_UI_LAYER_INDEX);
+            StandOn(copy, anchors[i]);
         }
+    }
+
+    // A rider modelled seated (its figure above its floatie's centre) would hover; its feet go down to the stand.
+    private void StandOn(SceneObject copy, Transform anchor)
+    {
+        renderers.Clear();
+        copy.GetComponentsInChildren(renderers);
+        float lowest = float.MaxValue;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh == null || !renderer.SceneObject.ActiveInHierarchy)
+                continue;
+            var bounds = renderer.Mesh.Bounds;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? bounds.Min.X : bounds.Max.X, (c & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                    (c & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+                lowest = Math.Min(lowest, Vector3.Transform(corner, world).Y);
+            }
+        }
+        if (lowest == float.MaxValue || anchor.Parent == null)
+            return;
+        anchor.Position += new Vector3(0f, anchor.Parent.Position.Y - lowest, 0f);
     }
 
     // Opponents 0 and 1 keep their order; the player's rider goes in at its place.

@@ -1,4 +1,5 @@
 using Velnor.Features;
+
 /// <summary>
 /// The race's coins by source (place, kills, glides, landings, coins picked up) for the level-end screen,
 /// cleared at each countdown. Race control and the rider add to the tallies as the race goes.
