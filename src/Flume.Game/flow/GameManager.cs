@@ -68,7 +68,6 @@ public partial class GameManager : SingletonMB<GameManager>
     /// <summary>Raised when the player's race has ended in the pool (true) or at the end of the track (false).</summary>
     public event Action<bool>? RaceEnded;
 
-    private PoolController? placedPool;
 
     private float startTimescale = 1f;
     private float startFixedTimescale = 0.02f;
@@ -237,15 +236,17 @@ public partial class GameManager : SingletonMB<GameManager>
     /// <summary>The finish segment is placed: the race's world scenery loads (or stays), then the preparation goes on.</summary>
     public void AllTubesAreLoaded()
     {
-        // The cup list comes with the world work; until then every race is in the first world.
-        if (placedPool.Exists())
-            Destroy(placedPool!.SceneObject);
-        if (LevelGenerator?.FinishTube is { } finish && finish.SceneObject.Scene is { } scene)
-            placedPool = PoolController.Place(scene, finish);
-        string worldId = string.Empty;
-        if (JurassicRaceManager.IsPlaying())
-            worldId = JurassicRaceWorldId;
-        WorldManager.Instance?.LoadWorldEnvironment(worldId);
+        var worlds = WorldManager.Instance;
+        if (worlds == null)
+        {
+            EnvironmentsReady();
+            return;
+        }
+        // The event race has its own world; every other race rides in its cup's world (the first when none is named).
+        string? worldId = JurassicRaceManager.IsPlaying()
+            ? JurassicRaceWorldId
+            : Velnor.Features.Cups.CupManager.Instance?.CurrentCup?.Settings.WorldId;
+        worlds.LoadWorldEnvironment(worldId ?? worlds.Configuration?.WorldSettings.FirstOrDefault()?.Id ?? string.Empty);
     }
 
     /// <summary>The world the weekly event race is raced in.</summary>
@@ -255,7 +256,7 @@ public partial class GameManager : SingletonMB<GameManager>
     public void SpawnObstacles(float startingPosition, bool force)
     {
         if (force || RaceManager.Instance is { ObstaclesEnabled: true })
-            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(startingPosition);
+            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(RaceManager.Instance?.m_RaceNum ?? 0, startingPosition);
     }
 
     /// <summary>The world of the coming race is in place: the riders are placed idle at the start and the race waits in the menu (or starts).</summary>

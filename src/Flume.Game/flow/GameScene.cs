@@ -5,6 +5,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Haptic;
 using TavrikPackages.Tool.Vibrations;
+using Velnor.Features.Cups;
 using Velnor.Features.Cups.Worlds;
 using Velnor.Features.FTUE;
 
@@ -23,12 +24,17 @@ public static class GameScene
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();
         scene.CreateObject("ColorManager").AddComponent<ColorManager>();
+        scene.CreateObject("FullPolishBuildManager").AddComponent<FullPolishBuildManager>();
         scene.CreateObject("RaceManager").AddComponent<RaceManager>();
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
         scene.CreateObject("BotManager").AddComponent<BotManager>();
         scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
-        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
+        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>().midAirCollectable = PickupLibrary.Default.GliderPickup;
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();
+        scene.CreateObject("CoinSpawnManager").AddComponent<Tambrell.CoinSpawnManager>();
+        scene.CreateObject("RaceGemManager").AddComponent<RaceGemManager>();
+        scene.CreateObject("CupManager").AddComponent<CupManager>().cupConfiguration = WorldLibrary.Default.LoadCups();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
         var data = RiderData.Default;

@@ -29,7 +29,7 @@ public static class UIScene
         var shop = TabScreen<IAPShopScreen>(manager, "SHOP", UIIcons.Kind.Shop);
         var cards = TabScreen<CardScreen>(manager, "CARDS", UIIcons.Kind.Cards);
         var powerups = TabScreen<PowerUpsScreen>(manager, "POWERUPS", UIIcons.Kind.PowerUps);
-        var cups = TabScreen<CupScreen>(manager, "CUPS", UIIcons.Kind.Cups);
+        var cups = CupViewsBuilder.MakeScreen(manager);
         var missions = TabScreen<MissionsScreen>(manager, "MISSIONS", UIIcons.Kind.Missions);
         NavigationBarBuilder.Create(manager,
         [

@@ -184,9 +184,13 @@ public partial class PlayerController : SingletonMB<PlayerController>
     }
 
     /// <summary>A mid-air glider pickup: the glider opens.</summary>
-    public void MidAirCollectableTriggered(SceneObject go) => characterController.OpenGlider();
+    public void MidAirCollectableTriggered(SceneObject go)
+    {
+        go.GetComponentInParent<MidAirCollectableController>(includeInactive: true)?.Collect(characterController.charRigidController);
+        characterController.OpenGlider();
+    }
 
-    public void KeyCollectableTriggered(SceneObject go) => go.SetActive(false);
+    public void KeyCollectableTriggered(SceneObject go) => go.GetComponentInParent<MidAirCollectableController>(includeInactive: true)?.Collect(characterController.charRigidController);
 
     public void PoolCollectableHit(SceneObject go) => m_ScoreManager?.PoolCollectableHit();
 
