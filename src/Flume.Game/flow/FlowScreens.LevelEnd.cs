@@ -45,11 +45,10 @@ public static partial class FlowScreens
         for (int i = 0; i < DefeatRows; i++)
             screen.defeatPlayerRanksWidgets.Add(RankRow(ranking, "Rank" + (i + 1), new Vector2(0f, 290f - i * 140f)));
 
-        var cup = At(UiBuilder.CreateRect(rt, "CupHud", Vector2.Zero, new Vector2(520f, 110f)), 0.5f, 1f, new Vector2(0f, -250f));
-        UIStyle.Rounded(cup, "Back", UIStyle.Navy.WithAlpha(0.6f), Vector2.Zero, new Vector2(520f, 110f), 55f).RaycastTarget = false;
-        UIIcons.Create(cup, "Icon", UIIcons.Kind.Cups, 80f, new Vector2(-200f, 0f));
-        screen.cupHudName = UIStyle.Text(cup, "Name", GameLocalization.Get("CUPS"), 48f, Color.White, rectSize: new Vector2(280f, 90f));
-        screen.cupHudDot = UIStyle.Disc(cup, "Dot", Color.White.WithAlpha(0.5f), new Vector2(200f, 0f), 64f);
+        var cup = Velnor.Features.Cups.CupViewsBuilder.MakeHud(rt, Vector2.Zero);
+        At((RectTransform)cup.Transform, 0.5f, 1f, new Vector2(0f, -290f));
+        cup.Transform.LocalScale = new Vector3(0.8f);
+        screen.cupHud = cup;
         screen.cupHudObject = cup.SceneObject;
 
         screen.currencyBarObject = CurrencyBarView.Create(rt, "CurrencyBar", Vector2.Zero, CurrencyType.Coins).SceneObject;

@@ -164,10 +164,11 @@ public sealed class LevelEndTests : IDisposable
     {
         ToMenu();
         var levelEnd = LevelEndManager.Instance!;
-        int cupSteps = 0;
+        var cup = Velnor.Features.Cups.CupManager.Instance!.CurrentCup!;
+        while (!cup.IsLastRace)
+            cup.AddProgress();
+        int lastRace = cup.GetProgress();
         var packs = new List<(string, int)>();
-        levelEnd.isCupLastRace = () => true;
-        levelEnd.addCurrentCupProgress = () => cupSteps++;
         levelEnd.openCardPacks = (id, count, done) =>
         {
             packs.Add((id, count));
@@ -183,7 +184,8 @@ public sealed class LevelEndTests : IDisposable
         Until(() => Shown(screen.claimCardPackButton), "the claim at 6.5 s");
         Assert.Equal(start + 140, Coins);
         Assert.False(Shown(screen.continueButton));
-        Assert.Equal(0, cupSteps);
+        Assert.True(screen.cupHud!._completedState!.ActiveSelf);
+        Assert.Equal(lastRace, cup.GetProgress());
 
         screen.claimCardPackButton!.Press();
         screen.OnClaimCardPackButtonClicked();
@@ -192,7 +194,8 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(start + 210, Coins);
         Assert.Equal(new[] { "level_end_rv", "level_end" }, CoinPlacements(events));
         Assert.Equal(new[] { ("endlevelcardpacks", 5) }, packs);
-        Assert.Equal(1, cupSteps);
+        Assert.Equal(lastRace + 1, cup.GetProgress());
+        Assert.True(cup.IsCompleted);
     }
 
     [Fact]
@@ -205,8 +208,9 @@ public sealed class LevelEndTests : IDisposable
         {
             var screen = FinishAt(place);
             expected += place <= 1 ? 1 : 0;
-            Until(() => Shown(screen.continueButton), "continue");
-            screen.continueButton!.Press();
+            // A win on a cup's last race leaves by the claim (the end-level packs), every other race by continue.
+            Until(() => Shown(screen.continueButton) || Shown(screen.claimCardPackButton), "the way on");
+            (Shown(screen.claimCardPackButton) ? screen.claimCardPackButton : screen.continueButton)!.Press();
             BackInMenu();
             Assert.Equal(expected, DataManager.GetRaceSettings().RaceNum);
             EventBus.OnRaceStart?.Invoke();

@@ -3,6 +3,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Routines;
 using Velnor.Common.View;
 using Velnor.Features;
+using Velnor.Features.Cups;
 using Velnor.UISystem;
 
 /// <summary>
@@ -22,12 +23,6 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
 
     /// <summary>Raised when a normal race completes, after the place and the progress are updated.</summary>
     public event Action? RaceCompleted;
-
-    /// <summary>Whether the current cup is on its last race; answered by the cups once they are in the game.</summary>
-    public Func<bool>? isCupLastRace;
-
-    /// <summary>Adds one step to the current cup; set by the cups once they are in the game.</summary>
-    public Action? addCurrentCupProgress;
 
     /// <summary>Opens the end-level card packs and calls back when they are done; set by the card pack opening.</summary>
     public Action<string, int, Action>? openCardPacks;
@@ -92,7 +87,7 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
             DataManager.SetRaceSettings(record);
             RequireHost().Prefs.Save();
         }
-        WasCupLastRace = isCupLastRace?.Invoke() ?? false;
+        WasCupLastRace = CupManager.Instance?.CurrentCup?.IsLastRace ?? false;
         wonCupLastRace = WasCupLastRace && playerEndPosition < 2;
         RaceCompleted?.Invoke();
         openLevelEndScreen ??= OpenLevelEndScreen;
@@ -128,7 +123,7 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
     public void LeaveLevelEndScreen()
     {
         if (playerEndPosition <= 1)
-            addCurrentCupProgress?.Invoke();
+            CupManager.Instance?.AddCurrentCupProgress();
         Camera3dToUIManager.Instance?.StopProjection();
         if (LeaderboardIsDue() && FindLeaderboard() != null)
         {
@@ -164,7 +159,7 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
     public void LeaveLevelEndScreenAfterCardPackScreen()
     {
         if (playerEndPosition <= 1)
-            addCurrentCupProgress?.Invoke();
+            CupManager.Instance?.AddCurrentCupProgress();
         Camera3dToUIManager.Instance?.StopProjection();
         GameManager.Instance?.OpenMenu();
     }

@@ -7,6 +7,7 @@ using Flume.Engine.Routines;
 using Flume.Engine.Tweens;
 using Flume.Engine.UI;
 using Velnor.Features;
+using Velnor.Features.Cups;
 using Velnor.Features.FTUE;
 using Velnor.Features.Missions.Reporting;
 using Tracking;
@@ -39,9 +40,8 @@ public partial class LevelEndScreen : UIScreen
     public SceneObject? rankingPanelObject;
     public SceneObject? scoreInfoAmountParentObject;
 
-    /// <summary>The cup's result dot: completed, failed or the cup's completed state.</summary>
-    public Flume.Engine.UI.Image? cupHudDot;
-    public Label? cupHudName;
+    /// <summary>The cup's progress: its current dot marked completed or failed, or the cup won.</summary>
+    public CupHUD? cupHud;
 
     public Label? totalRewardAmount;
     public Label? scoreInfoLabelText;
@@ -288,18 +288,22 @@ public partial class LevelEndScreen : UIScreen
     {
         if (cupHudObject == null || !(FlowController.IsCupsEnabledSafe() || IsCupLastRace))
             return;
+        if (cupHud != null && CupManager.Instance?.CurrentCup is { } cup)
+            cupHud.SetCup(cup);
         cupHudObject.SetActive(true);
         cupHudObject.Transform.PunchScale(new Vector3(1.05f), 0.25f, 10, 1f).SetEase(Ease.OutSine);
     }
 
     private void UpdateCupHud()
     {
-        if (cupHudDot == null)
+        if (cupHud == null)
             return;
         if (isInVictorySequence && IsCupLastRace)
-            cupHudDot.Color = UIStyle.Coins;
+            cupHud.ForceSetCompletedState();
+        else if (isInVictorySequence)
+            cupHud.ForceSetCurrentDotToCompleted();
         else
-            cupHudDot.Color = isInVictorySequence ? UIStyle.Play : UIStyle.Close;
+            cupHud.ForceSetCurrentDotToFailed();
     }
 
     private void ShowCurrencyAndDouble()
