@@ -29,4 +29,7 @@ public sealed record AppOptions
 
     /// <summary>Play one race at once with a scripted finger and print the result (developer).</summary>
     public bool Race { get; init; }
+
+    /// <summary>Show the level end of a race finished at this 1-based place, with sample earnings (developer).</summary>
+    public int? LevelEndPlace { get; init; }
 }

@@ -11,6 +11,9 @@ public static class CommandLine
     /// <summary>The most frames a headless --race runs before it gives up: three minutes of play.</summary>
     public const int DefaultRaceFrames = 60 * 180;
 
+    /// <summary>The most riders a race holds: the highest place --level-end takes.</summary>
+    public const int MaxRacers = 21;
+
     public const string HelpText = """
         Usage: flume [options]
 
@@ -29,6 +32,8 @@ public static class CommandLine
           --developer            enable the developer keys and tools
           --race                 play one race at once with a scripted finger and print the
                                  result (developer; headless stops at the pool)
+          --level-end PLACE      show the level end of a race finished at PLACE (1 = first),
+                                 with sample earnings (developer)
         """;
 
     /// <summary>The outcome: options, or help asked for, or an error message for the user.</summary>
@@ -104,6 +109,11 @@ public static class CommandLine
                         return Fail("--screenshot needs a path ending in .png, not '" + value + "'");
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--level-end":
+                    if (!TryPositive(value, out int place) || place > MaxRacers)
+                        return Fail("--level-end needs a place from 1 to " + MaxRacers.ToString(CultureInfo.InvariantCulture) + ", not '" + value + "'");
+                    options = options with { LevelEndPlace = place };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = value };
                     break;
@@ -128,7 +138,7 @@ public static class CommandLine
     private static Result Fail(string message) => new(null, false, message);
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race";
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end";
 
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race";
 

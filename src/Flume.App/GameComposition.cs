@@ -40,6 +40,8 @@ public sealed class GameComposition : IDisposable
         SdkViews.Install(host, sdk).DebugPanelKey = Key.F9;
         GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), options.Language);
         GameBoot.Start(host);
+        if (options.LevelEndPlace is int place)
+            LevelEndPreview.Start(host, place - 1);
         return new GameComposition(host, sdk);
     }
 

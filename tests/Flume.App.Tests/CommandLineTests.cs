@@ -7,7 +7,7 @@ public class CommandLineTests
     {
         var result = CommandLine.Parse([
             "--frames", "30", "--screenshot=/tmp/shot.PNG", "--data-dir", "/tmp/d", "--seed", "-7", "--lang", "pt-BR",
-            "--remote-config", "rc.json", "--offline", "--developer", "--bench-frames=900",
+            "--remote-config", "rc.json", "--offline", "--developer", "--bench-frames=900", "--level-end", "4",
         ]);
         Assert.Null(result.Error);
         Assert.Equal(new AppOptions
@@ -21,6 +21,7 @@ public class CommandLineTests
             Offline = true,
             Developer = true,
             BenchFrames = 900,
+            LevelEndPlace = 4,
         }, result.Options);
     }
 
@@ -61,7 +62,7 @@ public class CommandLineTests
     public void HelpListsEveryOption()
     {
         foreach (var option in new[] { "--help", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--lang",
-                     "--remote-config", "--offline", "--bench-frames", "--developer" })
+                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
@@ -77,6 +78,8 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number above 0, not '99999999999'", "--frames", "99999999999")]
     [InlineData("--bench-frames needs a whole number above 0, not 'x'", "--bench-frames", "x")]
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--level-end needs a place from 1 to 21, not '22'", "--level-end", "22")]
+    [InlineData("--level-end needs a place from 1 to 21, not '0'", "--level-end", "0")]
     [InlineData("--lang needs a language code such as en or pt-BR, not 'english'", "--lang", "english")]
     [InlineData("--lang needs a language code such as en or pt-BR, not '../x'", "--lang", "../x")]
     [InlineData("--screenshot needs a path ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]

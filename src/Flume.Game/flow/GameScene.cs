@@ -51,6 +51,7 @@ public static class GameScene
         scene.CreateObject("GemReviveManager").AddComponent<GemReviveManager>();
         scene.CreateObject("FSMManager").AddComponent<FSMManager>();
         scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();
+        scene.CreateObject("VictoryScreenReworkManager").AddComponent<VictoryScreenReworkManager>();
         var haptics = scene.CreateObject("HapticManager");
         haptics.AddComponent<VibrationsInit>();
         var hapticManager = haptics.AddComponent<HapticManager>();

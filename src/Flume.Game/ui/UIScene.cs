@@ -23,6 +23,9 @@ public static class UIScene
         FlowScreens.CreatePreRun(manager);
         FlowScreens.CreateInGame(manager);
         FlowScreens.CreateRevive(manager);
+        FlowScreens.CreateLevelEnd(manager);
+        if (Camera3dToUIManager.Instance == null)
+            Camera3dToUIManager.Create(scene, 1176, 768);
         var shop = TabScreen<IAPShopScreen>(manager, "SHOP", UIIcons.Kind.Shop);
         var cards = TabScreen<CardScreen>(manager, "CARDS", UIIcons.Kind.Cards);
         var powerups = TabScreen<PowerUpsScreen>(manager, "POWERUPS", UIIcons.Kind.PowerUps);

@@ -73,8 +73,10 @@ public sealed class RaceFlowTests : IDisposable
         }
         flags.Add(("pool", GameManager.GameStarted));
         // Only a first or second place advances the race; the bots can beat a player who does not steer.
-        int place = PlayerController.Instance!.currentRacePos;
+        int place = LevelEndManager.Instance!.PlayerEndPosition;
         Assert.Equal(place <= 1 ? 1 : 0, DataManager.GetRaceSettings().RaceNum);
+        Until(() => Current is LevelEndScreen { continueButton.SceneObject.ActiveSelf: true }, "the level end offers to continue", 900);
+        ((LevelEndScreen)Current!).continueButton!.Press();
         Until(() => Current is MainMenuScreen && LevelManager.Instance is { IsLoaded: true } && LoadingView.Instance is { IsShowing: false },
             "back in the menu with the next race prepared", 1200);
         flags.Add(("menu again", GameManager.GameStarted));

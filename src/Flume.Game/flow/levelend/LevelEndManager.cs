@@ -1,54 +1,186 @@
 using System.Collections;
+using Flume.Engine.Core;
 using Flume.Engine.Routines;
 using Velnor.Common.View;
+using Velnor.Features;
+using Velnor.Features.Cups;
+using Velnor.UISystem;
 
 /// <summary>
-/// The level end of a normal race. So far the least that keeps races coming: a first or second place
-/// advances the race number and saves it, and after a moment at the pool the way back to the menu runs
-/// behind a loading wipe and an interstitial. The podium, rewards and level-end screen come with the level-end work.
+/// The level end of a normal race. At the pool it fixes the player's place, advances and saves the race
+/// number and world progress for a first or second place, asks for an interstitial and then opens the
+/// level-end screen. When that screen has paid, it leaves: a cup step for a first or second place, the
+/// podium hidden, and back to the menu behind the loading wipe (or through the leaderboard, or the
+/// end-level card packs after a cup's last race).
 /// </summary>
 public class LevelEndManager : SingletonMB<LevelEndManager>
 {
-    public const string LevelEndPlacement = "level_end";
+    public const string EndLevelCardPackId = "endlevelcardpacks";
+    public const int EndLevelCardPackQuantity = 5;
 
-    /// <summary>How long the player enjoys the pool before the wipe.</summary>
-    public float poolSeconds = 2f;
+    /// <summary>Raised when a normal race starts.</summary>
+    public event Action? RaceStarted;
 
+    /// <summary>Raised when a normal race completes, after the place and the progress are updated.</summary>
+    public event Action? RaceCompleted;
+
+    /// <summary>Opens the end-level card packs and calls back when they are done; set by the card pack opening.</summary>
+    public Action<string, int, Action>? openCardPacks;
+
+    private int playerEndPosition = -1;
+    private bool wonCupLastRace;
+    private RaceManager? raceManager;
+    private Action? onRaceStart;
     private Action? onGameCompleted;
-    private Action? backToMenu;
+    private Action? openLevelEndScreen;
+    private Action? openMenu;
+    private Func<bool>? isLevelLoaded;
+    private Routine? leaveRoutine;
 
-    /// <summary>The player's final 0-based place of the last race.</summary>
-    public int PlayerEndPosition { get; private set; } = -1;
+    /// <summary>The player's final 0-based place of the last completed normal race; kept until the next one.</summary>
+    public int PlayerEndPosition => playerEndPosition;
 
-    protected override void OnEnable()
+    /// <summary>The last race was the cup's last race and the place was first or second.</summary>
+    public bool WonCupLastRace => wonCupLastRace;
+
+    /// <summary>Whether the last race was the current cup's last race, whatever the place.</summary>
+    public bool WasCupLastRace { get; private set; }
+
+    protected override void Start()
     {
-        onGameCompleted ??= OnGameCompleted;
+        onRaceStart ??= OnRaceStart;
+        onGameCompleted ??= OnRaceCompleted;
+        EventBus.OnRaceStart += onRaceStart;
         EventBus.OnGameCompleted += onGameCompleted;
+        raceManager = RaceManager.Instance;
+        (Host ?? GameHost.Current)?.FindObjectOfType<LevelEndScreen>(includeInactive: true)?.Listen(this);
     }
 
-    protected override void OnDisable() => EventBus.OnGameCompleted -= onGameCompleted;
-
-    private void OnGameCompleted()
+    protected override void OnDestroy()
     {
-        if (LevelManager.Instance is { Mode: LevelMode.Endless })
+        if (onRaceStart == null)
             return;
-        PlayerEndPosition = PlayerController.Instance?.currentRacePos ?? -1;
-        if (PlayerEndPosition is 0 or 1)
+        EventBus.OnRaceStart -= onRaceStart;
+        EventBus.OnGameCompleted -= onGameCompleted;
+    }
+
+    private static bool IsNormalMode => LevelManager.Instance is not { Mode: not LevelMode.Normal };
+
+    private void OnRaceStart()
+    {
+        if (IsNormalMode)
+            RaceStarted?.Invoke();
+    }
+
+    private void OnRaceCompleted()
+    {
+        if (!IsNormalMode)
+            return;
+        var race = raceManager.Exists() ? raceManager : raceManager = RaceManager.Instance;
+        playerEndPosition = race?.GetPlayerPosInRace() ?? 0;
+        if (playerEndPosition <= 1)
         {
+            // Saved before the interstitial, so a player who quits on the level-end screen keeps it.
             var record = DataManager.GetRaceSettings();
             record.RaceNum += 1;
             record.EnvironmentProgress += 1;
             DataManager.SetRaceSettings(record);
             RequireHost().Prefs.Save();
         }
-        StartRoutine(BackToMenu());
+        WasCupLastRace = CupManager.Instance?.CurrentCup?.IsLastRace ?? false;
+        wonCupLastRace = WasCupLastRace && playerEndPosition < 2;
+        RaceCompleted?.Invoke();
+        openLevelEndScreen ??= OpenLevelEndScreen;
+        var sdk = GameSdk.Instance;
+        if (sdk == null)
+            OpenLevelEndScreen();
+        else
+            sdk.Interstitial.Show(openLevelEndScreen, false, AnalyticsController.BeforeLeaderboard);
     }
 
-    private IEnumerator BackToMenu()
+    public void OpenLevelEndScreen()
     {
-        yield return new WaitForSecondsRealtime(poolSeconds);
-        LevelManager.Instance?.SetLevelLoaded(false);
-        backToMenu ??= () => Tambrell.InGameScreen.ShowInterstitial(LevelEndPlacement, () => GameManager.Instance?.OpenMenu());
-        LoadingView.Show(backToMenu, Tambrell.InGameScreen.IsLevelLoaded, true, true);
+        var ui = UIManager.Instance;
+        ui?.Clean();
+        ui?.OpenScreen<LevelEndScreen>(null);
+        (raceManager.Exists() ? raceManager : RaceManager.Instance)?.MissionsReport(playerEndPosition);
     }
+
+    /// <summary>Leaves after <paramref name="delay"/> seconds of real time; a second call while waiting is ignored.</summary>
+    public void LeaveLevelEndScreenDelayed(float delay)
+    {
+        if (leaveRoutine is { IsRunning: true })
+            return;
+        leaveRoutine = StartRoutine(LeaveAfter(delay));
+    }
+
+    private IEnumerator LeaveAfter(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        LeaveLevelEndScreen();
+    }
+
+    public void LeaveLevelEndScreen()
+    {
+        if (playerEndPosition <= 1)
+            CupManager.Instance?.AddCurrentCupProgress();
+        Camera3dToUIManager.Instance?.StopProjection();
+        if (LeaderboardIsDue() && FindLeaderboard() != null)
+        {
+            LeaveToWorldwideLeaderboardScreen();
+            return;
+        }
+        openMenu ??= () => GameManager.Instance?.OpenMenu();
+        isLevelLoaded ??= () => LevelManager.Instance is not { IsLoaded: false };
+        LevelManager.Instance?.SetLevelLoaded(false);
+        LoadingView.Show(openMenu, isLevelLoaded, true, true);
+    }
+
+    public void LeaveToWorldwideLeaderboardScreen()
+    {
+        var ui = UIManager.Instance;
+        ui?.Clean();
+        ui?.OpenScreen<WorldwideLeaderboardScreen>(null);
+    }
+
+    /// <summary>The claim after a victory on a cup's last race: five end-level card packs, then the menu.</summary>
+    public void LeaveToCardPackScreen()
+    {
+        if (openCardPacks == null)
+        {
+            // Until the card pack opening is in the game, the packs are skipped and the way out goes on.
+            Log.Once(LogLevel.Warning, "levelend.nopacks", "LevelEndManager: no card pack opening; leaving without the end-level packs");
+            LeaveLevelEndScreenAfterCardPackScreen();
+            return;
+        }
+        openCardPacks(EndLevelCardPackId, EndLevelCardPackQuantity, LeaveLevelEndScreenAfterCardPackScreen);
+    }
+
+    public void LeaveLevelEndScreenAfterCardPackScreen()
+    {
+        if (playerEndPosition <= 1)
+            CupManager.Instance?.AddCurrentCupProgress();
+        Camera3dToUIManager.Instance?.StopProjection();
+        GameManager.Instance?.OpenMenu();
+    }
+
+    // The race number read here has already been advanced by this race's completion.
+    private static bool LeaderboardIsDue()
+    {
+        HybridMetaRemoteConfiguration record;
+        try
+        {
+            record = FeatureManager.Configuration.HybridMeta.Config ?? new HybridMetaRemoteConfiguration();
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+        return record.WorldwideLeaderboardEnabled
+            && DataManager.GetRaceSettings().RaceNum + 1 >= record.WorldwideLeaderboardFirstTimeAppearance + 1;
+    }
+
+    // The board only leads on to the menu once it is built; without it the wipe takes the player home.
+    private WorldwideLeaderboardScreen? FindLeaderboard() =>
+        (Host ?? GameHost.Current)?.FindObjectOfType<WorldwideLeaderboardScreen>(includeInactive: true);
 }

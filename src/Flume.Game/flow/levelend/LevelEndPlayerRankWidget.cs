@@ -1,0 +1,84 @@
+using Flume.Engine.Core;
+using Flume.Engine.UI;
+using Velnor.UISystem;
+
+/// <summary>One ranking row of the level end: place or medal, picture, name, flag or league, and the player's marks.</summary>
+public class LevelEndPlayerRankWidget : Behaviour
+{
+    public Label? playerPosition;
+    public Label? playerName;
+    public Image? playerAvatar;
+    public Image? playerFlag;
+    public Image? playerLeague;
+    public Image? backgroundImage;
+    public SceneObject? backgroundShadow;
+    public SceneObject? playerBorderImage;
+    public SceneObject? playerBorderGlowImage;
+    public SceneObject? playerYouObject;
+    public SceneObject? goldMedalObject;
+    public SceneObject? silverMedalObject;
+    public SceneObject? bronzeMedalObject;
+    public Image? playerCharacterIcon;
+
+    public bool IsPlayer { get; private set; }
+
+    /// <summary>Whether the row stands for a racer of the last race; an empty row stays hidden.</summary>
+    public bool HasEntry { get; private set; }
+
+    /// <summary>Empties and hides the row.</summary>
+    public void Clear()
+    {
+        HasEntry = false;
+        IsPlayer = false;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Fills the row for a 1-based <paramref name="position"/>.</summary>
+    public void Initialize(int position, string name, Sprite? avatar, Sprite? flag, bool isPlayer, Sprite? characterIcon)
+    {
+        if (playerPosition != null)
+            UIStyle.SetText(playerPosition, GetPositionText(position));
+        if (playerName != null)
+            UIStyle.SetText(playerName, name);
+        if (playerAvatar != null)
+            playerAvatar.Sprite = avatar;
+        // League pictures replace flags once the leagues are in the game; until then the flag shows.
+        if (playerFlag != null)
+        {
+            playerFlag.Sprite = flag;
+            playerFlag.SceneObject.SetActive(true);
+        }
+        playerLeague?.SceneObject.SetActive(false);
+        IsPlayer = isPlayer;
+        HasEntry = true;
+        playerBorderImage?.SetActive(isPlayer);
+        playerBorderGlowImage?.SetActive(isPlayer);
+        playerYouObject?.SetActive(isPlayer);
+        backgroundShadow?.SetActive(!isPlayer);
+        if (characterIcon != null && playerCharacterIcon != null)
+            playerCharacterIcon.Sprite = characterIcon;
+        SetMedalActive(position);
+    }
+
+    /// <summary>"1st", "2nd", "3rd", else the number and "th" (21th included).</summary>
+    public static string GetPositionText(int position) =>
+        position.ToString(System.Globalization.CultureInfo.InvariantCulture) + position switch
+        {
+            1 => "st",
+            2 => "nd",
+            3 => "rd",
+            _ => "th",
+        };
+
+    /// <summary>Medals for 1st to 3rd in place of the text; nothing at all when a medal object is missing.</summary>
+    public void SetMedalActive(int position)
+    {
+        if (goldMedalObject == null || silverMedalObject == null || bronzeMedalObject == null)
+            return;
+        bool medal = position is >= 1 and <= 3;
+        goldMedalObject.SetActive(position == 1);
+        silverMedalObject.SetActive(position == 2);
+        bronzeMedalObject.SetActive(position == 3);
+        playerPosition?.SceneObject.SetActive(!medal);
+    }
+}
