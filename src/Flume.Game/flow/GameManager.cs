@@ -159,6 +159,45 @@ public class GameManager : SingletonMB<GameManager>
 
     public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
 
+    /// <summary>The bots more than 1 unit ahead of a follower, nearest first, at most <paramref name="count"/>.</summary>
+    public static List<BotController> FindAvailableEnemies(int count, PathFollower pf)
+    {
+        var result = new List<BotController>();
+        FindAvailableEnemies(count, pf, result);
+        return result;
+    }
+
+    /// <summary>The same into a list the caller keeps, so a duck's per-step re-target allocates nothing.</summary>
+    public static void FindAvailableEnemies(int count, PathFollower pf, List<BotController> result)
+    {
+        result.Clear();
+        var bots = BotManager.Instance?.botControllers;
+        if (bots == null || count <= 0)
+            return;
+        float from = pf.FollowerDistancePassed + 1f;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            var bot = bots[i];
+            if (bot.Exists() && bot.charController?.pathFollower is { } f && f.FollowerDistancePassed > from)
+                result.Add(bot);
+        }
+        // Insertion sort by distance: a race has at most twenty bots and this must not allocate.
+        for (int i = 1; i < result.Count; i++)
+        {
+            var b = result[i];
+            float d = b.charController!.pathFollower!.FollowerDistancePassed;
+            int j = i - 1;
+            while (j >= 0 && result[j].charController!.pathFollower!.FollowerDistancePassed > d)
+            {
+                result[j + 1] = result[j];
+                j--;
+            }
+            result[j + 1] = b;
+        }
+        if (result.Count > count)
+            result.RemoveRange(count, result.Count - count);
+    }
+
     /// <summary>The finish segment is placed: the world scenery of the race loads.</summary>
     public void AllTubesAreLoaded()
     {

@@ -21,11 +21,13 @@ public static class GameScene
         scene.CreateObject("ColorManager").AddComponent<ColorManager>();
         scene.CreateObject("RaceManager").AddComponent<RaceManager>();
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
-        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
+        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>().m_BoosterObject = PowerUpTemplates.Booster;
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
         scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
+        PowerUpTemplates.Configure(scene.CreateObject("PowerUpsLegacyManager").AddComponent<PowerUpsLegacyManager>());
+        scene.CreateObject("PowerUpsManager").AddComponent<PowerUpsManager>();
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");
         var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);

@@ -10,6 +10,7 @@ public static class UIScene
     public static IEnumerator? Build(Scene scene)
     {
         var manager = UIRoot.Create(scene);
+        PowerUpView.Create(manager.Transform);
         Velnor.Common.View.LoadingView.Create(manager);
         return null;
     }

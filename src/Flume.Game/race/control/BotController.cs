@@ -34,6 +34,32 @@ public class BotController : Behaviour
 
     public void UpdatePassedDistance(float distance) => PassedDistance = distance;
 
+    private Flume.Engine.Core.SceneObject? freezeSkin;
+
+    /// <summary>A freeze: the bot's body and following stop under an ice skin just above its visuals.</summary>
+    public void StarFreezing(Template? freezeObj)
+    {
+        var rider = charController;
+        if (rider == null)
+            return;
+        rider.FreezeCharacter();
+        if (freezeObj != null && !freezeSkin.Exists())
+        {
+            freezeSkin = freezeObj.Instantiate(rider.CharVisualContainer);
+            freezeSkin.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0.5f, 0f);
+        }
+    }
+
+    /// <summary>The freeze is over: a living bot follows again; the ice skin goes either way.</summary>
+    public void Unfreeze()
+    {
+        if (freezeSkin.Exists())
+            Destroy(freezeSkin!);
+        freezeSkin = null;
+        if (charController is { CharacterAlive: true } rider)
+            rider.UnFreezeCharacter();
+    }
+
     public virtual void DisableControl() => ControlEnabled = false;
 
     public virtual void EnableControl() => ControlEnabled = true;

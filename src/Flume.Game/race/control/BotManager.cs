@@ -6,6 +6,9 @@ public class BotManager : SingletonMB<BotManager>
 {
     private IPathFallowListener? pathFallowListener;
 
+    /// <summary>The race's bots, by index; the power-ups act on them.</summary>
+    public readonly List<BotController> botControllers = new();
+
     public IPathFallowListener? PathFallowListener => pathFallowListener;
 
     public void SetPathFallowListener(IPathFallowListener? listener) => pathFallowListener = listener;

@@ -520,9 +520,6 @@ public partial class CharController : Behaviour
             CameraController.Instance?.checkFollowing360Tube(false);
     }
 
-    /// <summary>A power-up box: the power-up activation on the rider takes it from here.</summary>
-    public void PowerupTriggered() => PowerUpsLegacyManager.Instance?.PowerupCollected(this);
-
     public void ObstacleTriggered(SceneObject obstacle)
     {
         m_CharsIteractionManager ??= CharsIteractionManager.Instance;

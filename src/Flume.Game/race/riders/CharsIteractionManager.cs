@@ -26,6 +26,21 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
     {
     }
 
+    /// <summary>A rubber duck hit a bot: it is knocked off the tube, a kill for the player.</summary>
+    public void RocketBotCollided(CharRigidController botRigid) => KnockOffByPlayer(botRigid.charController);
+
+    /// <summary>An electric spark hit a bot on the water: it is thrown off the tube, a kill for the player.</summary>
+    public void ElectricBotCollided(CharRigidController botRigid) => KnockOffByPlayer(botRigid.charController);
+
+    private void KnockOffByPlayer(CharController bot)
+    {
+        if (!bot.CharacterAlive || bot.characterStatus != CharacterStatus.OnTube)
+            return;
+        bot.BumperChar = PlayerController.Instance?.characterController;
+        bot.lastBumpedTime = Time.Time;
+        bot.JumpFromBump();
+    }
+
     /// <summary>An obstacle or pendulum hit: the rider brakes.</summary>
     public void ObstacleHit(CharController rider, SceneObject obstacle)
     {
