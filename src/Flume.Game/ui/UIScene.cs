@@ -11,6 +11,7 @@ public static class UIScene
     {
         var manager = UIRoot.Create(scene);
         PowerUpView.Create(manager.Transform);
+        Velnor.Features.PowerUps.PowerUpsScreenBuilder.Create(manager);
         Velnor.Common.View.LoadingView.Create(manager);
         return null;
     }
