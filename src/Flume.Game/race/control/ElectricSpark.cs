@@ -73,7 +73,8 @@ public class ElectricSpark : Behaviour
     /// race is ahead of the rider and one running against it behind; which spline direction runs with the
     /// race is the segment's own following direction.
     /// </summary>
-    public static bool IsBetween(bool alongRace, float r, float b, float s) => alongRace ? r < b && b < s : s < b && b < r;
+    public static bool IsBetween(SplineDirection tube, SplineDirection spark, float r, float b, float s) =>
+        tube == spark ? r < b && b < s : s < b && b < r;
 
     private void Step()
     {
@@ -86,15 +87,14 @@ public class ElectricSpark : Behaviour
         float r = currentCharController.pathFollower?.FollowerDistancePassed ?? 0f;
         if (MathF.Abs(s - r) > currentSettings.affectArea)
             return;
-        var tube = pathFollower.CurrentSpline;
-        bool alongRace = tube == null || tube.followDirection == direction;
+        var tube = pathFollower.CurrentSpline?.followDirection ?? direction;
         for (int i = 0; i < botControllersArray.Count; i++)
         {
             var bot = botControllersArray[i];
             var rider = bot.Exists() ? bot.charController : null;
             if (rider == null || !rider.IsOnWater || rider.pathFollower == null)
                 continue;
-            if (!IsBetween(alongRace, r, rider.pathFollower.FollowerDistancePassed, s))
+            if (!IsBetween(tube, direction, r, rider.pathFollower.FollowerDistancePassed, s))
                 continue;
             Shock(rider);
         }

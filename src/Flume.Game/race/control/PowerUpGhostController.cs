@@ -34,6 +34,7 @@ public class PowerUpGhostController : Powerup
             yield break;
         }
         player.isGhost = true;
+        renderers.Clear();
         player.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
         for (int i = 0; i < renderers.Count; i++)
             previousObjectsMaterialPerRenderer[renderers[i]] = renderers[i].SharedMaterial;

@@ -77,9 +77,11 @@ public class PowerUpWidget : Behaviour
     /// (four kinds have one), or the generated one while the newer kinds are on. A text that leaves the
     /// table empty is logged and the designer's table kept.
     /// </summary>
-    public static PowerUpData ResolveTable(PowerUpsManager.PowerUpType type, PowerUpData designer)
+    public static PowerUpData ResolveTable(PowerUpsManager.PowerUpType type, PowerUpData designer) =>
+        ResolveTable(type, designer, PowerUpsManager.Remote);
+
+    public static PowerUpData ResolveTable(PowerUpsManager.PowerUpType type, PowerUpData designer, PowerUpsRemoteConfiguration remote)
     {
-        var remote = PowerUpsManager.Remote;
         if (remote.IsS12PowerUpsEnabled)
             return PowerUpData.GetPowerUpLevelsByType(type, remote);
         string json = type switch
