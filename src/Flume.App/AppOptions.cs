@@ -29,4 +29,7 @@ public sealed record AppOptions
 
     /// <summary>Play one race at once with a scripted finger and print the result (developer).</summary>
     public bool Race { get; init; }
+
+    /// <summary>With --race, a power-up kind the player takes early in the race; "screen" opens the upgrade screen (developer).</summary>
+    public string? PowerUp { get; init; }
 }

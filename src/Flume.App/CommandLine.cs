@@ -29,6 +29,9 @@ public static class CommandLine
           --developer            enable the developer keys and tools
           --race                 play one race at once with a scripted finger and print the
                                  result (developer; headless stops at the pool)
+          --powerup KIND         with --race, take a power-up of this kind (Freeze, Giant,
+                                 RubberDuck, Electric, Ghost, Magnet, Wave) early in the race;
+                                 "screen" opens the power-up upgrade screen (developer)
         """;
 
     /// <summary>The outcome: options, or help asked for, or an error message for the user.</summary>
@@ -110,6 +113,11 @@ public static class CommandLine
                 case "--remote-config":
                     options = options with { RemoteConfigPath = value };
                     break;
+                case "--powerup":
+                    if (value != "screen" && !Enum.TryParse<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>(value, false, out _))
+                        return Fail("--powerup needs a power-up kind or 'screen', not '" + value + "'");
+                    options = options with { PowerUp = value };
+                    break;
             }
         }
         if (options.Race && options.Headless && options.Frames == null)
@@ -128,7 +136,7 @@ public static class CommandLine
     private static Result Fail(string message) => new(null, false, message);
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race";
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--powerup";
 
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race";
 

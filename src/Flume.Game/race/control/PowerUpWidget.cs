@@ -38,6 +38,7 @@ public class PowerUpWidget : Behaviour
     private PlayerPrefsBool? isFirstUpgrade;
     private float descriptionY;
     private float fillBarY;
+    private float fillFullWidth;
     private bool ready;
     private Action<CurrencyType, int, Transform?>? balanceChanged;
     private CurrencyManager? wallet;
@@ -116,6 +117,8 @@ public class PowerUpWidget : Behaviour
             descriptionY = descriptionTransform.AnchoredPosition.Y;
         if (fillBarTransform != null)
             fillBarY = fillBarTransform.AnchoredPosition.Y;
+        if (fillBarImage != null)
+            fillFullWidth = fillBarImage.RectTransform.SizeDelta.X;
         wallet = CurrencyManager.Instance;
         balanceChanged = OnBalanceChanged;
         if (wallet != null)
@@ -189,8 +192,7 @@ public class PowerUpWidget : Behaviour
             fillBarTransform?.SceneObject.SetActive(true);
             if (fillBarText != null)
                 UIStyleText(fillBarText, Number(GetCurrentPowerUpValue()) + " " + UnitText());
-            if (fillBarImage != null)
-                fillBarImage.FillAmount = count > 0 ? Math.Min(1f, (level + 1) / (float)count) : 1f;
+            SetFill(count > 0 ? Math.Min(1f, (level + 1) / (float)count) : 1f);
         }
 
         if (maxed)
@@ -304,6 +306,25 @@ public class PowerUpWidget : Behaviour
         var host = Host;
         host?.Tweens.To(() => burst.Color.A, a => burst.Color = burst.Color.WithAlpha(a), 0f, 0.45f).SetEase(Ease.InQuad).SetTarget(burst.Transform);
     }
+
+    /// <summary>The bar's fill: a filled image's amount, or a rounded image's width from the left (its round ends stay round).</summary>
+    private void SetFill(float fraction)
+    {
+        var image = fillBarImage;
+        if (image == null)
+            return;
+        if (image.Type == ImageType.Filled)
+        {
+            image.FillAmount = fraction;
+            return;
+        }
+        var size = image.RectTransform.SizeDelta;
+        image.RectTransform.SizeDelta = new Vector2(Math.Max(size.Y, fillFullWidth * fraction), size.Y);
+    }
+
+    /// <summary>The bar's fill as shown, 0 to 1.</summary>
+    public float FillFraction => fillBarImage == null ? 0f
+        : fillBarImage.Type == ImageType.Filled || fillFullWidth <= 0f ? fillBarImage.FillAmount : fillBarImage.RectTransform.SizeDelta.X / fillFullWidth;
 
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 

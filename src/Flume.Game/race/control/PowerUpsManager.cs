@@ -55,7 +55,8 @@ public class PowerUpsManager : SingletonMB<PowerUpsManager>
         if (Instance != this)
             return;
         var found = new List<PowerUpWidget>();
-        RequireHost().FindObjectsOfType(found);
+        // The upgrade screen is hidden until opened; its widgets count all the same.
+        RequireHost().FindObjectsOfType(found, includeInactive: true);
         for (int i = 0; i < found.Count; i++)
             Register(found[i]);
     }

@@ -89,10 +89,11 @@ public static class PowerUpsScreenBuilder
 
         var bar = UiBuilder.CreateRect(card, "FillBar", new Vector2(-30f, -60f), new Vector2(420f, 56f));
         UIStyle.Rounded(bar, "Track", UIStyle.Navy.WithAlpha(0.18f), Vector2.Zero, new Vector2(420f, 56f), 28f).RaycastTarget = false;
-        var fill = UIStyle.Rounded(bar, "Fill", PowerUpIcons.BadgeOf(type), Vector2.Zero, new Vector2(412f, 48f), 24f);
+        var fill = UIStyle.Rounded(bar, "Fill", PowerUpIcons.BadgeOf(type), new Vector2(4f, 0f), new Vector2(412f, 48f), 24f);
         fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+        fill.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        fill.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var value = UIStyle.Text(bar, "Value", "", 38f, Color.White, rectSize: new Vector2(400f, 56f));
 
         var burst = UIStyle.Ring(card, "UpgradeBurst", UIStyle.Coins, new Vector2(-360f, 4f), 260f, 0.16f);
@@ -144,6 +145,7 @@ public static class PowerUpsScreenBuilder
         widget.rvEffectText = rvEffect;
         widget.rvUpgradeButton = videoButton;
         widget.canBuyWithCoinNotificationObject = dot.SceneObject;
+        widget.maxedOutOffsetY = 34f;
     }
 
     private static PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum ShowKind(PowerUpsManager.PowerUpType type) => type switch
