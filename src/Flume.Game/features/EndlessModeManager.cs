@@ -14,6 +14,9 @@ public class EndlessModeManager : SingletonMB<EndlessModeManager>, ILevelGenerat
     /// <summary>Summed length of the segments dropped from the head of the chain.</summary>
     public float RemovedDistance;
 
+    /// <summary>The endless mode's current gap between obstacles.</summary>
+    public float ObstacleSpawnDistance = 60f;
+
     public LinkedList<TubeSceneController> Tubes => tubes;
 
     public List<int> CurrentScene => currentScene;
@@ -34,6 +37,12 @@ public class EndlessModeManager : SingletonMB<EndlessModeManager>, ILevelGenerat
     public TubeSceneController? FinishTube => null;
 
     public LevelSetting GetSetting => new();
+
+    /// <summary>The obstacle spacing of the endless track: always the current gap, never a range.</summary>
+    public System.Numerics.Vector2 GetObstacleSpawnDistance() => new(ObstacleSpawnDistance, ObstacleSpawnDistance);
+
+    /// <summary>Ends the run. The result screen comes with the endless mode work; until then the run ends straight back on the normal track and the menu.</summary>
+    public void FinishEndlessRace() => LevelManager.Instance?.SwitchToNormal();
 
     public void OnRaceStart(int raceNum)
     {

@@ -1,18 +1,42 @@
+using Velnor.Features;
 using System.Collections;
 using Flume.Engine.Core;
+using Flume.Engine.Input;
+using Flume.Engine.Routines;
+using Velnor.Common.View;
 using Velnor.Features.Cups.Worlds;
+using Velnor.Features.FTUE;
+using Velnor.Features.JurassicRace;
+using Velnor.Features.MainMenu;
+using Velnor.UISystem;
+using Velnor.UISystem.Navigation;
 
 /// <summary>
-/// The race flow controller. So far it does what the start-up, the track and the riders rely on: one frame
-/// after it starts it records the base time scale and physics step, registers with the connectivity gate and
-/// prepares the first race (track, finish pool, then world, whose load releases the start-up loader and
-/// sets the player's rider idle at the start); it starts a prepared race at once, and takes the player's
-/// death, revive and finish. The menu, countdown, revive and level-end screens come with the race flow work.
+/// The race flow controller. It holds no state machine: the flow is a chain of its own calls made by the
+/// screens, the track, the riders and the race control, plus the two static flags that the rest of the game
+/// reads. This file holds its data, start-up, the menu and the preparation of the next race behind it; the
+/// start, death, revive, finish and leave calls are in GameManager.Race.cs, the countdown used without the
+/// card meta game in GameManager.Countdown.cs.
 /// </summary>
-public class GameManager : SingletonMB<GameManager>
+public partial class GameManager : SingletonMB<GameManager>
 {
-    /// <summary>The scene's haptic manager; every vibration request of the race goes through it.</summary>
+    public const float kBannerHeight = 190f;
+    public const float kBannerHeightEditor = 150f;
+    public const float kBottomSafeAreaOffset = 66f;
+
+    /// <summary>A parameterless listener of every game initialisation.</summary>
+    public delegate void GameStartCallBack();
+
+    /// <summary>The scene's haptic manager; every vibration request of the game goes through it.</summary>
     public Haptic.HapticManager? hapticManager;
+
+    /// <summary>The race flow's test mode; 0 in this build.</summary>
+    public static int GameABMode;
+
+    public GameStartCallBack? gameStartCallBack;
+
+    /// <summary>The finish pool of the current level, registered by the pool itself.</summary>
+    public PoolController? poolController;
 
     /// <summary>A race is under way for the player.</summary>
     public static bool GameStarted;
@@ -20,262 +44,394 @@ public class GameManager : SingletonMB<GameManager>
     /// <summary>Set and cleared with <see cref="GameStarted"/>; read nowhere.</summary>
     public static bool CountdownStarted;
 
-    /// <summary>The race flow's test mode; 0 in this build.</summary>
-    public static int GameABMode;
+    /// <summary>Developer mode: a revive needs no video and the start sends no start analytics.</summary>
+    public bool isDevMode;
 
-    /// <summary>Set when a race is started, cleared when the next one is prepared; touch is tracked only while set.</summary>
+    public int nbReviveUsed;
+
+    /// <summary>A race has been started from the start button; touch input is read only while it is set.</summary>
     public static bool GameInitialized;
 
-    /// <summary>The finish pool of the current race.</summary>
-    public PoolController? poolController;
+    public bool hasSharkStartBoost;
 
-    /// <summary>The player's progress along the track, whole percent, at the last death.</summary>
+    /// <summary>The start boost was bought by video for this race; reported at the game end, then cleared.</summary>
+    public bool SharkUsed;
+
+    public float BottomBannerHeigth;
+
+    /// <summary>Listeners told when a race has been placed at the start.</summary>
+    public event Action? OnGameStarted;
+
+    /// <summary>The player's progress in percent at the last death.</summary>
     public int GameOverPercent;
 
-    /// <summary>Raised when the player's race has ended in the pool or at the end of the track.</summary>
+    /// <summary>Raised when the player's race has ended in the pool (true) or at the end of the track (false).</summary>
     public event Action<bool>? RaceEnded;
 
-    private ILevelGenerator? levelGenerator;
-    private PoolController? placedPool;
-    private float baseTimeScale = 1f;
-    private float baseFixedDeltaTime = 0.02f;
 
-    protected override void Start() => StartRoutine(StartNextFrame());
+    private float startTimescale = 1f;
+    private float startFixedTimescale = 0.02f;
+
+    /// <summary>An optional test for an automatic revive; nothing installs one.</summary>
+    public Func<bool>? AutoRevive;
+
+    public Routine? ReviveBtnAnimationC;
+    public Routine? CountdownTimerC;
+
+    /// <summary>The active track generator, assigned by the level manager when it switches generators.</summary>
+    public ILevelGenerator? levelGenerator;
+
+    private BotManager? m_BotManager;
+    private CharsIteractionManager? m_CharsIteractionManager;
+    private RaceManager? m_RaceManager;
+    private ColorManager? m_ColorManager;
+    private ObstacleTrampManager? m_ObstacleTrampManager;
+    private ScoreManager? m_ScoreManager;
+
+    public static bool firstGameInit = true;
+
+    private bool _comingFromHomeButton;
+    private Transform? _root;
+
+    public static bool requestedNotificationPermissions;
+
+    private Action? onDisconnected;
+    private Action? onConnected;
+
+    public Haptic.HapticManager? HapticManager => hapticManager;
+
+    public Transform? Root => _root;
+
+    public float StartTimescale => startTimescale;
+
+    public float StartFixedTimescale => startFixedTimescale;
+
+    /// <summary>The prepared race starts by itself when its world is ready.</summary>
+    public bool ComingFromHomeButton => _comingFromHomeButton;
 
     public ILevelGenerator? LevelGenerator => levelGenerator ?? LevelManager.Instance?.LevelGenerator;
 
-    /// <summary>The world of the coming race is in place: its layout is saved, the camera takes its intro pose, and the race preparation goes on from here.</summary>
-    public void EnvironmentsReady()
+    protected override void Awake()
     {
-        RaceManager.Instance?.SaveData();
-        EnableTouch();
-        ScoreManager.Instance?.InitScore(true);
-        StartGameIntro();
-    }
-
-    /// <summary>The race's intro: the player's rider initialised and placed at the start, idle, the camera at its intro pose.</summary>
-    public void StartGameIntro()
-    {
-        var player = PlayerController.Instance;
-        player?.InitPlayer();
-        CameraController.Instance?.InitCamera();
-        player?.StartPlayer();
-        var race = RaceManager.Instance;
-        LevelGenerator?.OnRaceStart(race?.m_RaceNum ?? 0);
-        if (CharsIteractionManager.Instance is { } interactions)
-            interactions.CheckingEnabled = true;
-        player?.characterController.pathFollower?.StopFollow();
-        player?.DisableControl();
-        EventBus.OnReadyToRace?.Invoke();
-    }
-
-    /// <summary>Starts the prepared race at once, as the end of the pre-run countdown does: the camera follows and the player rides.</summary>
-    public void StartRaceNow()
-    {
-        GameInitialized = true;
-        GameStarted = true;
-        CountdownStarted = true;
-        var camera = CameraController.Instance;
-        camera?.SetCameraActive(true);
-        camera?.StartCamera();
-        var player = PlayerController.Instance;
-        player?.characterController.RaceStarted();
-        player?.EnableControl();
-        EventBus.OnRaceStart?.Invoke();
-    }
-
-    public void EnableTouch()
-    {
-        if (TouchManager.Instance is { } touch)
-            touch.TouchActive = true;
-    }
-
-    public void DisableTouch()
-    {
-        if (TouchManager.Instance is { } touch)
-            touch.TouchActive = false;
-    }
-
-    /// <summary>Keeps the player's progress as a whole percent and ends the race for the player.</summary>
-    public void PreGameOver()
-    {
-        if (PlayerController.Instance?.characterController is { } rider)
-            GameOverPercent = (int)GetPlayerProgressPercent(rider);
-        GameStarted = false;
-        CountdownStarted = false;
-    }
-
-    /// <summary>The player has died: the death notice and the failure camera; the revive screen comes with the race flow work.</summary>
-    public void GameOver()
-    {
-        EventBus.OnDie?.Invoke();
-        CameraController.Instance?.GameOverCamera();
-    }
-
-    /// <summary>Puts the player back on the track where it fell and lets the race go on.</summary>
-    public void DoRevive()
-    {
-        var camera = CameraController.Instance;
-        camera?.Stop();
-        camera?.ResetCamera();
-        camera?.ResetRotation(false);
-        GameStarted = true;
-        CountdownStarted = true;
-        EnableTouch();
-        var player = PlayerController.Instance;
-        player?.ReviveCharacter(RaceManager.Instance?.PlayerDistanceBeforeFall ?? 0f);
-        player?.EnableControl();
-    }
-
-    /// <summary>The player's race has ended: with true in the pool, with false at the end of the last tube.</summary>
-    public void RaceFinished(bool isRaceFinishedWithTrigger)
-    {
-        if (LevelManager.Instance is { Mode: LevelMode.Endless })
+        base.Awake();
+        if (!IsAlive || Instance != this)
             return;
-        RaceManager.Instance?.RaceFinished(isRaceFinishedWithTrigger, false);
-        RaceEnded?.Invoke(isRaceFinishedWithTrigger);
+        RequireHost().App.TargetFrameRate = 60;
     }
 
-    /// <summary>The player is in the pool: the water overlay shows.</summary>
-    public void enteredPool()
+    protected override void Start() => StartRoutine(StartNextFrame());
+
+    protected override void Update()
     {
-        GameStarted = false;
-        CountdownStarted = false;
-        CameraController.Instance?.m_WaterOverlay?.SetActive(true);
+        // Developer key: a sample of the in-race message.
+        if (Input.GetKeyDown(Key.K))
+            InGameNotificationManager.Instance?.NotificationView?.NewNotif(new NotifInfo().SetText("Start Boost:").SetIconID(1).SetIsBig(true).SetIsLong(true));
     }
-
-    public void exitedPool() => CameraController.Instance?.m_WaterOverlay?.SetActive(false);
-
-    /// <summary>Dresses the player's rider; card skins come with the collection work.</summary>
-    public void SetPlayerSkin(bool isInitialization) =>
-        PlayerController.Instance?.characterController.charVisualController?.SetVisual(true, isInitialization);
-
-    public float GetPlayerProgressPercent(CharController charController)
-    {
-        float length = LevelGenerator?.SpawnedSceneLength ?? 0f;
-        float passed = charController.pathFollower?.FollowerDistancePassed ?? 0f;
-        return length > 0f ? passed / length * 100f : 0f;
-    }
-
-    public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
-
-    /// <summary>The bots more than 1 unit ahead of a follower, nearest first, at most <paramref name="count"/>.</summary>
-    public static List<BotController> FindAvailableEnemies(int count, PathFollower pf)
-    {
-        var result = new List<BotController>();
-        FindAvailableEnemies(count, pf, result);
-        return result;
-    }
-
-    /// <summary>The same into a list the caller keeps, so a duck's per-step re-target allocates nothing.</summary>
-    public static void FindAvailableEnemies(int count, PathFollower pf, List<BotController> result)
-    {
-        result.Clear();
-        var bots = BotManager.Instance?.botControllers;
-        if (bots == null || count <= 0)
-            return;
-        float from = pf.FollowerDistancePassed + 1f;
-        for (int i = 0; i < bots.Count; i++)
-        {
-            var bot = bots[i];
-            if (bot.Exists() && bot.charController?.pathFollower is { } f && f.FollowerDistancePassed > from)
-                result.Add(bot);
-        }
-        // Insertion sort by distance: a race has at most twenty bots and this must not allocate.
-        for (int i = 1; i < result.Count; i++)
-        {
-            var b = result[i];
-            float d = b.charController!.pathFollower!.FollowerDistancePassed;
-            int j = i - 1;
-            while (j >= 0 && result[j].charController!.pathFollower!.FollowerDistancePassed > d)
-            {
-                result[j + 1] = result[j];
-                j--;
-            }
-            result[j + 1] = b;
-        }
-        if (result.Count > count)
-            result.RemoveRange(count, result.Count - count);
-    }
-
-    /// <summary>The finish segment is placed: the world scenery of the race loads.</summary>
-    public void AllTubesAreLoaded()
-    {
-        if (placedPool.Exists())
-            Destroy(placedPool!.SceneObject);
-        if (LevelGenerator?.FinishTube is { } finish && finish.SceneObject.Scene is { } scene)
-            placedPool = PoolController.Place(scene, finish);
-        WorldManager.Instance?.LoadWorldEnvironment(string.Empty);
-    }
-
-    /// <summary>Lays obstacles from a distance when the race has them (or when forced).</summary>
-    public void SpawnObstacles(float startingPosition, bool force)
-    {
-        if (force || RaceManager.Instance is { ObstaclesEnabled: true })
-            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(startingPosition);
-    }
-
-    /// <summary>Tears the current level down: the bots and the active generator's track.</summary>
-    public void RemoveExistingLevel()
-    {
-        BotManager.Instance?.DeleteBots();
-        LevelGenerator?.Clear();
-    }
-
-    /// <summary>Prepares the next race behind the menu.</summary>
-    public void OpenMenu() => PrepareRace();
-
-    /// <summary>Prepares the next race and starts it at once.</summary>
-    public void GenerateAndPlay() => PrepareRace();
 
     protected override void OnDestroy()
     {
         var sdk = GameSdk.Instance;
-        if (sdk != null)
+        if (sdk != null && onDisconnected != null)
         {
-            sdk.Connectivity.Disconnected -= OnDisconnected;
-            sdk.Connectivity.Connected -= OnConnected;
+            sdk.Connectivity.Disconnected -= onDisconnected;
+            sdk.Connectivity.Connected -= onConnected;
         }
     }
 
     private IEnumerator StartNextFrame()
     {
         yield return null;
+        GetManagers();
+        GameABMode = 0;
         var time = RequireHost().Time;
-        baseTimeScale = time.TimeScale;
-        baseFixedDeltaTime = time.FixedDeltaTime;
+        startTimescale = time.TimeScale;
+        startFixedTimescale = time.FixedDeltaTime;
+        StartRoutine(MenuRoutine());
         var sdk = GameSdk.Instance;
         if (sdk != null)
         {
-            sdk.Connectivity.Disconnected += OnDisconnected;
-            sdk.Connectivity.Connected += OnConnected;
+            // In-game disconnection pauses the whole game until the gate reports the way back.
+            onDisconnected = () => RequireHost().Time.TimeScale = 0f;
+            onConnected = () => RequireHost().Time.TimeScale = 1f;
+            sdk.Connectivity.Disconnected += onDisconnected;
+            sdk.Connectivity.Connected += onConnected;
         }
-        PrepareRace();
     }
 
-    private void PrepareRace()
+    public void GetManagers()
     {
+        levelGenerator = LevelManager.Instance?.LevelGenerator ?? levelGenerator;
+        m_BotManager = BotManager.Instance;
+        m_CharsIteractionManager = CharsIteractionManager.Instance;
+        m_RaceManager = RaceManager.Instance;
+        m_ColorManager = ColorManager.Instance;
+        m_ObstacleTrampManager = ObstacleTrampManager.Instance;
+        m_ScoreManager = ScoreManager.Instance;
+    }
+
+    /// <summary>Back to the menu, with the next race prepared behind it.</summary>
+    public void OpenMenu() => StartRoutine(MenuRoutine());
+
+    public void OpenMenuGameMode() => StartRoutine(MenuRoutine());
+
+    public void MarketingSettingsUpdated() => StartRoutine(MenuRoutine());
+
+    private IEnumerator MenuRoutine()
+    {
+        LevelManager.Instance?.SetLevelLoaded(false);
+        EventBus.OnMainMenu?.Invoke();
+        var sdk = GameSdk.Instance;
+        sdk?.CrossPromo.Hide();
+        yield return null;
+        GameInitialized = false;
+        bool hybridMeta = IsHybridMeta;
+        if (hybridMeta)
+        {
+            UIManager.Instance?.Clean();
+            NavigationBar.Instance?.Hide(true, false);
+            NavigationBar.Instance?.OpenTab<MainMenuScreen>();
+        }
+        CameraController.Instance?.m_WaterOverlay?.SetActive(false);
+        sdk?.Banner.Show();
+        if (!hybridMeta)
+            sdk?.CrossPromo.Show();
+        sdk?.PrivacyBanner.Show();
+        yield return null;
+        InitRace();
+        AnalyticsController.mainview();
+    }
+
+    /// <summary>Prepares the next race: time back to normal, flags down, the old level gone, a new track built.</summary>
+    public void InitRace()
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = startTimescale;
+        time.FixedDeltaTime = startFixedTimescale;
         GameStarted = false;
         CountdownStarted = false;
-        GameInitialized = false;
-        var time = RequireHost().Time;
-        time.TimeScale = baseTimeScale;
-        time.FixedDeltaTime = baseFixedDeltaTime;
-        BotManager.Instance?.DeleteBots();
-        var generator = LevelGenerator;
-        generator?.Clear();
-        var race = RaceManager.Instance;
+        DestroyObjects();
+        var race = Race;
+        race?.StopRaceManager();
         race?.ResetFinish();
         race?.GetRaceSettings();
         race?.CalculateRaceHardness();
-        ColorManager.Instance?.Init();
+        var interactions = Interactions;
+        if (interactions != null)
+            interactions.CheckingEnabled = false;
+        (m_ColorManager ?? ColorManager.Instance)?.Init();
+        var generator = LevelGenerator;
         if (generator != null)
             generator.Generate(); // placing the finish segment loads the world
         else
             AllTubesAreLoaded();
+        nbReviveUsed = 0;
     }
 
-    private void OnDisconnected() => RequireHost().Time.TimeScale = 0f;
+    public void DestroyObjects()
+    {
+        Bots?.DeleteBots();
+        LevelGenerator?.Clear();
+    }
 
-    private void OnConnected() => RequireHost().Time.TimeScale = 1f;
+    /// <summary>The finish segment is placed: the race's world scenery loads (or stays), then the preparation goes on.</summary>
+    public void AllTubesAreLoaded()
+    {
+        var worlds = WorldManager.Instance;
+        if (worlds == null)
+        {
+            EnvironmentsReady();
+            return;
+        }
+        // The event race has its own world; every other race rides in its cup's world (the first when none is named).
+        string? worldId = JurassicRaceManager.IsPlaying()
+            ? JurassicRaceWorldId
+            : Velnor.Features.Cups.CupManager.Instance?.CurrentCup?.Settings.WorldId;
+        worlds.LoadWorldEnvironment(worldId ?? worlds.Configuration?.WorldSettings.FirstOrDefault()?.Id ?? string.Empty);
+    }
+
+    /// <summary>The world the weekly event race is raced in.</summary>
+    public const string JurassicRaceWorldId = "jurassic";
+
+    /// <summary>Lays obstacles from a distance when the race has them (or when forced).</summary>
+    public void SpawnObstacles(float startingPosition, bool force)
+    {
+        if (force || RaceManager.Instance is { ObstaclesEnabled: true })
+            ObstacleTrampManager.Instance?.SpawnObstaclesAndTramps(RaceManager.Instance?.m_RaceNum ?? 0, startingPosition);
+    }
+
+    /// <summary>The world of the coming race is in place: the riders are placed idle at the start and the race waits in the menu (or starts).</summary>
+    public void EnvironmentsReady()
+    {
+        Race?.SaveData();
+        EnableTouch();
+        (m_ScoreManager ?? ScoreManager.Instance)?.InitScore(true);
+        StartGameIntro();
+        if (_comingFromHomeButton)
+            GameStartBtn();
+        else
+            MenuOpened();
+        _comingFromHomeButton = false;
+        LevelManager.Instance?.SetLevelLoaded(true);
+        EventBus.OnEnvironmentLoad?.Invoke();
+    }
+
+    private void StartGameIntro()
+    {
+        var bots = Bots;
+        var player = PlayerController.Instance;
+        var race = Race;
+        bots?.SpawnBots();
+        player?.InitPlayer();
+        CameraController.Instance?.InitCamera();
+        bots?.InitBots();
+        player?.StartPlayer();
+        bots?.StartBots();
+        LevelGenerator?.OnRaceStart(race?.raceNum ?? 0);
+        var interactions = Interactions;
+        if (interactions != null)
+            interactions.CheckingEnabled = true;
+        player?.characterController.pathFollower?.StopFollow();
+        race?.Init();
+        if (bots != null)
+        {
+            for (int i = 0; i < bots.botControllers.Count; i++)
+                bots.botControllers[i].charController?.pathFollower?.StopFollow();
+        }
+        bots?.ActivateBots(false);
+        player?.DisableControl();
+        EventBus.OnReadyToRace?.Invoke();
+        OnGameStarted?.Invoke();
+    }
+
+    /// <summary>Dresses the menu rider in the selected character card (card skins come with the collection work).</summary>
+    public void SetPlayerSkin(bool isInitialization) =>
+        PlayerController.Instance?.characterController.charVisualController?.SetVisual(true, isInitialization);
+
+    /// <summary>Hands the selected floatie to the menu showcase while cards are unlocked.</summary>
+    public void SetPlayerFloatie(bool isInitialization)
+    {
+        // No floatie card can be selected before the card work lands; the showcase keeps its models.
+        if (!FlowController.IsCardsEnabledSafe())
+            return;
+    }
+
+    /// <summary>Hands the selected glider to the menu showcase while cards are unlocked.</summary>
+    public void SetPlayerGlider(bool isInitialization)
+    {
+        if (!FlowController.IsCardsEnabledSafe())
+            return;
+    }
+
+    public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
+
+    public void NormalMo()
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = startTimescale;
+        time.FixedDeltaTime = startFixedTimescale;
+    }
+
+    public void SlowMo(float multiplyer)
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = startTimescale / (multiplyer * 10f);
+        time.FixedDeltaTime = startFixedTimescale / (multiplyer * 10f);
+    }
+
+    public void StopMo()
+    {
+        var time = RequireHost().Time;
+        time.TimeScale = 0f;
+        time.FixedDeltaTime = 0f;
+    }
+
+    public void EnableTouch() => SetTouch(true);
+
+    public void DisableTouch() => SetTouch(false);
+
+    private static void SetTouch(bool active)
+    {
+        if (TouchManager.Instance is { } touch)
+            touch.TouchActive = active;
+    }
+
+    public void SetGameStartCallBack(GameStartCallBack callBack) => gameStartCallBack = callBack;
+
+    public void RegisterAnimationRoot(Transform root) => _root = root;
+
+    public int TagObserved() => 19;
+
+    public int CollectibleObserved() => 19;
+
+    /// <summary>"st", "nd", "rd" for 1, 2 and 3; "th" for every other number.</summary>
+    public static string GetOrdinalPostfix(int num) => num switch
+    {
+        1 => "st",
+        2 => "nd",
+        3 => "rd",
+        _ => "th",
+    };
+
+    /// <summary>Cross-promotion shows in the menu only without the card meta game.</summary>
+    public void MenuOpened()
+    {
+        if (!IsHybridMeta)
+            GameSdk.Instance?.CrossPromo.Show();
+    }
+
+    public void MenuClosed() => GameSdk.Instance?.CrossPromo.Hide();
+
+    public void OpenShop() => GameSdk.Instance?.CrossPromo.Hide();
+
+    public void ShowLoading() => GameSdk.Instance?.CrossPromo.Hide();
+
+    public void CloseShop()
+    {
+        SetPlayerSkin(false);
+        MenuOpened();
+    }
+
+    public void OpenBuyCoins()
+    {
+        AnalyticsController.RVButtonDisplayed("more_coin_menu");
+        GameSdk.Instance?.CrossPromo.Hide();
+    }
+
+    public void BuyCoinsClosed() => GameSdk.Instance?.CrossPromo.Show();
+
+    public void AbMenu() => GameSdk.Instance?.DebugPanel.Open();
+
+    /// <summary>Stores a test cohort and quits so the next launch runs in it.</summary>
+    public void SetAbTestIndex(int index)
+    {
+        var host = RequireHost();
+        host.Prefs.SetInt("AB", index);
+        host.Prefs.Save();
+        host.App.Quit();
+    }
+
+    /// <summary>The card meta game switch; it reports itself on from the first level, so a missing feature manager reads as on.</summary>
+    public static bool IsHybridMeta
+    {
+        get
+        {
+            try
+            {
+                return FeatureManager.Configuration.HybridMeta;
+            }
+            catch (InvalidOperationException)
+            {
+                return true;
+            }
+        }
+    }
+
+    private RaceManager? Race => m_RaceManager.Exists() ? m_RaceManager : m_RaceManager = RaceManager.Instance;
+
+    private BotManager? Bots => m_BotManager.Exists() ? m_BotManager : m_BotManager = BotManager.Instance;
+
+    private CharsIteractionManager? Interactions =>
+        m_CharsIteractionManager.Exists() ? m_CharsIteractionManager : m_CharsIteractionManager = CharsIteractionManager.Instance;
+
+    private static bool IsEndless => LevelManager.Instance is { Mode: LevelMode.Endless };
 }

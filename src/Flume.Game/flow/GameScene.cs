@@ -5,11 +5,16 @@ using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Haptic;
 using TavrikPackages.Tool.Vibrations;
+using Velnor.Features.Cups;
 using Velnor.Features.Cups.Worlds;
+using Velnor.Features.FTUE;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the player's rider, the race camera and the sun.</summary>
+/// <summary>
+/// The "Game" scene: the race flow and its first-time gates, the track and its generator, the world manager,
+/// the race control and bots, the player's rider, the wallet, the profile generator, the race camera and the sun.
+/// </summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -19,13 +24,21 @@ public static class GameScene
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();
         scene.CreateObject("ColorManager").AddComponent<ColorManager>();
+        scene.CreateObject("FullPolishBuildManager").AddComponent<FullPolishBuildManager>();
         scene.CreateObject("RaceManager").AddComponent<RaceManager>();
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
-        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>().m_BoosterObject = PowerUpTemplates.Booster;
+        scene.CreateObject("BotManager").AddComponent<BotManager>();
+        scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
+        var generator = scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
+        generator.midAirCollectable = PickupLibrary.Default.GliderPickup;
+        generator.m_BoosterObject = PowerUpTemplates.Booster;
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();
+        scene.CreateObject("CoinSpawnManager").AddComponent<Tambrell.CoinSpawnManager>();
+        scene.CreateObject("RaceGemManager").AddComponent<RaceGemManager>();
+        scene.CreateObject("CupManager").AddComponent<CupManager>().cupConfiguration = WorldLibrary.Default.LoadCups();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
-        scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
         PowerUpTemplates.Configure(scene.CreateObject("PowerUpsLegacyManager").AddComponent<PowerUpsLegacyManager>());
         scene.CreateObject("PowerUpsManager").AddComponent<PowerUpsManager>();
         var data = RiderData.Default;
@@ -34,11 +47,24 @@ public static class GameScene
         var player = playerObject.AddComponent<PlayerController>();
         player.characterController = rider;
         player.Configure(data.Player, data.Input);
+        if (CurrencyManager.Instance == null)
+            scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
+        if (SkipItsManager.Instance == null)
+            scene.CreateObject("SkipItsManager").AddComponent<SkipItsManager>();
+        scene.CreateObject("FlowController").AddComponent<FlowController>();
+        scene.CreateObject("GemReviveManager").AddComponent<GemReviveManager>();
+        scene.CreateObject("FSMManager").AddComponent<FSMManager>();
+        scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();
         var haptics = scene.CreateObject("HapticManager");
         haptics.AddComponent<VibrationsInit>();
         var hapticManager = haptics.AddComponent<HapticManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
         scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
+        // The in-race messages show on the race screen; the manager hands callers that screen's view.
+        var notifications = scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
+        notifications.notificationView = Host(scene)?.FindObjectOfType<NotificationView>(includeInactive: true);
         return null;
     }
+
+    private static GameHost? Host(Scene scene) => scene.Host;
 }

@@ -175,6 +175,7 @@ public class ABTestLoader : SingletonMB<ABTestLoader>
         if (preload != null)
             host.Scenes.UnloadSceneAsync(preload);
         sdk?.NotifyGameInteractable();
+        WorldManager.Instance?.ApplyCurrentSky();
         IsLoadingDone = true;
     }
 

@@ -12,6 +12,7 @@ public static class GameBoot
         host.Scenes.Register(nameof(SceneType.Preload), PreloadScene.Build);
         host.Scenes.Register(nameof(SceneType.UI), UIScene.Build);
         host.Scenes.Register(nameof(SceneType.Game), GameScene.Build);
+        WorldLibrary.Default.RegisterScenes(host.Scenes);
     }
 
     /// <summary>Starts a fresh game: class-wide state back to launch values, then "Preload" loads.</summary>

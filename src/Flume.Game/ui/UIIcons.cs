@@ -19,6 +19,16 @@ public static class UIIcons
         Lock,
         Coin,
         Gem,
+        Gear,
+        Play,
+        Video,
+        Speaker,
+        Note,
+        Vibration,
+        Bell,
+        Cross,
+        Skull,
+        Crown,
     }
 
     /// <summary>Builds an icon of a kind centred in a new rect of the given size.</summary>
@@ -77,6 +87,68 @@ public static class UIIcons
                 UIStyle.Polygon(root, "Left", UIStyle.Gems.Darken(0.15f), Vector2.Zero, s, [new(0f, 0.45f), new(-0.42f, 0f), new(0f, -0.45f)]);
                 UIStyle.Polygon(root, "Right", UIStyle.Gems, Vector2.Zero, s, [new(0f, 0.45f), new(0f, -0.45f), new(0.42f, 0f)]);
                 UIStyle.Polygon(root, "Shine", Color.White.WithAlpha(0.55f), Vector2.Zero, s, [new(-0.05f, 0.33f), new(-0.25f, 0.05f), new(-0.13f, 0.05f)]);
+                break;
+            case Kind.Gear:
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var tooth = UIStyle.Rounded(root, "Tooth" + i, UIStyle.Neutral, new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.36f,
+                        new Vector2(size * 0.22f, size * 0.22f), size * 0.05f);
+                    tooth.RaycastTarget = false;
+                    tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+                }
+                UIStyle.Disc(root, "Wheel", UIStyle.Neutral, Vector2.Zero, size * 0.78f);
+                UIStyle.Disc(root, "Hub", Color.White, Vector2.Zero, size * 0.32f);
+                break;
+            case Kind.Play:
+                UIStyle.Polygon(root, "Triangle", Color.White, new Vector2(size * 0.06f, 0), s, [new(0.4f, 0f), new(-0.3f, 0.42f), new(-0.3f, -0.42f)]);
+                break;
+            case Kind.Video:
+                UIStyle.Rounded(root, "Body", Color.White, new Vector2(-size * 0.1f, 0), new Vector2(size * 0.62f, size * 0.5f), size * 0.1f).RaycastTarget = false;
+                UIStyle.Polygon(root, "Lens", Color.White, Vector2.Zero, s, [new(0.22f, 0f), new(0.48f, 0.22f), new(0.48f, -0.22f)]);
+                UIStyle.Disc(root, "Dot", UIStyle.Video, new Vector2(-size * 0.1f, 0), size * 0.16f);
+                break;
+            case Kind.Speaker:
+                UIStyle.Rounded(root, "Box", UIStyle.Navy, new Vector2(-size * 0.26f, 0), new Vector2(size * 0.2f, size * 0.34f), size * 0.04f).RaycastTarget = false;
+                UIStyle.Polygon(root, "Cone", UIStyle.Navy, Vector2.Zero, s, [new(-0.2f, 0f), new(0.08f, 0.36f), new(0.08f, -0.36f)]);
+                UIStyle.Ring(root, "Wave", UIStyle.Navy, new Vector2(size * 0.12f, 0), size * 0.6f, 0.16f);
+                break;
+            case Kind.Note:
+                UIStyle.Disc(root, "HeadA", UIStyle.Navy, new Vector2(-size * 0.2f, -size * 0.26f), size * 0.28f);
+                UIStyle.Disc(root, "HeadB", UIStyle.Navy, new Vector2(size * 0.26f, -size * 0.18f), size * 0.28f);
+                UIStyle.Rounded(root, "StemA", UIStyle.Navy, new Vector2(-size * 0.08f, size * 0.06f), new Vector2(size * 0.08f, size * 0.62f), size * 0.03f).RaycastTarget = false;
+                UIStyle.Rounded(root, "StemB", UIStyle.Navy, new Vector2(size * 0.38f, size * 0.12f), new Vector2(size * 0.08f, size * 0.62f), size * 0.03f).RaycastTarget = false;
+                UIStyle.Polygon(root, "Beam", UIStyle.Navy, Vector2.Zero, s, [new(-0.12f, 0.42f), new(0.42f, 0.48f), new(0.42f, 0.34f), new(-0.12f, 0.28f)]);
+                break;
+            case Kind.Vibration:
+                UIStyle.Rounded(root, "Phone", UIStyle.Navy, Vector2.Zero, new Vector2(size * 0.42f, size * 0.78f), size * 0.08f).RaycastTarget = false;
+                UIStyle.Rounded(root, "Screen", Color.White, new Vector2(0, size * 0.03f), new Vector2(size * 0.3f, size * 0.54f), size * 0.04f).RaycastTarget = false;
+                UIStyle.Rounded(root, "BuzzL", UIStyle.Navy, new Vector2(-size * 0.36f, 0), new Vector2(size * 0.07f, size * 0.4f), size * 0.03f).RaycastTarget = false;
+                UIStyle.Rounded(root, "BuzzR", UIStyle.Navy, new Vector2(size * 0.36f, 0), new Vector2(size * 0.07f, size * 0.4f), size * 0.03f).RaycastTarget = false;
+                break;
+            case Kind.Bell:
+                UIStyle.Disc(root, "Dome", UIStyle.Navy, new Vector2(0, size * 0.08f), size * 0.6f);
+                UIStyle.Rounded(root, "Skirt", UIStyle.Navy, new Vector2(0, -size * 0.16f), new Vector2(size * 0.78f, size * 0.2f), size * 0.08f).RaycastTarget = false;
+                UIStyle.Disc(root, "Clapper", UIStyle.Navy, new Vector2(0, -size * 0.34f), size * 0.18f);
+                break;
+            case Kind.Cross:
+                for (int i = 0; i < 2; i++)
+                {
+                    var bar = UIStyle.Rounded(root, "Bar" + i, Color.White, Vector2.Zero, new Vector2(size * 0.72f, size * 0.18f), size * 0.09f);
+                    bar.RaycastTarget = false;
+                    bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 45f : -45f) * MathF.PI / 180f);
+                }
+                break;
+            case Kind.Skull:
+                UIStyle.Disc(root, "Cranium", Color.White, new Vector2(0, size * 0.08f), size * 0.72f);
+                UIStyle.Rounded(root, "Jaw", Color.White, new Vector2(0, -size * 0.26f), new Vector2(size * 0.42f, size * 0.24f), size * 0.06f).RaycastTarget = false;
+                UIStyle.Disc(root, "EyeL", UIStyle.Navy, new Vector2(-size * 0.14f, size * 0.06f), size * 0.2f);
+                UIStyle.Disc(root, "EyeR", UIStyle.Navy, new Vector2(size * 0.14f, size * 0.06f), size * 0.2f);
+                break;
+            case Kind.Crown:
+                UIStyle.Polygon(root, "Points", UIStyle.Coins, Vector2.Zero, s,
+                    [new(-0.42f, -0.3f), new(-0.46f, 0.3f), new(-0.2f, 0.02f), new(0f, 0.4f), new(0.2f, 0.02f), new(0.46f, 0.3f), new(0.42f, -0.3f)]);
+                UIStyle.Rounded(root, "Band", UIStyle.Video, new Vector2(0, -size * 0.3f), new Vector2(size * 0.84f, size * 0.16f), size * 0.05f).RaycastTarget = false;
                 break;
         }
         return root;

@@ -64,8 +64,8 @@ public class TrustedClockTests
         using var log = new LogCapture();
         using var server = new LocalDateServer { DateHeader = serve, Silent = serve == "silent" };
         var clock = StartClock(game, server);
-        Pump(game.Host, () => log.Has(LogLevel.Error, "GoogleTimeProvider:"));
-        Assert.True(log.Has(LogLevel.Error, reason));
+        Pump(game.Host, () => log.Has(LogLevel.Warning, "GoogleTimeProvider:"));
+        Assert.True(log.Has(LogLevel.Warning, reason));
         Assert.False(clock.Safe);
         Assert.Equal(TimeSpan.Zero, clock.DateDelta); // the device's time stays in force
 

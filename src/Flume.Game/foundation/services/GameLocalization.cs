@@ -4,4 +4,18 @@ using Flume.Engine.Localization;
 public static class GameLocalization
 {
     public static Localizer? Localizer { get; set; }
+
+    /// <summary>A term in the current language; the term itself when no tables are loaded (tests).</summary>
+    public static string Get(string term)
+    {
+        var localizer = Localizer;
+        return localizer == null ? term : localizer.ApplyRightToLeft(localizer.Get(term));
+    }
+
+    /// <summary>A term with named parameters filled in; the bare term when no tables are loaded.</summary>
+    public static string Get(string term, params ReadOnlySpan<(string Name, string Value)> parameters)
+    {
+        var localizer = Localizer;
+        return localizer == null ? term : localizer.ApplyRightToLeft(localizer.Get(term, parameters));
+    }
 }

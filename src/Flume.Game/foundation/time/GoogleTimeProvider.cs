@@ -59,7 +59,7 @@ public class GoogleTimeProvider : SingletonMB<GoogleTimeProvider>
     /// <summary>One reading; a failure schedules the next attempt.</summary>
     public IEnumerator GetSafe()
     {
-        Log.Info("GetSafe");
+        Log.Debug("GetSafe");
         Safe = false;
         string url = referenceWebsite;
         var request = HttpGet.GetAsync(url, requestTimeout);
@@ -109,26 +109,35 @@ public class GoogleTimeProvider : SingletonMB<GoogleTimeProvider>
             StartRoutine(GetSafe());
     }
 
-    private static bool TryReadServerTime(HttpResult result, string url, out DateTime serverUtc)
+    private int failedReadings;
+
+    /// <summary>The first failed reading is a warning; the retries every 5 s only go to the debug log, so an offline game does not fill it.</summary>
+    private void ReportFailure(string message)
+    {
+        Log.Write(failedReadings++ == 0 ? LogLevel.Warning : LogLevel.Debug, message);
+    }
+
+    private bool TryReadServerTime(HttpResult result, string url, out DateTime serverUtc)
     {
         serverUtc = default;
         if (result.StatusCode == 0)
         {
-            Log.Error("GoogleTimeProvider: no answer from " + url + ": " + result.Error);
+            ReportFailure("GoogleTimeProvider: no answer from " + url + ": " + result.Error);
             return false;
         }
         string? header = result.GetHeader("DATE");
         if (header == null)
         {
-            Log.Error("GoogleTimeProvider: the answer from " + url + " has no \"Date\" header");
+            ReportFailure("GoogleTimeProvider: the answer from " + url + " has no \"Date\" header");
             return false;
         }
         if (!DateTimeOffset.TryParse(header, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var parsed))
         {
-            Log.Error("GoogleTimeProvider: malformed \"Date\" header '" + header + "' from " + url);
+            ReportFailure("GoogleTimeProvider: malformed \"Date\" header '" + header + "' from " + url);
             return false;
         }
         serverUtc = parsed.UtcDateTime;
+        failedReadings = 0;
         return true;
     }
 }

@@ -8,6 +8,9 @@ using Flume.Engine.Core;
 public class BotController : Behaviour
 {
     public CharController? charController;
+
+    /// <summary>The racer shown for this bot (name, country, picture).</summary>
+    public Assets.PlayerProfiles.Source.PlayerProfile? profile;
     public bool FinishedRace;
     public float RaceFinishTime;
     public float PassedDistance;

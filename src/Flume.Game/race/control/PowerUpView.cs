@@ -211,13 +211,13 @@ public class PowerUpView : SingletonMB<PowerUpView>
             _powerUpIcons[i].SceneObject.SetActive(i == index);
     }
 
-    /// <summary>Builds the widget under a HUD parent, top centre: a badge, the icon slot, a lock and the bar.</summary>
+    /// <summary>Builds the widget centred on a HUD slot: a badge, the icon slot, a lock and the bar.</summary>
     public static PowerUpView Create(Transform parent)
     {
         var root = UiBuilder.CreateRect(parent, "PowerUpView");
-        root.AnchorMin = new Vector2(0.5f, 1f);
-        root.AnchorMax = new Vector2(0.5f, 1f);
-        root.AnchoredPosition = new Vector2(0f, -330f);
+        root.AnchorMin = new Vector2(0.5f, 0.5f);
+        root.AnchorMax = new Vector2(0.5f, 0.5f);
+        root.AnchoredPosition = Vector2.Zero;
         root.SizeDelta = new Vector2(300f, 340f);
         root.SceneObject.SetActive(false);
         var group = UiBuilder.CreateRect(root, "ViewGroup", Vector2.Zero, new Vector2(300f, 340f));

@@ -81,6 +81,14 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
         _ => null,
     };
 
+    /// <summary>The race flow's bots ahead of a follower, nearest first, into a list the caller keeps.</summary>
+    public static void FindEnemies(int count, PathFollower pf, List<BotController> into)
+    {
+        into.Clear();
+        if (GameManager.Instance is { } game)
+            into.AddRange(game.FindAvailableEnemies(count, pf));
+    }
+
     protected override void Awake()
     {
         base.Awake();

@@ -108,7 +108,7 @@ public class RocketController : Powerup
         Transform.Position = shooter.CharVisualContainer.Position;
         canMove = true;
         duckVisual?.SetActive(true);
-        GameManager.FindAvailableEnemies(1, pathFollower, found);
+        PowerUpsLegacyManager.FindEnemies(1, pathFollower, found);
         if (targetIsWorking && found.Count > 0)
         {
             SoundEffect.Instance?.Play_RubberDuck();
@@ -167,7 +167,7 @@ public class RocketController : Powerup
             return;
         if (!targetIsWorking)
         {
-            GameManager.FindAvailableEnemies(1, pathFollower, found);
+            PowerUpsLegacyManager.FindEnemies(1, pathFollower, found);
             if (found.Count > 0 && shooter_CharController != null)
             {
                 SetTarget(shooter_CharController, found[0], 0f);

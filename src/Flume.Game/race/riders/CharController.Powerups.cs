@@ -160,7 +160,7 @@ public partial class CharController
         }
         if (pathFollower == null)
             yield break;
-        GameManager.FindAvailableEnemies(PowerUpsManager.GetRubberDuckAmount(), pathFollower, duckTargets);
+        PowerUpsLegacyManager.FindEnemies(PowerUpsManager.GetRubberDuckAmount(), pathFollower, duckTargets);
         for (int i = 0; i < duckTargets.Count; i++)
         {
             if (!CharacterAlive)

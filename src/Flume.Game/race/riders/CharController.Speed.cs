@@ -164,6 +164,8 @@ public partial class CharController
     public void PickupGem(RaceGemController? gem, int amount)
     {
         CurrencyManager.Instance?.AddBalance(CurrencyType.Gems, amount, TransactionPlacement.in_game);
+        if (gem.Exists())
+            RaceGemManager.Instance?.PlayCurrentGemCollectFX(gem!);
         SoundEffect.Instance?.PlayKeySpawn();
     }
 
@@ -171,6 +173,7 @@ public partial class CharController
     {
         if (charType != CharType.Player)
             return;
+        coinObj.GetComponentInParent<CoinController>(includeInactive: true)?.Collect();
         m_PlayerController?.CoinCollect(1);
     }
 

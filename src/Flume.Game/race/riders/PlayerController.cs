@@ -184,9 +184,13 @@ public partial class PlayerController : SingletonMB<PlayerController>
     }
 
     /// <summary>A mid-air glider pickup: the glider opens.</summary>
-    public void MidAirCollectableTriggered(SceneObject go) => characterController.OpenGlider();
+    public void MidAirCollectableTriggered(SceneObject go)
+    {
+        go.GetComponentInParent<MidAirCollectableController>(includeInactive: true)?.Collect(characterController.charRigidController);
+        characterController.OpenGlider();
+    }
 
-    public void KeyCollectableTriggered(SceneObject go) => go.SetActive(false);
+    public void KeyCollectableTriggered(SceneObject go) => go.GetComponentInParent<MidAirCollectableController>(includeInactive: true)?.Collect(characterController.charRigidController);
 
     public void PoolCollectableHit(SceneObject go) => m_ScoreManager?.PoolCollectableHit();
 
@@ -313,6 +317,11 @@ public partial class PlayerController : SingletonMB<PlayerController>
         characterController.ReviveCharacter(distance > 100f ? distance - 10f : distance);
         m_CameraController?.ReviveCamera();
         EventBus.OnRevive?.Invoke();
+    }
+
+    /// <summary>The floatie and glider models come with the equipment work; until then the rider keeps the ones it is built with.</summary>
+    public void SetTransports()
+    {
     }
 
     public void ActivateSharkMode()

@@ -1,21 +1,25 @@
+using Flume.Engine.Core;
 using Flume.Engine.Rendering;
+using Velnor.Features.Cups.Worlds;
 
 /// <summary>
-/// Chooses the tube colour of each race and holds the material that placed tubes take. So far only the
-/// colour choice; world tube materials and their polished variants come with the world work.
+/// Chooses the tube colour of each race and holds the material that placed tubes take: a new layout draws a
+/// colour, a replay keeps the saved one, and the first two races are always colour 4.
 /// </summary>
 public class ColorManager : SingletonMB<ColorManager>
 {
-    public Material[] TubeMaterials = TubeMaterialMaker.CreateRaceSet();
+    public Material[] TubeMaterials = MakeRaceSet();
+    private RaceManager? m_RaceManager;
     public int CurrentColorIndex = 4;
 
     /// <summary>The material tubes take when they are placed.</summary>
     public static Material? TubeMaterial;
 
-    /// <summary>A new layout gets a random colour, a replay keeps the saved one; the first two races are always colour 4.</summary>
+    protected override void Start() => m_RaceManager = RaceManager.Instance;
+
     public void Init()
     {
-        var race = RaceManager.Instance;
+        var race = m_RaceManager.Exists() ? m_RaceManager : RaceManager.Instance;
         var record = race?.RaceSettings ?? DataManager.GetRaceSettings();
         int saved = record.LastSavedColor;
         bool newLayout = race?.m_GenerateNewScene ?? true;
@@ -27,5 +31,14 @@ public class ColorManager : SingletonMB<ColorManager>
             CurrentColorIndex = 4;
         CurrentColorIndex = Math.Clamp(CurrentColorIndex, 0, TubeMaterials.Length - 1);
         TubeMaterial = TubeMaterials[CurrentColorIndex];
+    }
+
+    private static Material[] MakeRaceSet()
+    {
+        var colours = WorldLibrary.Default.TubeColors;
+        var set = new Material[colours.Length];
+        for (int i = 0; i < set.Length; i++)
+            set[i] = TubeMaterialMaker.Create(colours[i], "tube " + i);
+        return set;
     }
 }

@@ -73,6 +73,8 @@ public sealed class TrackLibrary
         segment.SpawnPoints = spawnPoints.Transform;
         segment.SetDesignerFlags(data.isBooster, data.isBrake, data.fixedMaterial, data.useConnector, connector);
 
+        ObstacleLibrary.Default.DecorateTube(root, data.name, spline);
+
         // Built here, once: every clone starts with this mesh and only a flipped texture builds another.
         generator.Rebuild();
     }

@@ -12,10 +12,13 @@ public static class TubeMaterialMaker
     private const int TextureHeight = 64;
     private const int StripeRows = 22;
 
-    public static Material Create(Color colour, string name)
+    public static Material Create(Color colour, string name) => Create(colour, name, 0.9f, 0.25f);
+
+    /// <summary>A tube material with its own gloss and stripe strength (the polished set is glossier and brighter).</summary>
+    public static Material Create(Color colour, string name, float smoothness, float stripeLighten)
     {
         var texture = new Texture(4, TextureHeight, name + " stripes") { Repeat = true, Smooth = true };
-        var light = colour.Lighten(0.25f);
+        var light = colour.Lighten(stripeLighten);
         for (int y = 0; y < TextureHeight; y++)
         {
             var row = y < StripeRows ? light : colour;
@@ -28,7 +31,7 @@ public static class TubeMaterialMaker
             Shader = ShaderKind.Lit,
             Color = Color.White,
             Texture = texture,
-            Smoothness = 0.9f,
+            Smoothness = smoothness,
             DoubleSided = true,
         };
     }

@@ -33,9 +33,12 @@ public class NavigationBar : SingletonMB<NavigationBar>
         base.Awake();
         if (!IsAlive || Instance != this)
             return;
-        int drop = MissionsManager.IsEnabled ? 4 : 5;
-        if (drop < navigationSets.Count)
+        int drop = DroppedSetIndex(navigationSets.Count);
+        if (drop >= 0)
+        {
+            navigationSets[drop].tab?.SceneObject.SetActive(false);
             navigationSets.RemoveAt(drop);
+        }
         canvas = GetComponent<Canvas>();
         canvasGroup = GetComponent<CanvasGroup>();
         toggleGroup = GetComponent<ToggleGroup>();
@@ -61,6 +64,13 @@ public class NavigationBar : SingletonMB<NavigationBar>
             OnToggleValueChanged(navigationSets[i].tab, true);
             return;
         }
+    }
+
+    /// <summary>Which of the designers' sets the bar drops: cups (index 4) while missions are on, else missions (index 5); none for a shorter list.</summary>
+    public static int DroppedSetIndex(int setCount)
+    {
+        int drop = MissionsManager.IsEnabled ? 4 : 5;
+        return drop < setCount ? drop : -1;
     }
 
     public void OpenTab(int index)

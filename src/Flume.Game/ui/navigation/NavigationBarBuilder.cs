@@ -38,7 +38,11 @@ public static class NavigationBarBuilder
         tray.RectTransform.Stretch();
         tray.RectTransform.OffsetMin = new Vector2(0, -60);
 
-        float width = CanvasScaler.ReferenceWidth / Math.Max(1, tabs.Count);
+        // Of the designers' six sets the bar keeps five (NavigationBar drops cups or missions when it wakes), so
+        // the tray is laid out for the kept ones and the dropped tab is built hidden.
+        int dropped = NavigationBar.DroppedSetIndex(tabs.Count);
+        int shown = dropped >= 0 ? tabs.Count - 1 : tabs.Count;
+        float width = CanvasScaler.ReferenceWidth / Math.Max(1, shown);
         var marker = UiBuilder.CreateRect(rt, "Selection", new Vector2(0, 0), new Vector2(width - 20, Height - 34));
         marker.AnchorMin = marker.AnchorMax = new Vector2(0.5f, 0.5f);
         UIStyle.Raised(marker, "Pill", UIStyle.Blue, UIStyle.Blue.Darken(0.3f), Vector2.Zero, marker.SizeDelta, 36f, 10f);
@@ -52,9 +56,11 @@ public static class NavigationBarBuilder
 
         var bar = rt.SceneObject.AddComponent<NavigationBar>();
         bar.selection = selection;
-        for (int i = 0; i < tabs.Count; i++)
+        for (int i = 0, slot = 0; i < tabs.Count; i++)
         {
-            var x = -CanvasScaler.ReferenceWidth * 0.5f + width * (i + 0.5f);
+            var x = -CanvasScaler.ReferenceWidth * 0.5f + width * (slot + 0.5f);
+            if (i != dropped)
+                slot++;
             bar.navigationSets.Add(new NavigationSet
             {
                 Name = tabs[i].Name,

@@ -169,9 +169,9 @@ public class PowerUpEffectTests
     {
         using var race = new PowerUpRace();
         race.AddBots(50f, 0.5f, 20f, 35f, -10f);
-        var found = GameManager.FindAvailableEnemies(2, race.Rider.pathFollower!);
+        var found = GameManager.Instance!.FindAvailableEnemies(2, race.Rider.pathFollower!);
         Assert.Equal(new[] { race.Bots[2], race.Bots[3] }, found);
-        Assert.Equal(4 - 1, GameManager.FindAvailableEnemies(9, race.Rider.pathFollower!).Count);
+        Assert.Equal(4 - 1, GameManager.Instance!.FindAvailableEnemies(9, race.Rider.pathFollower!).Count);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ internal sealed class PowerUpRace : IDisposable
     public const string NewerKindsOn = "{\"PowerUpsRemoteConfiguration\":{\"IsS12PowerUpsEnabled\":true},\"PowerUpV2\":{\"FirstTimeAppearance\":0}}";
 
     private readonly RaceRig rig;
+    private bool ridingBots;
 
     public PowerUpRace(bool start = true)
     {
@@ -37,6 +38,10 @@ internal sealed class PowerUpRace : IDisposable
     {
         var scene = Manager.SceneObject.Scene!;
         var manager = BotManager.Instance ?? scene.CreateObject("BotManager").AddComponent<BotManager>();
+        // The race's own bots are identities without riders so far; these ride.
+        if (!ridingBots)
+            manager.DeleteBots();
+        ridingBots = true;
         var colours = new RiderTemplate.Colours(Flume.Engine.Rendering.Color.FromHex("#FFD1A8"), Flume.Engine.Rendering.Color.FromHex("#2EC4B6"),
             Flume.Engine.Rendering.Color.FromHex("#FFC93C"), Flume.Engine.Rendering.Color.White);
         for (int i = 0; i < ahead.Length; i++)

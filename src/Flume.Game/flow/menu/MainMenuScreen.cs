@@ -1,0 +1,205 @@
+using Assets.PlayerProfiles.Source;
+using System.Collections;
+using Flume.Engine.Core;
+using Flume.Engine.UI;
+using Game;
+using Velnor.Features.Cards;
+using Velnor.Features.Missions;
+using Velnor.Features.PowerUps;
+using Velnor.Features.Cups;
+using Velnor.Features.FTUE;
+using Velnor.Features.Shop;
+using Velnor.UISystem;
+using Velnor.UISystem.Navigation;
+using Velnor.UISystem.Transitions;
+
+namespace Velnor.Features.MainMenu;
+
+/// <summary>
+/// The main-menu tab: the play button, the play-with-start-boost button, the nickname, the cup widget, the
+/// endless button and the settings button, over the next race waiting at the start. Each opening re-applies
+/// the first-time-flow locks to the navigation bar's tabs.
+/// </summary>
+public partial class MainMenuScreen : UIScreen
+{
+    public CurrencyBarView? CurrencyBar;
+    public InputField? InputField;
+    public RectTransform? Content;
+    public RectTransform? PlayerProfileViewContent;
+    public SceneObject? BoostRVButton;
+    public SceneObject? EndlessModeButton;
+    public Label? EndlessModeBestScore;
+    public SceneObject? CupHUD;
+    public SceneObject? LeaguesWidget;
+
+    /// <summary>The currency bar's add button, shown once the shop is unlocked.</summary>
+    public SceneObject? CurrencyAddButton;
+
+    /// <summary>The player's picture beside the name.</summary>
+    public Image? avatarPicture;
+
+    /// <summary>The elements that pop in, in order, each time the menu opens.</summary>
+    public List<Transform> popIns = new();
+
+    private Action<string>? endEdit;
+
+    public override Type Type => typeof(MainMenuScreen);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (InputField != null)
+        {
+            endEdit ??= OnInputFieldEndEdit;
+            InputField.EndEdit += endEdit;
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        InputField?.SetTextWithoutNotify(DataManager.GetNickName());
+    }
+
+    public override void Open(bool useTransition, UITransitionParams? transitionParams)
+    {
+        base.Open(useTransition, transitionParams);
+        InputField?.SetTextWithoutNotify(DataManager.GetNickName());
+        if (avatarPicture != null)
+        {
+            var picture = PlayerProfileGenerator.playerProfile?.Picture;
+            avatarPicture.Sprite = picture;
+            avatarPicture.SceneObject.SetActive(picture != null);
+        }
+        SetupCamera();
+        ApplyFlowLevel();
+        UpdateEndlessModeButton();
+        // The reward bubble and the leagues come with their own work; their widgets stay hidden until then.
+        LeaguesWidget?.SetActive(false);
+        for (int i = 0; i < popIns.Count; i++)
+            Velnor.Common.GameWidgets.PopIn(popIns[i], 0.05f * i);
+    }
+
+    /// <summary>The menu view of the race start: a wide lens a little above and behind the rider.</summary>
+    public void SetupCamera()
+    {
+        var controller = CameraController.Instance;
+        var camera = controller?.Camera;
+        if (controller == null || camera == null)
+            return;
+        controller.SetFoV(60f);
+        controller.SetFarClipPlane(100f);
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 4f, -10f);
+        camera.Transform.LocalEulerAngles = new System.Numerics.Vector3(32f, 3f, 0f);
+        controller.SetCameraActive(true);
+    }
+
+    /// <summary>Locks the tabs and shows the widgets the current level has unlocked.</summary>
+    public void ApplyFlowLevel()
+    {
+        var flow = FlowController.Instance;
+        var bar = NavigationBar.Instance;
+        bool shop = flow?.IsShopEnabled() ?? false;
+        bool cards = flow?.IsCardsEnabled() ?? false;
+        bool powerups = flow?.IsPowerupsEnabled() ?? false;
+        bool cups = flow?.IsCupsEnabled() ?? false;
+        bool missions = flow?.IsMissionsEnabled() ?? false;
+        if (bar != null)
+        {
+            bar.SetUnlockedState<IAPShopScreen>(shop);
+            bar.SetUnlockedState<CardScreen>(cards);
+            bar.SetUnlockedState<PowerUpsScreen>(powerups);
+            bar.SetUnlockedState<CupScreen>(cups);
+            bar.SetUnlockedState<MissionsScreen>(missions);
+        }
+        BoostRVButton?.SetActive(flow?.IsStartBoostEnabled() ?? false);
+        CupHUD?.SetActive(cups);
+        CurrencyAddButton?.SetActive(shop);
+    }
+
+    /// <summary>Hidden at once and decided a frame later, so it never flashes when the mode is locked.</summary>
+    public void UpdateEndlessModeButton()
+    {
+        EndlessModeButton?.SetActive(false);
+        if (SceneObject.ActiveInHierarchy)
+            StartRoutine(ShowEndlessButtonNextFrame());
+    }
+
+    private IEnumerator ShowEndlessButtonNextFrame()
+    {
+        yield return null;
+        bool on;
+        try
+        {
+            on = FeatureManager.Configuration.EndlessMode;
+        }
+        catch (InvalidOperationException)
+        {
+            on = false;
+        }
+        // The endless run needs its generator in the scene; without one the button stays hidden.
+        if (!on || EndlessModeManager.Instance == null)
+            yield break;
+        EndlessModeButton?.SetActive(true);
+        UpdateBestScoreText();
+    }
+
+    public void UpdateBestScoreText()
+    {
+        if (EndlessModeBestScore != null)
+            UIStyle.SetText(EndlessModeBestScore, GameLocalization.Get("PLAY_NOW_EXCLAM_MARK"));
+    }
+
+    /// <summary>Leagues come with their own work; there is never a pending rank until then.</summary>
+    public void TryOpenLeaguesScreen()
+    {
+    }
+
+    /// <summary>A name is kept; an empty one becomes "Player".</summary>
+    public void OnInputFieldEndEdit(string playerName)
+    {
+        if (!string.IsNullOrWhiteSpace(playerName))
+        {
+            DataManager.SetNickName(playerName.Trim());
+            PlayerProfileGenerator.playerProfile?.Update(playerName.Trim());
+            return;
+        }
+        DataManager.SetNickName(DataManager.DefaultNickName);
+        InputField?.SetTextWithoutNotify(DataManager.DefaultNickName);
+    }
+
+    public void Callback_OnPlayButtonClicked() => GameManager.Instance?.GameStartBtn();
+
+    public void Callback_OnPlayWithBoosterButtonClicked() => GameManager.Instance?.GameStartWithBoostBtn(GameManager.StartBoostPlacement);
+
+    public void Callback_OnSettingsButtonClicked() => UIManager.Instance?.OpenPopup<SettingsPopup>(null);
+
+    public void Callback_OnCupHUDButtonClicked()
+    {
+        if (!MissionsManager.IsEnabled)
+        {
+            NavigationBar.Instance?.OpenTab<CupScreen>();
+            return;
+        }
+        UIManager.Instance?.Clean();
+        NavigationBar.Instance?.Hide(true, false);
+        UIManager.Instance?.OpenScreen<CupScreen>(null)?.OpenWithoutNavBar();
+    }
+
+    public void Callback_OnEndlessModeButtonClicked()
+    {
+        var sdk = GameSdk.Instance;
+        if (sdk == null)
+            StartEndless();
+        else
+            sdk.Connectivity.TryStartGame(StartEndless);
+    }
+
+    private static void StartEndless() => LevelManager.Instance?.SwitchToEndless();
+
+    protected override void OnDestroy()
+    {
+        if (InputField != null && endEdit != null)
+            InputField.EndEdit -= endEdit;
+    }
+}

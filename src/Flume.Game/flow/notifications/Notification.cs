@@ -1,0 +1,109 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Maths;
+using Flume.Engine.Tweens;
+using Flume.Engine.UI;
+
+/// <summary>
+/// One in-race message: a pill with an optional icon and an outlined text at a height of the screen, on
+/// the right or the left. It pops in, stays (longer when long, bigger when big), fades and hides itself.
+/// </summary>
+public class Notification : Behaviour
+{
+    private const float PopSeconds = 0.25f;
+    private const float StaySeconds = 1.1f;
+    private const float LongStaySeconds = 2.2f;
+    private const float FadeSeconds = 0.3f;
+    private const float BigScale = 1.3f;
+
+    private bool m_IsInitialized;
+    public event Action<Notification>? OnNotifDestroy;
+
+    /// <summary>Designer data: the icons, one shown at a time by index.</summary>
+    public List<SceneObject> m_Icons = new();
+
+    private NotifInfo? m_Info;
+    private RectTransform? m_RectTransform;
+    private CanvasGroup? m_Group;
+    public SceneObject? m_Icon;
+    public Label? m_Text;
+
+    public NotifInfo? Info => m_Info;
+
+    public virtual void Init(NotifInfo info)
+    {
+        Initialize();
+        m_Info = info;
+        if (m_Text != null)
+            Velnor.UISystem.UIStyle.SetText(m_Text, info.Text);
+        SetIcon(info.IconID);
+        SetHeight(info.Height);
+        SetSide(info.Side);
+        Play(info.IsBig, info.IsLong);
+    }
+
+    public void Initialize()
+    {
+        if (m_IsInitialized)
+            return;
+        m_IsInitialized = true;
+        m_RectTransform = SceneObject.Transform as RectTransform;
+        m_Group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        m_Text ??= SceneObject.GetComponentInChildren<Label>();
+    }
+
+    public void SetIcon(int i)
+    {
+        bool shown = i >= 0 && i < m_Icons.Count;
+        for (int k = 0; k < m_Icons.Count; k++)
+            m_Icons[k].SetActive(k == i);
+        m_Icon?.SetActive(shown);
+    }
+
+    public void SetHeight(float h)
+    {
+        if (m_RectTransform == null)
+            return;
+        h = Math.Clamp(h, 0f, 1f);
+        m_RectTransform.AnchorMin = new Vector2(m_RectTransform.AnchorMin.X, h);
+        m_RectTransform.AnchorMax = new Vector2(m_RectTransform.AnchorMax.X, h);
+    }
+
+    public void SetSide(NotifSide s)
+    {
+        if (s != NotifSide.LEFT || m_RectTransform == null)
+            return;
+        m_RectTransform.AnchorMin = new Vector2(0f, m_RectTransform.AnchorMin.Y);
+        m_RectTransform.AnchorMax = new Vector2(0f, m_RectTransform.AnchorMax.Y);
+        // Mirrored about the left edge, the pill grows into the screen from there.
+        m_RectTransform.Pivot = new Vector2(1f - m_RectTransform.Pivot.X, m_RectTransform.Pivot.Y);
+        var p = m_RectTransform.AnchoredPosition;
+        m_RectTransform.AnchoredPosition = new Vector2(-p.X, p.Y);
+    }
+
+    public void Show()
+    {
+    }
+
+    public void Hide()
+    {
+        OnNotifDestroy?.Invoke(this);
+        RequireHost().Destroy(SceneObject);
+    }
+
+    private void Play(bool big, bool longer)
+    {
+        float scale = big ? BigScale : 1f;
+        Transform.LocalScale = Vector3.Zero;
+        var group = m_Group!;
+        group.Alpha = 1f;
+        var tweens = RequireHost().Tweens;
+        tweens.Sequence()
+            .Append(Transform.TweenScale(scale, PopSeconds).SetEase(Ease.OutBack))
+            .AppendInterval(longer ? LongStaySeconds : StaySeconds)
+            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FadeSeconds))
+            .Join(Transform.TweenLocalAxis(1, Transform.LocalPosition.Y + 60f, FadeSeconds))
+            .AppendCallback(Hide)
+            .SetTarget(Transform);
+    }
+}
