@@ -99,7 +99,7 @@ public partial class GameManager
         {
             bots.ActivateBots(true);
             for (int i = 0; i < bots.botControllers.Count; i++)
-                bots.botControllers[i].charController?.RaceStarted();
+                bots.botControllers[i].characterController?.RaceStarted();
         }
         Race?.CheckBotsNameVisibility();
         NormalMo();
@@ -115,6 +115,8 @@ public partial class GameManager
         UIManager.Instance?.Clean();
         NavigationBar.Instance?.Hide(true, false);
         GameStarted = true;
+        // Two passes, as the play press does: the first activates the bots, the second's notice starts their steering.
+        InitializeGameWithStartButton();
         InitializeGameWithStartButton();
         CountdownStarted = true;
         StartGame();
@@ -438,12 +440,12 @@ public partial class GameManager
         float limit = pf.FollowerDistancePassed + 1f;
         for (int i = 0; i < bots.botControllers.Count; i++)
         {
-            var follower = bots.botControllers[i].charController?.pathFollower;
+            var follower = bots.botControllers[i].characterController?.pathFollower;
             if (follower != null && follower.FollowerDistancePassed > limit)
                 found.Add(bots.botControllers[i]);
         }
-        found.Sort(static (a, b) => a.charController!.pathFollower!.FollowerDistancePassed
-            .CompareTo(b.charController!.pathFollower!.FollowerDistancePassed));
+        found.Sort(static (a, b) => a.characterController!.pathFollower!.FollowerDistancePassed
+            .CompareTo(b.characterController!.pathFollower!.FollowerDistancePassed));
         if (found.Count > count)
             found.RemoveRange(count, found.Count - count);
         return found;
@@ -477,7 +479,7 @@ public partial class GameManager
         {
             RaceNum = DataManager.GetRaceSettings().RaceNum,
             Score = score?.PlayerRacePositionBonusCoins(false) ?? 0,
-            BonusCoins = (int)(score?.BonusCoins ?? 0),
+            BonusCoins = (int)(score?.PlayerBonusTotal() ?? 0),
             CompletionPercentage = rider == null ? 0f : GetPlayerProgressPercent(rider),
             Kills = rider?.KilledAmount ?? 0,
             SharkKills = rider?.KillsWhileShark ?? 0,

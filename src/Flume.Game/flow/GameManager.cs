@@ -212,7 +212,6 @@ public partial class GameManager : SingletonMB<GameManager>
         DestroyObjects();
         var race = Race;
         race?.StopRaceManager();
-        race?.ResetFinish();
         race?.GetRaceSettings();
         race?.CalculateRaceHardness();
         var interactions = Interactions;
@@ -283,10 +282,10 @@ public partial class GameManager : SingletonMB<GameManager>
         bots?.SpawnBots();
         player?.InitPlayer();
         CameraController.Instance?.InitCamera();
-        bots?.InitBots();
+        bots?.InitBots(Race?.m_RaceNum ?? 0);
         player?.StartPlayer();
         bots?.StartBots();
-        LevelGenerator?.OnRaceStart(race?.raceNum ?? 0);
+        LevelGenerator?.OnRaceStart(race?.m_RaceNum ?? 0);
         var interactions = Interactions;
         if (interactions != null)
             interactions.CheckingEnabled = true;
@@ -295,7 +294,7 @@ public partial class GameManager : SingletonMB<GameManager>
         if (bots != null)
         {
             for (int i = 0; i < bots.botControllers.Count; i++)
-                bots.botControllers[i].charController?.pathFollower?.StopFollow();
+                bots.botControllers[i].characterController?.pathFollower?.StopFollow();
         }
         bots?.ActivateBots(false);
         player?.DisableControl();

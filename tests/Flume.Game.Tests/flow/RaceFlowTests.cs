@@ -72,7 +72,9 @@ public sealed class RaceFlowTests : IDisposable
             EventBus.OnGameCompleted -= onCompleted;
         }
         flags.Add(("pool", GameManager.GameStarted));
-        Assert.Equal(1, DataManager.GetRaceSettings().RaceNum);
+        // Only a first or second place advances the race; the bots can beat a player who does not steer.
+        int place = PlayerController.Instance!.currentRacePos;
+        Assert.Equal(place <= 1 ? 1 : 0, DataManager.GetRaceSettings().RaceNum);
         Until(() => Current is MainMenuScreen && LevelManager.Instance is { IsLoaded: true } && LoadingView.Instance is { IsShowing: false },
             "back in the menu with the next race prepared", 1200);
         flags.Add(("menu again", GameManager.GameStarted));

@@ -122,9 +122,9 @@ public class ProgressBarView : UIView
         if (id != _LastBotIndex)
         {
             _LastBotIndex = id;
-            aiIndicator?.profileView?.SetProfile(bot.profile, false);
+            aiIndicator?.profileView?.SetProfile(bot.GetProfile(), false);
         }
-        var rider = bot.charController;
+        var rider = bot.characterController;
         return rider == _playerController?.characterController ? null : rider;
     }
 

@@ -136,14 +136,14 @@ public class PreRunScreen : UIScreen
         {
             if (bots == null || i >= bots.Count)
                 yield break;
-            botPreRunProfiles[i].SetProfile(bots[i].profile, false);
+            botPreRunProfiles[i].SetProfile(bots[i].GetProfile(), false);
         }
         for (int i = p + 1; i < slots; i++)
         {
             if (bots == null || i - 1 >= bots.Count)
                 yield break;
             yield return new WaitForSeconds(GameRandom.Source.Range(0.1f, Math.Max(0.1f, maxTime)));
-            botPreRunProfiles[i].SetProfile(bots[i - 1].profile, false);
+            botPreRunProfiles[i].SetProfile(bots[i - 1].GetProfile(), false);
         }
     }
 

@@ -91,7 +91,7 @@ public class ElectricSpark : Behaviour
         for (int i = 0; i < botControllersArray.Count; i++)
         {
             var bot = botControllersArray[i];
-            var rider = bot.Exists() ? bot.charController : null;
+            var rider = bot.Exists() ? bot.characterController : null;
             if (rider == null || !rider.IsOnWater || rider.pathFollower == null)
                 continue;
             if (!IsBetween(tube, direction, r, rider.pathFollower.FollowerDistancePassed, s))

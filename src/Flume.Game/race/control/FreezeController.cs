@@ -30,7 +30,7 @@ public class FreezeController : Powerup
         {
             for (int i = 0; i < bots.Count; i++)
             {
-                if (bots[i].Exists())
+                if (bots[i].Exists() && freezeObj != null)
                     bots[i].StarFreezing(freezeObj);
             }
         }

@@ -77,7 +77,7 @@ public class RocketController : Powerup
 
     private IEnumerator Setting(CharController shooter, BotController? bot, float delay)
     {
-        if (bot == null || bot.charController == null)
+        if (bot == null || bot.characterController == null)
             yield break;
         if (isInit)
         {
@@ -89,7 +89,7 @@ public class RocketController : Powerup
             yield return null;
         if (delay > 0f)
             yield return new WaitForSeconds(delay);
-        if (!bot.IsAlive || bot.charController == null || !shooter.IsAlive || shooter.pathFollower == null || pathFollower == null)
+        if (!bot.IsAlive || bot.characterController == null || !shooter.IsAlive || shooter.pathFollower == null || pathFollower == null)
             yield break;
         isInit = true;
         shooter_CharController = shooter;
@@ -123,8 +123,8 @@ public class RocketController : Powerup
 
     private void SetTargetBot(BotController bot)
     {
-        target_CharController = bot.charController;
-        target_CharVisualController = bot.charController?.charVisualController;
+        target_CharController = bot.characterController;
+        target_CharVisualController = bot.characterController?.charVisualController;
     }
 
     protected override void FixedUpdate()

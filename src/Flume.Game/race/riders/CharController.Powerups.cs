@@ -150,7 +150,7 @@ public partial class CharController
                 yield break;
             for (int i = 0; i < bots.Count; i++)
             {
-                if (bots[i].Exists() && bots[i].charController is { } bot && bot.CurrentRacePos + 1 == CurrentRacePos)
+                if (bots[i].Exists() && bots[i].characterController is { } bot && bot.CurrentRacePos + 1 == CurrentRacePos)
                 {
                     manager.RocketShoot(this, bots[i], -1);
                     yield break;

@@ -66,7 +66,7 @@ public class BoxAndBoosterTests
     {
         using var race = new PowerUpRace();
         race.AddBots(10f);
-        race.Bots[0].charController!.PowerupTriggered();
+        race.Bots[0].characterController!.PowerupTriggered();
         Assert.False(race.Manager.isPowerupCollected);
         race.Rider.CharacterAlive = false;
         race.Rider.PowerupTriggered();

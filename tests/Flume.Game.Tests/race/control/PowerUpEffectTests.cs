@@ -15,18 +15,18 @@ public class PowerUpEffectTests
         race.AddBots(30f, 60f);
         race.Take(Kind.Freeze);
         race.Seconds(2.8f);
-        Assert.All(race.Bots, b => Assert.True(b.charController!.pathFollower!.IsFollowing));
+        Assert.All(race.Bots, b => Assert.True(b.characterController!.pathFollower!.IsFollowing));
         Assert.True(race.Manager.isPowerupCollected);
 
         race.Seconds(0.5f);
         Assert.True(race.Manager.isFreezed);
-        Assert.All(race.Bots, b => Assert.False(b.charController!.pathFollower!.IsFollowing));
+        Assert.All(race.Bots, b => Assert.False(b.characterController!.pathFollower!.IsFollowing));
         Assert.All(race.Bots, b => Assert.True(HasIce(b)));
 
         // The freeze lasts 2 s at level 0: 3 s of roulette, then 2 s of ice.
         race.Seconds(2f);
         Assert.False(race.Manager.isFreezed);
-        Assert.All(race.Bots, b => Assert.True(b.charController!.pathFollower!.IsFollowing));
+        Assert.All(race.Bots, b => Assert.True(b.characterController!.pathFollower!.IsFollowing));
         race.Seconds(0.1f);
         Assert.All(race.Bots, b => Assert.False(HasIce(b)));
         Assert.True(race.Manager.EnabledPowerups[0].isDisabled);
@@ -96,7 +96,7 @@ public class PowerUpEffectTests
 
     private static bool HasIce(BotController bot)
     {
-        var container = bot.charController!.CharVisualContainer;
+        var container = bot.characterController!.CharVisualContainer;
         for (int i = 0; i < container.ChildCount; i++)
         {
             var child = container.GetChild(i).SceneObject;
@@ -179,7 +179,7 @@ public class PowerUpEffectTests
     {
         using var race = new PowerUpRace();
         race.AddBots(30f);
-        var bot = race.Bots[0].charController!;
+        var bot = race.Bots[0].characterController!;
         race.Take(Kind.RubberDuck);
         bool off = race.Rig.RunUntil(() => bot.characterStatus == CharacterStatus.BumpedJump, 60 * 12);
         Assert.True(off, "the duck never reached the bot");
@@ -220,19 +220,24 @@ public class PowerUpEffectTests
     {
         using var race = new PowerUpRace();
         race.AddBots(5f);
-        var bot = race.Bots[0].charController!;
+        var bot = race.Bots[0].characterController!;
         race.Take(Kind.Electric);
         race.Seconds(3.3f);
         var sparks = new List<ElectricSpark>();
         race.Host.FindObjectsOfType(sparks);
         Assert.Equal(2, sparks.Count);
-        Assert.True(race.Rig.RunUntil(() => bot.characterStatus == CharacterStatus.BumpedJump, 120), "the spark never shocked the bot");
-        Assert.Equal(1, race.Rider.KilledAmount);
+        // A shock throws the bot sideways (its controller takes it off the tube from there) and lights it up.
+        Assert.True(race.Rig.RunUntil(() => bot.characterIteractionStatus is CharIteractionStatus.BumpedToLeft or CharIteractionStatus.BumpedToRight, 120),
+            "the spark never shocked the bot");
+        var glow = bot.charRigidController!.electricParticle!;
+        Assert.True(glow.IsEmitting);
         // 4 s and the level's 2 s after the roulette.
         race.Seconds(6.2f);
         sparks.Clear();
         race.Host.FindObjectsOfType(sparks);
         Assert.Empty(sparks);
         Assert.True(race.Manager.EnabledPowerups[0].isDisabled);
+        Assert.False(glow.IsEmitting);
+        Assert.False(race.Rider.charRigidController!.electricParticle!.IsEmitting);
     }
 }

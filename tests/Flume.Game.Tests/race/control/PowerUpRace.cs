@@ -38,7 +38,7 @@ internal sealed class PowerUpRace : IDisposable
     {
         var scene = Manager.SceneObject.Scene!;
         var manager = BotManager.Instance ?? scene.CreateObject("BotManager").AddComponent<BotManager>();
-        // The race's own bots are identities without riders so far; these ride.
+        // The race's own bots steer by themselves; these only ride where they are put.
         if (!ridingBots)
             manager.DeleteBots();
         ridingBots = true;
@@ -47,9 +47,10 @@ internal sealed class PowerUpRace : IDisposable
         for (int i = 0; i < ahead.Length; i++)
         {
             var rider = RiderTemplate.Build("Bot" + manager.botControllers.Count, scene, null, RiderData.Default, colours);
+            // A plain bot: it rides, it does not steer, so what happens to it is the power-up's doing.
             var bot = rider.SceneObject.AddComponent<BotController>();
-            bot.charController = rider;
-            bot.InitBot();
+            bot.characterController = rider;
+            bot.InitBot(manager.botControllers.Count, 0f);
             rider.SetDefaultSpeed(Player.Speed);
             rider.SetFollowOffset(rig.Distance + ahead[i]);
             rider.StartCharacter();
