@@ -32,4 +32,7 @@ public sealed record AppOptions
 
     /// <summary>Show the level end of a race finished at this 1-based place, with sample earnings (developer).</summary>
     public int? LevelEndPlace { get; init; }
+
+    /// <summary>With --race, a power-up kind the player takes early in the race; "screen" opens the upgrade screen (developer).</summary>
+    public string? PowerUp { get; init; }
 }

@@ -34,6 +34,9 @@ public static class CommandLine
                                  result (developer; headless stops at the pool)
           --level-end PLACE      show the level end of a race finished at PLACE (1 = first),
                                  with sample earnings (developer)
+          --powerup KIND         with --race, take a power-up of this kind (Freeze, Giant,
+                                 RubberDuck, Electric, Ghost, Magnet, Wave) early in the race;
+                                 "screen" opens the power-up upgrade screen (developer)
         """;
 
     /// <summary>The outcome: options, or help asked for, or an error message for the user.</summary>
@@ -120,6 +123,11 @@ public static class CommandLine
                 case "--remote-config":
                     options = options with { RemoteConfigPath = value };
                     break;
+                case "--powerup":
+                    if (value != "screen" && !Enum.TryParse<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>(value, false, out _))
+                        return Fail("--powerup needs a power-up kind or 'screen', not '" + value + "'");
+                    options = options with { PowerUp = value };
+                    break;
             }
         }
         if (options.Race && options.Headless && options.Frames == null)
@@ -138,7 +146,7 @@ public static class CommandLine
     private static Result Fail(string message) => new(null, false, message);
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end";
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end" or "--powerup";
 
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race";
 

@@ -21,7 +21,16 @@ public sealed class DeveloperRace : IHostSystem
     private int revives;
     private int landings;
 
-    public DeveloperRace(GameHost host) => this.host = host;
+    private const float PowerUpAt = 1.5f;
+    private readonly PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum? powerUp;
+    private bool tookPowerUp;
+
+    public DeveloperRace(GameHost host, string? powerUp = null)
+    {
+        this.host = host;
+        if (Enum.TryParse<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>(powerUp, false, out var kind))
+            this.powerUp = kind;
+    }
 
     /// <summary>The player reached the pool.</summary>
     public bool Finished => finished;
@@ -46,7 +55,13 @@ public sealed class DeveloperRace : IHostSystem
         }
         var rider = player!.characterController;
         float t = host.Time.Time - startTime;
-        if (!glided && t > GlideAt && rider.characterStatus == CharacterStatus.OnTube)
+        if (powerUp is { } kind && !tookPowerUp && t > PowerUpAt && PowerUpsLegacyManager.Instance is { } powerUps)
+        {
+            tookPowerUp = true;
+            powerUps.PowerUpShowConf = [new PowerUpsLegacyManager.PowerUpShowItemStruc(kind)];
+            rider.PowerupTriggered();
+        }
+        if (powerUp == null && !glided && t > GlideAt && rider.characterStatus == CharacterStatus.OnTube)
         {
             glided = true;
             rider.JetstreamTriggered();

@@ -66,9 +66,11 @@ public static class Program
             DeveloperRace? race = null;
             if (options.Race)
             {
-                race = new DeveloperRace(host);
+                race = new DeveloperRace(host, options.PowerUp);
                 host.AddSystem(race);
             }
+            if (options.PowerUp == "screen")
+                host.AddSystem(new DeveloperScreen(host));
             if (options.Headless)
             {
                 if (race != null)

@@ -117,6 +117,8 @@ public static partial class FlowScreens
         screen.ranks = ranks;
         screen.killCountPopUp = killPop;
         screen.powerUpView = UiBuilder.CreateRect(rt, "PowerUpSlot", new Vector2(0f, -400f), new Vector2(400f, 120f));
+        // The power-up roulette and bar, in place of the place display while it runs.
+        PowerUpView.Create(screen.powerUpView)._rankGroup = place.SceneObject;
         home.Clicked += screen.Callback_OnBackButtonClicked;
 
         var notifications = UIStyle.Fill(rt, "Notifications");

@@ -29,7 +29,9 @@ public static class GameScene
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
         scene.CreateObject("BotManager").AddComponent<BotManager>();
         scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
-        scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>().midAirCollectable = PickupLibrary.Default.GliderPickup;
+        var generator = scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
+        generator.midAirCollectable = PickupLibrary.Default.GliderPickup;
+        generator.m_BoosterObject = PowerUpTemplates.Booster;
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();
         scene.CreateObject("CoinSpawnManager").AddComponent<Tambrell.CoinSpawnManager>();
@@ -37,6 +39,8 @@ public static class GameScene
         scene.CreateObject("CupManager").AddComponent<CupManager>().cupConfiguration = WorldLibrary.Default.LoadCups();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
+        PowerUpTemplates.Configure(scene.CreateObject("PowerUpsLegacyManager").AddComponent<PowerUpsLegacyManager>());
+        scene.CreateObject("PowerUpsManager").AddComponent<PowerUpsManager>();
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");
         var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);

@@ -6,6 +6,7 @@ using Flume.Engine.UI;
 using Velnor.Features.Cards;
 using Velnor.Features.Cups;
 using Velnor.Features.Missions;
+using Velnor.Features.PowerUps;
 using Velnor.Features.Shop;
 using Velnor.UISystem;
 using Velnor.UISystem.Navigation;
@@ -28,7 +29,7 @@ public static class UIScene
             Camera3dToUIManager.Create(scene, 1176, 768);
         var shop = TabScreen<IAPShopScreen>(manager, "SHOP", UIIcons.Kind.Shop);
         var cards = TabScreen<CardScreen>(manager, "CARDS", UIIcons.Kind.Cards);
-        var powerups = TabScreen<PowerUpsScreen>(manager, "POWERUPS", UIIcons.Kind.PowerUps);
+        var powerups = PowerUpsScreenBuilder.Create(manager);
         var cups = CupViewsBuilder.MakeScreen(manager);
         var missions = TabScreen<MissionsScreen>(manager, "MISSIONS", UIIcons.Kind.Missions);
         NavigationBarBuilder.Create(manager,

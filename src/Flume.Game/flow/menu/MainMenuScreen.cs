@@ -5,6 +5,7 @@ using Flume.Engine.UI;
 using Game;
 using Velnor.Features.Cards;
 using Velnor.Features.Missions;
+using Velnor.Features.PowerUps;
 using Velnor.Features.Cups;
 using Velnor.Features.FTUE;
 using Velnor.Features.Shop;

@@ -1,15 +1,74 @@
+using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Physics;
+using Flume.Engine.Tweens;
 
-/// <summary>A speed booster on the track. So far its start call and its taken mark; its placement, glide and effects come with the booster work.</summary>
+/// <summary>
+/// A speed pad: it glides down the tube ahead of the player's rider, a little slower than the rider, at a
+/// random roll, laid on the tube's surface. Any rider that drives over it gets a boost; it stays for the
+/// others and goes at the end of the track or of a cut tube.
+/// </summary>
 public class BoosterController : Behaviour
 {
-    /// <summary>A rider has taken this booster.</summary>
-    public bool Taken;
+    public const string TubeTag = "tube";
+    public const float raycastDistance = 5f;
 
-    /// <summary>A rider took the booster.</summary>
-    public void Boost() => Taken = true;
+    public PathFollower? pathFollower;
+    public Transform? followerNode;
+    public Transform? pivot;
+    public float SpawnDistanceFromPlayer = 50f;
+    public float BoosterSpeedLessFromPlayer = 3f;
+    public float BoosterMaxAngle = 35f;
+    public int layerMask = ~(1 << CharController.CharacterLayer);
+    public Transform? BoosterVisual;
+    public RaycastHit hit;
+    public float boosterAngle;
+    public Vector3 CharVisualControlR;
+    public object? Owner { get; set; }
+    private PlayerController? player;
+
+    /// <summary>How many times a rider took this booster.</summary>
+    public int TakenCount { get; private set; }
+
+    public PathFollower? PathFollower => pathFollower;
+
+    protected override void Awake() => player = PlayerController.Instance;
 
     public void Init()
     {
+        player ??= PlayerController.Instance;
+        var rider = player?.characterController;
+        if (pathFollower == null || pivot == null || rider?.pathFollower == null)
+            return;
+        pathFollower.SetFollowerUpdateCallback(Glue);
+        pathFollower.SetReachedLastTubeEndCallback(DestroySelf);
+        pathFollower.SetReachedCutTubeEndCallback(DestroySelf);
+        pathFollower.InitFollower();
+        pathFollower.SetFollowOffsetDistance(rider.pathFollower.FollowerDistancePassed + SpawnDistanceFromPlayer);
+        pathFollower.SetSpeed(rider.GetCurrentTotalSpeed() - BoosterSpeedLessFromPlayer);
+        boosterAngle = GameRandom.Source.Range(-BoosterMaxAngle, BoosterMaxAngle);
+        var e = pivot.LocalEulerAngles;
+        pivot.LocalRotation = Flume.Engine.Maths.EulerAngles.FromEuler(e.X, e.Y, boosterAngle);
+        pathFollower.StartFollow();
+    }
+
+    /// <summary>A rider took the booster: the pad flashes.</summary>
+    public void Boost()
+    {
+        TakenCount++;
+        BoosterVisual?.PunchScale(new Vector3(0.35f), 0.3f, 6);
+    }
+
+    private void Glue()
+    {
+        if (followerNode == null || pivot == null || BoosterVisual == null)
+            return;
+        TubeGlue.Step(RequireHost(), followerNode, pivot, BoosterVisual, layerMask, out hit);
+    }
+
+    private void DestroySelf()
+    {
+        if (IsAlive)
+            Destroy(SceneObject);
     }
 }

@@ -1,36 +1,266 @@
+using System.Collections;
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Maths;
+using Flume.Engine.Routines;
+using Haptic;
 
 /// <summary>
-/// The in-race power-up manager. So far only what the track generator uses: the box list, the spawn gate,
-/// the spawn interval, the box template and the reset; the draw, roulette and effects come with the power-up work.
+/// The in-race power-up manager: the draw from the show list, the spawn gate and the box list, the shared
+/// flags of the running effects (freeze and giant with their timers, the duck launch), the effect templates
+/// and the list of effects started in this race, which death, the finish jump and leaving the race end.
 /// </summary>
 public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
 {
-    public Template? PowerupPrefab;
-    public Vector2 PowerupSpawnTimerSeconds = new(8f, 14f);
-    public bool canSpawnPowerup = true;
-    public List<PowerupController> allPowerups = new();
-    public bool isPowerupCollected;
-    public bool isShieldOn;
-    public bool isFreezed;
-    public bool isRocketShot;
+    /// <summary>One entry of the show list: a kind the draw may give.</summary>
+    public struct PowerUpShowItemStruc
+    {
+        /// <summary>The kinds of the in-race draw; stored upgrade levels use <see cref="PowerUpsManager.PowerUpType"/>.</summary>
+        public enum PowerUpEnum
+        {
+            None = 0,
+            Freeze = 1,
+            Giant = 2,
+            RubberDuck = 3,
+            Electric = 4,
+            Ghost = 5,
+            Magnet = 6,
+            Wave = 7,
+        }
 
-    /// <summary>The bot manager as the rocket's target search reaches it.</summary>
+        public PowerUpEnum PowerUp;
+
+        public PowerUpShowItemStruc(PowerUpEnum powerUp) => PowerUp = powerUp;
+    }
+
+    public Vector2 PowerupSpawnTimerSeconds = new(8f, 14f);
+    public Template? PowerupPrefab;
+    public PowerUpShowItemStruc[] PowerUpShowConf = Array.Empty<PowerUpShowItemStruc>();
+    public Template? freezeController;
+    public Template? ElectricPowerupController;
+    public Template? rocket;
+    public Template? shield;
+    public Template? GhostController;
+    public Template? MagnetController;
+    public Template? WaveController;
+    public bool isPowerupCollected;
+    public bool canSpawnPowerup = true;
+    public bool isShieldOn;
+    public bool isRocketShot;
+    public bool isFreezed;
+    public List<Powerup> EnabledPowerups = new();
+    public List<PowerupController> allPowerups = new();
+    private Routine? freezeTimer;
+    private Routine? giantTimer;
+    public int lastPowerUpIndex;
+
+    private readonly List<PowerUpShowItemStruc.PowerUpEnum> working = new();
+    private Action? disableAll;
+
+    /// <summary>The random source of the draw and the box spawns; the host's unless a test seeds its own.</summary>
+    public RandomSource Random { get => random ?? GameRandom.Source; set => random = value; }
+
+    private RandomSource? random;
+
     public BotManager? botManager => BotManager.Instance;
 
+    public float freezeTime => PowerUpsManager.GetFreezeTime();
+
+    public float shieldTime => PowerUpsManager.GetGiantTime();
+
+    /// <summary>The upgrade kind (and the roulette's icon index) of a kind of the draw; null for None.</summary>
+    public static PowerUpsManager.PowerUpType? ToPowerUpType(PowerUpShowItemStruc.PowerUpEnum kind) => kind switch
+    {
+        PowerUpShowItemStruc.PowerUpEnum.Freeze => PowerUpsManager.PowerUpType.Freeze,
+        PowerUpShowItemStruc.PowerUpEnum.Giant => PowerUpsManager.PowerUpType.Giant,
+        PowerUpShowItemStruc.PowerUpEnum.RubberDuck => PowerUpsManager.PowerUpType.RubberDuck,
+        PowerUpShowItemStruc.PowerUpEnum.Electric => PowerUpsManager.PowerUpType.Electric,
+        PowerUpShowItemStruc.PowerUpEnum.Ghost => PowerUpsManager.PowerUpType.Ghost,
+        PowerUpShowItemStruc.PowerUpEnum.Magnet => PowerUpsManager.PowerUpType.Magnet,
+        PowerUpShowItemStruc.PowerUpEnum.Wave => PowerUpsManager.PowerUpType.Wave,
+        _ => null,
+    };
+
+    /// <summary>The race flow's bots ahead of a follower, nearest first, into a list the caller keeps.</summary>
+    public static void FindEnemies(int count, PathFollower pf, List<BotController> into)
+    {
+        into.Clear();
+        if (GameManager.Instance is { } game)
+            into.AddRange(game.FindAvailableEnemies(count, pf));
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        disableAll = DisableAllPowerUps;
+    }
+
+    protected override void OnEnable()
+    {
+        EventBus.OnDie += disableAll;
+        EventBus.OnFinishJumpStart += disableAll;
+        // Leaving the race ends every effect too: a wave or ghost must not carry its disabled control or its
+        // borrowed materials into the menu and the next race.
+        EventBus.OnBackButtonClicked += disableAll;
+    }
+
+    protected override void OnDisable()
+    {
+        EventBus.OnDie -= disableAll;
+        EventBus.OnFinishJumpStart -= disableAll;
+        EventBus.OnBackButtonClicked -= disableAll;
+    }
+
+    /// <summary>
+    /// The draw: a list position that differs from the previous draw's. The three newer kinds leave the
+    /// list while they are switched off. An empty list (a designer fault) gives None and logs it once.
+    /// </summary>
+    public PowerUpShowItemStruc.PowerUpEnum GetPowerUp()
+    {
+        working.Clear();
+        for (int i = 0; i < PowerUpShowConf.Length; i++)
+            working.Add(PowerUpShowConf[i].PowerUp);
+        if (!PowerUpsManager.Remote.IsS12PowerUpsEnabled)
+        {
+            RemoveOne(PowerUpShowItemStruc.PowerUpEnum.Magnet);
+            RemoveOne(PowerUpShowItemStruc.PowerUpEnum.Wave);
+            RemoveOne(PowerUpShowItemStruc.PowerUpEnum.Ghost);
+        }
+        int n = working.Count;
+        if (n == 0)
+        {
+            Log.Once(LogLevel.Warning, "powerups.empty-draw", "Power-up show list is empty after the exclusions; the box gives nothing");
+            return PowerUpShowItemStruc.PowerUpEnum.None;
+        }
+        int position = Random.Range(0, n);
+        if (position == lastPowerUpIndex)
+            position = (position + 1) % n;
+        lastPowerUpIndex = position;
+        return working[position];
+    }
+
+    private void RemoveOne(PowerUpShowItemStruc.PowerUpEnum kind)
+    {
+        int i = working.IndexOf(kind);
+        if (i < 0)
+            i = working.IndexOf(PowerUpShowItemStruc.PowerUpEnum.None);
+        if (i >= 0)
+            working.RemoveAt(i);
+    }
+
+    public void ActivateRoulette(int ind, float duration, bool isInstanceStart) =>
+        PowerUpView.Instance?.SelectIndex(ind, duration, isInstanceStart);
+
+    /// <summary>A new track: the timers stop, the flags clear and no effect of the last race survives.</summary>
     public void ResetPowerups()
     {
+        StopRoutine(freezeTimer);
+        freezeTimer = null;
+        StopRoutine(giantTimer);
+        giantTimer = null;
+        DisableAllPowerUps();
         isFreezed = false;
         isShieldOn = false;
         isRocketShot = false;
         isPowerupCollected = false;
     }
 
-    /// <summary>A rider took a power-up box; the draw and the roulette come with the power-up work.</summary>
-    public void PowerupCollected(CharController rider)
+    /// <summary>The endless mode's box spawns, forever at random intervals.</summary>
+    public IEnumerator SpawnPowerUps(Transform parent)
     {
-        if (rider.charType == CharController.CharType.Player)
-            isPowerupCollected = true;
+        while (true)
+        {
+            yield return new WaitForSeconds(Random.Range(PowerupSpawnTimerSeconds.X, PowerupSpawnTimerSeconds.Y));
+            if (PowerupPrefab == null)
+                continue;
+            var box = PowerupPrefab.Instantiate(parent).GetComponent<PowerupController>();
+            if (box == null)
+                continue;
+            box.Init();
+            allPowerups.Add(box);
+        }
+    }
+
+    public void CleanPowerUps()
+    {
+        allPowerups ??= new List<PowerupController>();
+        for (int i = 0; i < allPowerups.Count; i++)
+        {
+            if (allPowerups[i].Exists())
+                Destroy(allPowerups[i].SceneObject);
+        }
+        allPowerups = new List<PowerupController>();
+    }
+
+    /// <summary>Ends every running effect once and starts a fresh list.</summary>
+    public void DisableAllPowerUps()
+    {
+        var list = EnabledPowerups;
+        EnabledPowerups = new List<Powerup>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Exists())
+                list[i].DisablePowerUp();
+        }
+    }
+
+    public void Freeze()
+    {
+        StopRoutine(freezeTimer);
+        freezeTimer = StartRoutine(FreezeTimer());
+    }
+
+    public void EnableShield()
+    {
+        isShieldOn = true;
+        StopRoutine(giantTimer);
+        giantTimer = StartRoutine(GiantTimer());
+    }
+
+    /// <summary>Launches one rubber duck from the shooter at a bot, staggered by its index.</summary>
+    public void RocketShoot(CharController charC, BotController bot, int duckIndex)
+    {
+        if (rocket == null)
+            return;
+        var visual = charC.CharVisualContainer;
+        var duck = rocket.Instantiate(null, SceneObject.Scene).GetComponent<RocketController>();
+        if (duck == null)
+            return;
+        duck.Transform.SetPositionAndRotation(visual.Position, visual.Rotation);
+        float delay = duckIndex > 0 ? duck.ShowingDelay * duckIndex : 0f;
+        isRocketShot = true;
+        duck.SetTarget(charC, bot, delay);
+        EnabledPowerups.Add(duck);
+    }
+
+    /// <summary>The giant effect on the rider.</summary>
+    public void ShieldSpawn(CharController cc)
+    {
+        if (shield == null)
+            return;
+        CharController.Vibrate(HapticEvent.PlayerLanded);
+        var visual = cc.CharVisualContainer;
+        var effect = shield.Instantiate(null, SceneObject.Scene).GetComponent<ShieldController>();
+        if (effect == null)
+            return;
+        effect.Transform.SetPositionAndRotation(visual.Position, visual.Rotation);
+        SoundEffect.Instance?.Play_Shield();
+        effect.SetTarget(cc);
+        EnabledPowerups.Add(effect);
+    }
+
+    private IEnumerator FreezeTimer()
+    {
+        isFreezed = true;
+        SoundEffect.Instance?.Play_Freeze();
+        CharController.Vibrate(HapticEvent.PlayerLanded);
+        yield return new WaitForSeconds(freezeTime);
+        isFreezed = false;
+    }
+
+    private IEnumerator GiantTimer()
+    {
+        yield return new WaitForSeconds(shieldTime);
+        isShieldOn = false;
     }
 }

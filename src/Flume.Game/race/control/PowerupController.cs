@@ -1,12 +1,83 @@
+using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Physics;
+using Flume.Engine.Tweens;
 
-/// <summary>A power-up box on the track. So far its start call and its track distance, which the race gem reads; its placement and pickup come with the power-up work.</summary>
+/// <summary>
+/// A power-up box: it glides down the tube ahead of the player's rider, a little slower than the rider, at
+/// a random roll, laid on the tube's surface; it goes at the end of the track or of a cut tube.
+/// </summary>
 public class PowerupController : Behaviour
 {
-    /// <summary>The box's distance along the track.</summary>
-    public float splinePos;
+    public const string TubeTag = "tube";
+    public const float raycastDistance = 5f;
 
+    public PathFollower? pathFollower;
+    public Transform? followerNode;
+    public Transform? pivot;
+    public float SpawnDistanceFromPlayer = 60f;
+    public float SpawnDistanceFromEachother = 40f;
+    public float PowerupSpeedLessFromPlayer = 4f;
+    public float PowerupMaxAngle = 40f;
+    public Transform? PowerupVisual;
+    public float powerupAngle;
+    public int layerMask = ~(1 << CharController.CharacterLayer);
+    public RaycastHit hit;
+    public object? Owner { get; set; }
+    private PlayerController? player;
+
+    /// <summary>The box's distance along the track.</summary>
+    public float splinePos => pathFollower?.FollowerDistancePassed ?? 0f;
+
+    public PathFollower? PathFollower => pathFollower;
+
+    protected override void Awake() => player = PlayerController.Instance;
+
+    /// <summary>Places the box ahead of the player (or beyond the farthest box still ahead) and sets it moving.</summary>
     public void Init()
     {
+        player ??= PlayerController.Instance;
+        var rider = player?.characterController;
+        if (pathFollower == null || pivot == null || rider?.pathFollower == null)
+            return;
+        pathFollower.SetFollowerUpdateCallback(Glue);
+        pathFollower.SetReachedLastTubeEndCallback(DestroySelf);
+        pathFollower.SetReachedCutTubeEndCallback(DestroySelf);
+        float p = rider.pathFollower.FollowerDistancePassed;
+        float start = p + SpawnDistanceFromPlayer;
+        var boxes = PowerUpsLegacyManager.Instance?.allPowerups;
+        if (boxes != null && boxes.Count > 0 && boxes[^1].Exists() && boxes[^1].splinePos - p > SpawnDistanceFromPlayer)
+        {
+            float farthest = float.MinValue;
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                if (boxes[i].Exists() && boxes[i] != this)
+                    farthest = Math.Max(farthest, boxes[i].splinePos);
+            }
+            start = farthest + SpawnDistanceFromEachother;
+        }
+        pathFollower.InitFollower();
+        pathFollower.SetFollowOffsetDistance(start);
+        pathFollower.SetSpeed(rider.GetCurrentTotalSpeed() - PowerupSpeedLessFromPlayer);
+        var random = PowerUpsLegacyManager.Instance?.Random ?? GameRandom.Source;
+        powerupAngle = random.Range(-PowerupMaxAngle, PowerupMaxAngle);
+        var e = pivot.LocalEulerAngles;
+        pivot.LocalRotation = Flume.Engine.Maths.EulerAngles.FromEuler(e.X, e.Y, powerupAngle);
+        pathFollower.StartFollow();
+    }
+
+    public void Boost() => PowerupVisual?.PunchScale(new Vector3(0.35f), 0.3f, 6);
+
+    private void Glue()
+    {
+        if (followerNode == null || pivot == null || PowerupVisual == null)
+            return;
+        TubeGlue.Step(RequireHost(), followerNode, pivot, PowerupVisual, layerMask, out hit);
+    }
+
+    private void DestroySelf()
+    {
+        if (IsAlive)
+            Destroy(SceneObject);
     }
 }

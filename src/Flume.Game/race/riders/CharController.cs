@@ -526,9 +526,6 @@ public partial class CharController : Behaviour
             CameraController.Instance?.checkFollowing360Tube(false);
     }
 
-    /// <summary>A power-up box: the power-up activation on the rider takes it from here.</summary>
-    public void PowerupTriggered() => PowerUpsLegacyManager.Instance?.PowerupCollected(this);
-
     private static TubeSceneController? FindSegment(SceneObject tube)
     {
         for (var t = tube.Transform; t != null; t = t.Parent)

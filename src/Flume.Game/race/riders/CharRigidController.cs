@@ -191,6 +191,17 @@ public partial class CharRigidController : Behaviour
         }
     }
 
+    /// <summary>The body's electric particles, children included: on while a power-up's charge runs through it.</summary>
+    public void SetElectricVFX(bool on)
+    {
+        if (electricParticle == null)
+            return;
+        if (on)
+            electricParticle.Play(true);
+        else
+            electricParticle.Stop(true);
+    }
+
     public void BumpTrail() => SetBumpTrail(6f);
 
     public void StopBumpTrail() => SetBumpTrail(0f);

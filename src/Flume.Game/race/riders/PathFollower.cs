@@ -39,6 +39,9 @@ public class PathFollower : Behaviour
 
     public float FollowerDistancePassed { get; set; }
 
+    /// <summary>A spline direction held on every segment instead of each segment's own (an electric spark's).</summary>
+    public SplineDirection? FixedDirection { get; set; }
+
     public float TotalPassedTubesLength { get; set; }
 
     public TubeSceneController? CurrentSpline => currentSpline;
@@ -230,7 +233,7 @@ public class PathFollower : Behaviour
         TotalPassedTubesLength = start;
         currentSplineLength = tube.GetLength();
         splineFollower.Spline = tube.splineComputer;
-        splineFollower.Direction = tube.followDirection;
+        splineFollower.Direction = FixedDirection ?? tube.followDirection;
         CheckFollowing360Tube(tube, false);
     }
 
@@ -297,7 +300,7 @@ public class PathFollower : Behaviour
         currentSpline = next;
         currentSplineLength = next.GetLength();
         splineFollower.Spline = next.splineComputer;
-        splineFollower.Direction = next.followDirection;
+        splineFollower.Direction = FixedDirection ?? next.followDirection;
         CheckFollowing360Tube(next, false);
         float newLength = next.splineComputer.Length;
         double o = newLength > 0f ? (v * dt - (a - c)) / newLength : 0.0;

@@ -59,6 +59,7 @@ public static class RiderTemplate
         body.Configure(data.Body);
         rider.charRigidContainer = bodyObject.Transform;
         rider.charRigidController = body;
+        body.electricParticle = PowerUpTemplates.ElectricAura(bodyObject.Transform);
         rider.rb = rb;
 
         var visual = SceneObject.Create("CharVisual", bodyObject.Transform);

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Rendering;
+
+/// <summary>
+/// On a coin, gem or chest key: once a magnet caught it, it flies to the player's rider (a fraction of the
+/// gap each frame) and is collected on arrival or after at most a second of flight.
+/// </summary>
+public class PowerUpMagnetFollower : Behaviour
+{
+    public Template? trailTemplate;
+    public PowerUpMagnetController.MagneticPickupType pickUpType;
+    public Transform? playerTransform;
+    public bool isFollowing;
+    public float followingSpeed = 6f;
+    public float followingMaxDuration = 1f;
+    public float followingMinDistanceThreshold = 3f;
+    public float followingTimer;
+    private SceneObject? trail;
+
+    public void StartFollowing(Transform target, PowerUpMagnetController.MagneticPickupType type)
+    {
+        playerTransform = target;
+        pickUpType = type;
+        isFollowing = true;
+        followingTimer = 0f;
+        // Off its track mover, so the pull alone moves it.
+        Transform.SetParent(null, true);
+        var template = trailTemplate ?? PowerUpTemplates.MagnetTrail;
+        trail = template.Instantiate(Transform);
+    }
+
+    public void StopFollowing()
+    {
+        isFollowing = false;
+        if (trail.Exists())
+            trail!.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!isFollowing || playerTransform == null)
+            return;
+        if (!playerTransform.SceneObject.IsAlive)
+        {
+            StopFollowing();
+            return;
+        }
+        float dt = Time.DeltaTime;
+        var p = Transform.Position;
+        Transform.Position = p + ((playerTransform.Position - p) * Math.Clamp(dt * followingSpeed, 0f, 1f));
+        followingTimer += dt;
+        if (Vector3.Distance(Transform.Position, playerTransform.Position) < followingMinDistanceThreshold || followingTimer > followingMaxDuration)
+        {
+            isFollowing = false;
+            ForceCollect();
+        }
+    }
+
+    /// <summary>Counts the pickup as taken by the player's rider.</summary>
+    public void ForceCollect()
+    {
+        var player = PlayerController.Instance;
+        if (player == null)
+            return;
+        switch (pickUpType)
+        {
+            case PowerUpMagnetController.MagneticPickupType.ChestKey:
+                player.KeyCollectableTriggered(SceneObject);
+                break;
+            case PowerUpMagnetController.MagneticPickupType.Gem:
+                var gem = SceneObject.GetComponentInParent<RaceGemController>();
+                if (gem != null)
+                    player.characterController.GemTriggered(gem);
+                SceneObject.SetActive(false);
+                break;
+            default:
+                player.CoinCollect(1);
+                SceneObject.SetActive(false);
+                break;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Flume.Engine.Core;
+using Kind = PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum;
+
+namespace Flume.Game.Tests.race.control;
+
+public class BoxAndBoosterTests
+{
+    private static PowerupController Spawn(PowerUpRace race, float ahead = 60f)
+    {
+        var box = PowerUpTemplates.Box.Instantiate(null, race.Manager.SceneObject.Scene).GetComponent<PowerupController>()!;
+        box.SpawnDistanceFromPlayer = ahead;
+        box.Init();
+        race.Manager.allPowerups.Add(box);
+        return box;
+    }
+
+    [Fact]
+    public void BoxesArePlacedAheadOfThePlayerOrBeyondTheFarthestBoxAndGlideSlowerThanTheRider()
+    {
+        using var race = new PowerUpRace();
+        race.Seconds(1f);
+        float p = race.Rig.Distance;
+        var first = Spawn(race);
+        Assert.Equal(p + 60f, first.splinePos, 0);
+        // Not more than the spawn distance ahead: the next box goes at the same place.
+        Assert.Equal(p + 60f, Spawn(race).splinePos, 0);
+        var far = Spawn(race, 100f);
+        var beyond = Spawn(race);
+        Assert.Equal(far.splinePos + beyond.SpawnDistanceFromEachother, beyond.splinePos, 0);
+        float gap = first.splinePos - race.Rig.Distance;
+        race.Seconds(2f);
+        Assert.True(first.splinePos - race.Rig.Distance < gap, "the rider catches up with the box");
+        Assert.InRange(System.Numerics.Vector3.Distance(first.PowerupVisual!.Position, first.pivot!.Position), 2f, 4.5f);
+    }
+
+    [Fact]
+    public void TakingABoxClearsEveryBoxAndTheNextOneWaitsForTheHudRunToEnd()
+    {
+        using var race = new PowerUpRace();
+        race.Seconds(0.5f);
+        var a = Spawn(race);
+        var b = Spawn(race);
+        race.Manager.PowerUpShowConf = [new PowerUpsLegacyManager.PowerUpShowItemStruc(Kind.Ghost)];
+
+        race.Rider.PowerupTriggered();
+        race.Seconds(0.1f);
+        Assert.False(a.Exists() || b.Exists());
+        Assert.Empty(race.Manager.allPowerups);
+        Assert.False(race.Manager.canSpawnPowerup);
+        Assert.Equal(1, race.Rider.PowerupTracker.TotalCount);
+
+        // During the run another touch does nothing.
+        race.Rider.PowerupTriggered();
+        Assert.Equal(1, race.Rider.PowerupTracker.TotalCount);
+        // The bar runs the ghost's 2 s after the 3 s roulette, then pickups open again.
+        race.Seconds(5.3f);
+        Assert.False(race.Manager.isPowerupCollected);
+        Assert.True(race.Manager.canSpawnPowerup);
+        Assert.False(PowerUpView.Instance!.IsVisible);
+        race.Rider.PowerupTriggered();
+        Assert.Equal(2, race.Rider.PowerupTracker.GhostCount);
+    }
+
+    [Fact]
+    public void ABotNeverTakesABoxAndADeadPlayerNeither()
+    {
+        using var race = new PowerUpRace();
+        race.AddBots(10f);
+        race.Bots[0].characterController!.PowerupTriggered();
+        Assert.False(race.Manager.isPowerupCollected);
+        race.Rider.CharacterAlive = false;
+        race.Rider.PowerupTriggered();
+        Assert.False(race.Manager.isPowerupCollected);
+    }
+
+    [Fact]
+    public void ASpeedPadAheadBoostsTheRiderThatReachesItAndStaysForTheOthers()
+    {
+        using var race = new PowerUpRace();
+        race.Seconds(0.5f);
+        var pad = PowerUpTemplates.Booster.Instantiate(null, race.Manager.SceneObject.Scene).GetComponent<BoosterController>()!;
+        pad.SpawnDistanceFromPlayer = 12f;
+        pad.Init();
+        bool boosted = race.Rig.RunUntil(() => pad.TakenCount > 0, 60 * 10);
+        Assert.True(boosted, "the rider never reached the pad");
+        Assert.Equal(CharIteractionStatus.Boosting, race.Rider.characterIteractionStatus);
+        race.Seconds(0.2f);
+        Assert.True(pad.Exists());
+    }
+}
