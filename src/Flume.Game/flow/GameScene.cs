@@ -9,7 +9,7 @@ using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the player's rider, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the card collection, the player's rider, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -26,6 +26,7 @@ public static class GameScene
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
         scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();
+        scene.CreateObject("CardManager").AddComponent<Velnor.Features.Cards.CardManager>();
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");
         var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);
