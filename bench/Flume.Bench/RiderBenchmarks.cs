@@ -52,8 +52,8 @@ public class RiderBenchmarks
         {
             var rider = RiderTemplate.Build("Bot" + i, scene, null, data, RiderTemplate.PlayerColours);
             var bot = rider.SceneObject.AddComponent<BotController>();
-            bot.charController = rider;
-            bot.InitBot();
+            bot.characterController = rider;
+            bot.InitBot(i, 0f);
             rider.SetDefaultSpeed(8f + (i * 0.25f));
             rider.SetFollowOffset(8f + (i * 4f));
             rider.StartCharacter();

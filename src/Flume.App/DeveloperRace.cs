@@ -67,12 +67,28 @@ public sealed class DeveloperRace : IHostSystem
         EventBus.OnLanded -= CountLanding;
         host.Input.SetPointer(Vector2.Zero, false);
         var race = RaceManager.Instance;
-        string place = race != null && race.PlayerFinishPlace >= 0 ? (race.PlayerFinishPlace + 1).ToString(CultureInfo.InvariantCulture) : "-";
+        int place = PlayerController.Instance?.currentRacePos ?? -1;
+        double coins = ScoreManager.Instance?.GetWinScreenCoins ?? 0d;
         string line = string.Format(CultureInfo.InvariantCulture,
-            "Race finished: place {0}, {1:F1} s, {2:F0} units, {3} landings, {4} revives",
-            place, host.Time.Time - startTime, rider.pathFollower?.FollowerDistancePassed ?? 0f, landings, revives);
+            "Race finished: place {0}, {1:F1} s, {2:F0} units, {3} kills, {4:F0} coins, {5} landings, {6} revives",
+            place >= 0 ? (place + 1).ToString(CultureInfo.InvariantCulture) : "-", host.Time.Time - startTime,
+            rider.pathFollower?.FollowerDistancePassed ?? 0f, rider.KilledAmount, coins, landings, revives);
         Console.WriteLine(line);
         Log.Info(line);
+        if (race == null)
+            return;
+        // The standings as the ranking last published them: place, name, distance, kills, state.
+        var bots = BotManager.Instance?.botControllers;
+        for (int slot = 0; slot < race.CharactersPositions.Count; slot++)
+        {
+            int id = race.CharactersPositions[slot];
+            var who = race.RiderOf(id);
+            string name = id < 0 ? "you" : bots != null && id < bots.Count ? bots[id].nickname : "?";
+            string state = who == null ? "-" : who.enteredPool || who.isFinishJump ? "finished" : !who.CharacterAlive || who.characterStatus != CharacterStatus.OnTube ? "off the tube" : "riding";
+            string row = string.Format(CultureInfo.InvariantCulture, "  {0,2}. {1,-16} {2,7:F0} units  {3} kills  {4}",
+                slot + 1, name, who?.pathFollower?.FollowerDistancePassed ?? 0f, who?.KilledAmount ?? 0, state);
+            Console.WriteLine(row);
+        }
     }
 
     private void Revive()

@@ -66,12 +66,15 @@ public class GameManager : SingletonMB<GameManager>
             interactions.CheckingEnabled = true;
         player?.characterController.pathFollower?.StopFollow();
         player?.DisableControl();
+        PlaceBots(race);
         EventBus.OnReadyToRace?.Invoke();
     }
 
     /// <summary>Starts the prepared race at once, as the end of the pre-run countdown does: the camera follows and the player rides.</summary>
     public void StartRaceNow()
     {
+        BotManager.Instance?.ActivateBots(true);
+        EventBus.OnStartButton?.Invoke();
         GameInitialized = true;
         GameStarted = true;
         CountdownStarted = true;
@@ -81,7 +84,13 @@ public class GameManager : SingletonMB<GameManager>
         var player = PlayerController.Instance;
         player?.characterController.RaceStarted();
         player?.EnableControl();
+        if (BotManager.Instance is { } bots)
+        {
+            for (int i = 0; i < bots.botControllers.Count; i++)
+                bots.botControllers[i].characterController?.RaceStarted();
+        }
         EventBus.OnRaceStart?.Invoke();
+        RaceManager.Instance?.CheckBotsNameVisibility();
     }
 
     public void EnableTouch()
@@ -110,6 +119,9 @@ public class GameManager : SingletonMB<GameManager>
     {
         EventBus.OnDie?.Invoke();
         CameraController.Instance?.GameOverCamera();
+        var race = RaceManager.Instance;
+        race?.UpdateLast10Plays(false, true);
+        race?.StopRaceManager();
     }
 
     /// <summary>Puts the player back on the track where it fell and lets the race go on.</summary>
@@ -123,7 +135,7 @@ public class GameManager : SingletonMB<GameManager>
         CountdownStarted = true;
         EnableTouch();
         var player = PlayerController.Instance;
-        player?.ReviveCharacter(RaceManager.Instance?.PlayerDistanceBeforeFall ?? 0f);
+        RaceManager.Instance?.ReviveScene();
         player?.EnableControl();
     }
 
@@ -132,7 +144,9 @@ public class GameManager : SingletonMB<GameManager>
     {
         if (LevelManager.Instance is { Mode: LevelMode.Endless })
             return;
-        RaceManager.Instance?.RaceFinished(isRaceFinishedWithTrigger, false);
+        var race = RaceManager.Instance;
+        race?.RaceFinished(isRaceFinishedWithTrigger, false);
+        race?.StopRaceManager();
         RaceEnded?.Invoke(isRaceFinishedWithTrigger);
     }
 
@@ -226,7 +240,9 @@ public class GameManager : SingletonMB<GameManager>
         var generator = LevelGenerator;
         generator?.Clear();
         var race = RaceManager.Instance;
-        race?.ResetFinish();
+        race?.StopRaceManager();
+        if (CharsIteractionManager.Instance is { } interactions)
+            interactions.CheckingEnabled = false;
         race?.GetRaceSettings();
         race?.CalculateRaceHardness();
         ColorManager.Instance?.Init();
@@ -234,6 +250,20 @@ public class GameManager : SingletonMB<GameManager>
             generator.Generate(); // placing the finish segment loads the world
         else
             AllTubesAreLoaded();
+    }
+
+    /// <summary>The race's bots spawned, named and placed ahead of the start, hidden until the race begins; then the race control starts.</summary>
+    private static void PlaceBots(RaceManager? race)
+    {
+        var bots = BotManager.Instance;
+        if (bots != null)
+        {
+            bots.SpawnBots();
+            bots.InitBots(race?.m_RaceNum ?? 0);
+            bots.StartBots();
+            bots.ActivateBots(false);
+        }
+        race?.Init();
     }
 
     private void OnDisconnected() => RequireHost().Time.TimeScale = 0f;

@@ -9,7 +9,7 @@ using Velnor.Features.Cups.Worlds;
 
 namespace Game;
 
-/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the card collection, the player's rider, the race camera and the sun.</summary>
+/// <summary>The "Game" scene: the race flow, the track and its generator, the world manager, the profile generator, the card collection, the player's rider and the bots, the race camera and the sun.</summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
@@ -23,6 +23,7 @@ public static class GameScene
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
         scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
         scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        scene.CreateObject("BotManager").AddComponent<BotManager>();
         scene.CreateObject("WorldManager").AddComponent<WorldManager>();
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
         scene.CreateObject("CharsIteractionManager").AddComponent<CharsIteractionManager>();

@@ -1,84 +1,250 @@
+using Flume.Engine.Core;
+using Velnor.Features.Missions.Reporting;
+
 /// <summary>
-/// The race's scoring. So far the track length it scores against, the progress the HUD shows and the
-/// race's counters the riders report; the coin bonuses, notices and place rewards come with the race
-/// control work.
+/// Counts what the player earns and does in one race: the glide, kill and perfect-landing bonuses (each with
+/// its in-race coin notice), the place reward from a table of three values, and the counters the race-end
+/// report reads. Places count from 0.
 /// </summary>
 public class ScoreManager : SingletonMB<ScoreManager>
 {
-    private ILevelGenerator? levelGenerator;
+    public const string KillCountKey = "KillCount";
+    private const int DefaultPlaceReward = 10;
+
+    /// <summary>Raised with the player's place + 1 (1 = first) whenever it changes.</summary>
+    public Action<int>? OnPlayerPosChanged;
+
+    /// <summary>Raised for an in-race coin notice: the text term, the coins, the notice's height (0 for its default) and its icon.</summary>
+    public event Action<string, int, float, int>? CoinNotification;
+
+    public int m_PerfectLandValue = 10;
     public float m_SceneLength;
+    public double m_CurrentGameBonusCoins;
+    public double m_CurrentGameCollectedCoins;
+    public double m_TotalCurrentGameCollectedCoins;
+    public double m_MultipliedCurrentGameCollectedCoins;
+    public double m_CurrentGameBonusCoins_KillCoin;
+    public double m_CurrentGameBonusCoins_PerfectLand;
+    public double m_CurrentGameBonusCoins_AirTime;
+    public int m_CurrentGameNbGliderUsed;
+    public int m_CurrentGameNbSpeedBoostUsed;
+    public int m_CurrentGameNbJetStreamUsed;
+    public int m_CurrentGameNbObstaclesHit;
+    public float m_CurrentGameTotalAirTime;
+    public float m_CurrentGameTimeSpentOnTube;
+    public JumpType _lastJumpType;
+    public int m_FreeJumps;
+    public int m_HitJumps;
+    public int m_KillCoin = 15;
+    public int m_AirTimeCoin = 5;
+    public List<int> m_First3Coins = new() { 100, 50, 25 };
+    public int poolCollectableCoins = 5;
+    private ILevelGenerator? levelGenerator;
+    private PlayerController? m_PlayerController;
+
+    public enum JumpType
+    {
+        JetStream = 0,
+        Free = 1,
+        Hit = 2,
+    }
+
+    public double KillCoins => m_CurrentGameBonusCoins_KillCoin;
+
+    public double PerfectLandCoins => m_CurrentGameBonusCoins_PerfectLand;
+
+    public double AirTimeCoins => m_CurrentGameBonusCoins_AirTime;
+
+    public int GlidersUsed => m_CurrentGameNbGliderUsed;
+
+    public int SpeedBoostsUsed => m_CurrentGameNbSpeedBoostUsed;
+
+    public int JetStreamsUsed => m_CurrentGameNbJetStreamUsed;
+
+    public int ObstaclesHit => m_CurrentGameNbObstaclesHit;
+
+    public float TotalAirTime => m_CurrentGameTotalAirTime;
+
+    public float TimeSpentOnTube => m_CurrentGameTimeSpentOnTube;
+
+    public JumpType LastJumpType => _lastJumpType;
+
+    public int FreeJumps => m_FreeJumps;
+
+    public int HitJumps => m_HitJumps;
+
+    public double GetWinScreenCoins => m_TotalCurrentGameCollectedCoins;
+
+    /// <summary>The player's kills over all races.</summary>
+    public static int KillCount => GamePrefs.Store.GetInt(KillCountKey, 0);
+
+    /// <summary>The player's distance along the track as a fraction of the generated length.</summary>
+    public float PlayerCompletionPercentage =>
+        m_SceneLength > 0f ? (Player?.characterController.pathFollower?.FollowerDistancePassed ?? 0f) / m_SceneLength : 0f;
+
+    private PlayerController? Player => m_PlayerController ??= PlayerController.Instance;
+
+    private static GameModeSetting? EndlessSetting =>
+        LevelManager.Instance is { Mode: LevelMode.Endless } levels ? levels.ModeSetting : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        levelGenerator = LevelManager.Instance?.LevelGenerator;
+        m_PlayerController = PlayerController.Instance;
+    }
 
     public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
 
-    /// <summary>Takes the generated track length.</summary>
+    /// <summary>Takes the generated track length; resets the race's counts, and with <paramref name="resetCoins"/> its coins.</summary>
     public void InitScore(bool resetCoins)
     {
         var generator = levelGenerator ?? LevelManager.Instance?.LevelGenerator;
         m_SceneLength = generator?.SpawnedSceneLength ?? 0f;
+        if (resetCoins)
+        {
+            m_CurrentGameBonusCoins = 0d;
+            m_CurrentGameCollectedCoins = 0d;
+            m_TotalCurrentGameCollectedCoins = 0d;
+            m_CurrentGameBonusCoins_KillCoin = 0d;
+            m_CurrentGameBonusCoins_PerfectLand = 0d;
+            m_CurrentGameBonusCoins_AirTime = 0d;
+            CoinsTaken = 0;
+        }
+        m_FreeJumps = 0;
+        m_HitJumps = 0;
+        m_CurrentGameNbJetStreamUsed = 0;
+        m_CurrentGameNbGliderUsed = 0;
+        m_CurrentGameNbSpeedBoostUsed = 0;
+        m_CurrentGameNbObstaclesHit = 0;
+        m_CurrentGameTotalAirTime = 0f;
+        m_CurrentGameTimeSpentOnTube = 0f;
     }
 
-    /// <summary>The player's progress along the track, 0..1, for the HUD.</summary>
-    public float PlayerProgress { get; private set; }
+    // Race coins.
 
-    /// <summary>The leading bot's distance along the track.</summary>
-    public float LeaderDistance { get; private set; }
+    /// <summary>The place reward of the player's current place.</summary>
+    public double GetRaceCoins() => GetRaceCoins(Player?.currentRacePos ?? 0);
 
-    public int JetStreamsUsed { get; private set; }
-
-    public int GlidersUsed { get; private set; }
-
-    public int FreeJumps { get; private set; }
-
-    public int Hits { get; private set; }
-
-    public int Kills { get; private set; }
-
-    public int BoostsUsed { get; private set; }
-
-    public int PerfectLandings { get; private set; }
-
-    public int PoolCollectables { get; private set; }
-
-    public int CoinsTaken { get; private set; }
-
-    /// <summary>Seconds the player spent off the tube.</summary>
-    public float TimeOffTube { get; private set; }
-
-    /// <summary>Air time of the landings the player made on a tube after a gameplay jump.</summary>
-    public float AirTime { get; private set; }
-
-    public void UpdatePlayerSliderPos()
+    /// <summary>The place reward of a place: the table's entry for 0 to 2 (10 when not positive), 10 beyond.</summary>
+    public double GetRaceCoins(int order)
     {
-        float length = m_SceneLength > 0f ? m_SceneLength : levelGenerator?.SpawnedSceneLength ?? 0f;
-        float passed = PlayerController.Instance?.characterController.pathFollower?.FollowerDistancePassed ?? 0f;
-        PlayerProgress = length > 0f ? Math.Clamp(passed / length, 0f, 1f) : 0f;
+        if (order > 2 || order < 0 || order >= m_First3Coins.Count)
+            return DefaultPlaceReward;
+        int v = m_First3Coins[order];
+        return v > 0 ? v : DefaultPlaceReward;
     }
 
-    public void UpdateLeaderSliderPos(float distance) => LeaderDistance = distance;
+    /// <summary>The race's total: the place reward (left out while reviving) plus the bonuses; 0 for a negative place.</summary>
+    public double PlayerRacePositionBonusCoins(bool reviving)
+    {
+        int place = Player?.currentRacePos ?? 0;
+        if (place < 0)
+            return 0d;
+        double reward = reviving && TrackFeatures.Configuration.ReviveScreenPolish ? 0d : GetRaceCoins(place);
+        m_TotalCurrentGameCollectedCoins = reward + m_CurrentGameBonusCoins + m_CurrentGameCollectedCoins;
+        return m_TotalCurrentGameCollectedCoins;
+    }
 
-    public void JetStreamUsed() => JetStreamsUsed++;
+    public double PlayerBonusTotal() => m_CurrentGameBonusCoins;
 
-    public void GliderUsed() => GlidersUsed++;
+    // Bonuses.
 
-    public void PlayerJumped() => FreeJumps++;
+    /// <summary>A landing on a tube after a gameplay jump: floor(coins per second x air time).</summary>
+    public void BonusAirCoins(float _TimeInSec, bool showNotification, bool landedOnTube)
+    {
+        if (EndlessSetting is { HasGlideReward: false } || !landedOnTube)
+            return;
+        int coins = (int)MathF.Floor(m_AirTimeCoin * _TimeInSec);
+        Log.Info("coins " + coins);
+        m_CurrentGameBonusCoins += coins;
+        m_CurrentGameBonusCoins_AirTime += coins;
+        m_CurrentGameTotalAirTime += _TimeInSec;
+        if (coins >= 1 && showNotification)
+            CoinNotification?.Invoke("LANDING", coins, 0.7f, 0);
+    }
 
-    public void PlayerHit() => Hits++;
+    public void BonusKillCoin()
+    {
+        if (EndlessSetting is { HasKillReward: false })
+            return;
+        m_CurrentGameBonusCoins += m_KillCoin;
+        m_CurrentGameBonusCoins_KillCoin += m_KillCoin;
+        CoinNotification?.Invoke("KILL", m_KillCoin, 0f, 0);
+    }
 
-    public void PlayerKilledSomeone() => Kills++;
+    public void BonusPerfectLandCoin()
+    {
+        if (EndlessSetting is { HasPerfectLandingReward: false })
+            return;
+        m_CurrentGameBonusCoins += m_PerfectLandValue;
+        m_CurrentGameBonusCoins_PerfectLand += m_PerfectLandValue;
+        CoinNotification?.Invoke("PERFECT_LANDING", m_PerfectLandValue, 0.67f, 0);
+    }
 
-    public void SpeedBoostUsed() => BoostsUsed++;
+    public void PoolCollectableHit() => m_CurrentGameBonusCoins += poolCollectableCoins;
 
-    public void BonusPerfectLandCoin() => PerfectLandings++;
+    // Counters.
 
-    public void PoolCollectableHit() => PoolCollectables++;
+    public void PlayerJumped()
+    {
+        m_FreeJumps++;
+        _lastJumpType = JumpType.Free;
+        MissionsReportController.ReportMission(MissionsType.Jump);
+    }
+
+    public void PlayerHit()
+    {
+        m_HitJumps++;
+        _lastJumpType = JumpType.Hit;
+    }
+
+    public void JetStreamUsed()
+    {
+        m_CurrentGameNbJetStreamUsed++;
+        _lastJumpType = JumpType.JetStream;
+    }
+
+    public void GliderUsed() => m_CurrentGameNbGliderUsed++;
+
+    public void SpeedBoostUsed() => m_CurrentGameNbSpeedBoostUsed++;
+
+    public void ObstacleHit() => m_CurrentGameNbObstaclesHit++;
+
+    public void AddTimeSpentOnTube(float deltaTime) => m_CurrentGameTimeSpentOnTube += deltaTime;
+
+    /// <summary>A kill by the player: the lasting count, then the kill bonus.</summary>
+    public void PlayerKilledSomeone()
+    {
+        var prefs = GamePrefs.Store;
+        prefs.SetInt(KillCountKey, prefs.GetInt(KillCountKey, 0) + 1);
+        prefs.Save();
+        BonusKillCoin();
+    }
+
+    public void CollectCoin() => m_CurrentGameCollectedCoins++;
+
+    /// <summary>Coins the player picked up this race, until the level end's gold tally takes them over.</summary>
+    public int CoinsTaken { get; private set; }
 
     public void CoinsCollected(int count) => CoinsTaken += count;
 
-    public void AddTimeSpentOnTube(float seconds) => TimeOffTube += seconds;
-
-    public void BonusAirCoins(float airTime, bool showNotification, bool landedOnTube)
+    public void PlayerLanded()
     {
-        if (landedOnTube)
-            AirTime += airTime;
+    }
+
+    /// <summary>The player's place changed: the in-race display hears it counted from 1.</summary>
+    public void UpdatePlayerPos() => OnPlayerPosChanged?.Invoke((Player?.currentRacePos ?? 0) + 1);
+
+    public void ShowKillContainer()
+    {
+    }
+
+    public void UpdatePlayerSliderPos()
+    {
+    }
+
+    public void UpdateLeaderSliderPos(float _Distance)
+    {
     }
 }

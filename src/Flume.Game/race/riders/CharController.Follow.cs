@@ -42,7 +42,10 @@ public partial class CharController
         else if (CurrentRacePos == 0)
             m_ScoreManager?.UpdateLeaderSliderPos(passed);
         if (charType == CharType.Bot)
+        {
+            charUltrasonicController?.UpdatePos();
             botController?.UpdatePassedDistance(passed);
+        }
     }
 
     /// <summary>The control frame on the follower, its roll turned toward the rider's roll by the fraction k.</summary>

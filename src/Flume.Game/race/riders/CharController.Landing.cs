@@ -298,11 +298,13 @@ public partial class CharController
         }
     }
 
-    /// <summary>Nothing has been below the rider for a while: the player has fallen past the track.</summary>
+    /// <summary>Nothing has been below the rider for a while: it has fallen past the track.</summary>
     public void NoTubesAtBottom()
     {
         if (charType == CharType.Player && GameManager.GameStarted)
             m_PlayerController?.NoTubesAtBottom();
+        else if (charType == CharType.Bot)
+            StopCharacter(); // a bot that fell past the track is out of the race
     }
 
     protected override void FixedUpdate()

@@ -50,6 +50,7 @@ public partial class CharController : Behaviour
     public int KilledAmount;
     public BotController? botController;
     public FlightUltraSonicContainer? flightUltraSonicContainer;
+    public CharUltrasonicController? charUltrasonicController;
     public DieQuickController? dieQuickController;
     public bool CharacterAlive = true;
     public bool ActiveCharacter = true;
@@ -352,7 +353,12 @@ public partial class CharController : Behaviour
     public void SetJumpAnimationsFinishedCallback(JumpAnimationsFinishedCallback callback) => jumpAnimationsFinishedCallback = callback;
 
     /// <summary>The impact of another rider (interactions call it).</summary>
-    public void Impact() => impactCallback!();
+    public void Impact()
+    {
+        impactCallback!();
+        if (charType == CharType.Bot)
+            botController?.CharacterGorImpact();
+    }
 
     /// <summary>A bump separation changed the roll (interactions call it).</summary>
     public void ControlFeedback(float newAngle) => controlFeedbackCallback?.Invoke(newAngle);
@@ -522,20 +528,6 @@ public partial class CharController : Behaviour
 
     /// <summary>A power-up box: the power-up activation on the rider takes it from here.</summary>
     public void PowerupTriggered() => PowerUpsLegacyManager.Instance?.PowerupCollected(this);
-
-    public void ObstacleTriggered(SceneObject obstacle)
-    {
-        m_CharsIteractionManager ??= CharsIteractionManager.Instance;
-        m_CharsIteractionManager?.ObstacleHit(this, obstacle);
-        if (!SharkModeEnabled)
-            HitObstacle?.Invoke();
-    }
-
-    public void PendulumTriggered(SceneObject pendulum)
-    {
-        m_CharsIteractionManager ??= CharsIteractionManager.Instance;
-        m_CharsIteractionManager?.ObstacleHit(this, pendulum);
-    }
 
     private static TubeSceneController? FindSegment(SceneObject tube)
     {

@@ -38,6 +38,7 @@ public sealed class TrackLibrary
     private static void Build(SceneObject root, TubeTemplateData data, TrackGeneratorData shared)
     {
         root.Tag = "tube";
+        root.Layer = TubeSceneController.TubeLayer;
         var spline = root.AddComponent<SplineComponent>();
         spline.Path = new SplinePath(data.points);
         var renderer = root.AddComponent<MeshRenderer>();

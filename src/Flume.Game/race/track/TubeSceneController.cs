@@ -11,6 +11,9 @@ using Flume.Engine.Splines;
 /// </summary>
 public class TubeSceneController : Behaviour
 {
+    /// <summary>The tubes' own layer, so the bots' proximity sensors can leave them out.</summary>
+    public const int TubeLayer = 11;
+
     /// <summary>Where the first segment of every track sits.</summary>
     public static readonly Vector3 FirstTubePosition = new(0f, 0f, -5.78f);
 

@@ -90,7 +90,7 @@ public class FlightTests
             Assert.False(GameManager.GameStarted);
             Assert.False(rig.Rider.CharacterAlive);
 
-            float before = RaceManager.Instance!.PlayerDistanceBeforeFall;
+            float before = RaceManager.Instance!.PlayerPositionBeforeJump;
             GameManager.Instance!.DoRevive();
             rig.Frames(2);
             Assert.True(rig.Rider.CharacterAlive);

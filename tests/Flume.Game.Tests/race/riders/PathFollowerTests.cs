@@ -31,8 +31,8 @@ public class PathFollowerTests
             {
                 Rider = RiderTemplate.Build("Rider", Track.Scene, null, RiderData.Default, RiderTemplate.PlayerColours);
                 var bot = Rider.SceneObject.AddComponent<BotController>();
-                bot.charController = Rider;
-                bot.InitBot();
+                bot.characterController = Rider;
+                bot.InitBot(0, 0f);
                 Follower = Rider.pathFollower!;
             }
             else

@@ -3,18 +3,28 @@ using Flume.Engine.Core;
 
 namespace Flume.Game.Tests.race.riders;
 
-/// <summary>The whole game booted headless with a race prepared; the player's rider idles at the start until <see cref="Start"/>.</summary>
+/// <summary>
+/// The whole game booted headless with a race prepared; the player's rider idles at the start until
+/// <see cref="Start"/>. Without <c>withBots</c> the race's bots are taken away, so the player rides alone.
+/// </summary>
 internal sealed class RaceRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
     private readonly GameFixture game;
 
-    public RaceRig(string? remoteConfigJson = null)
+    public RaceRig(string? remoteConfigJson = null, bool withBots = false, int raceNum = 0)
     {
         game = new GameFixture(remoteConfigJson);
+        if (raceNum != 0)
+            Host.Prefs.SetString("RaceSettings", "{\"RaceNum\":" + raceNum + "}");
         game.BootToMenu();
         Assert.True(Host.RunUntil(() => Rider.characterStarted), "the player's rider was not prepared");
+        if (!withBots)
+        {
+            BotManager.Instance!.DeleteBots();
+            RaceManager.Instance!.Init();
+        }
     }
 
     public GameHost Host => game.Host;

@@ -27,8 +27,8 @@ public class RaceTests
         Assert.Equal(cutTubes, changes.Count(c => c.From == CharacterStatus.CutTubeJumped && c.To == CharacterStatus.OnTube));
         Assert.True(boosts >= cutTubes, "every landing near the bottom of the tube gives the perfect-landing boost");
         Assert.True(rig.Rider.topPoolWaterEntered);
-        Assert.Equal(0, RaceManager.Instance!.PlayerFinishPlace);
-        Assert.Single(RaceManager.Instance.FinishOrder);
+        Assert.Equal(0, rig.Player.currentRacePos);
+        Assert.True(RaceManager.Instance!.raceEnded);
 
         void Record(CharController rider, CharacterStatus from, CharacterStatus to)
         {
