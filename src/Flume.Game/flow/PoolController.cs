@@ -48,6 +48,10 @@ public class PoolController : Behaviour
         rim.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         rim.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Box(new Vector3(48f, 0.7f, 64f));
         rim.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("pool rim") { Color = Color.FromHex("#FFFFFF"), Smoothness = 0.4f };
+        // A cheering crowd on both long sides of the rim.
+        var random = scene.Host.Random;
+        for (int side = -1; side <= 1; side += 2)
+            Spectators.PlaceAlong(obj.Transform, new Vector3(23f * side, -0.05f, -26f), new Vector3(23f * side, -0.05f, 26f), 9, RiderData.Default.Rider.FigureHeight, random);
         var pool = obj.AddComponent<PoolController>();
         pool.PoolWater = water.Transform;
         if (GameManager.Instance is { } game)

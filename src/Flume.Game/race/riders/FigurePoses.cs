@@ -125,6 +125,32 @@ internal static class FigurePoses
         return c;
     }
 
+    /// <summary>The spectators' two dances: a side-to-side wave with both arms up, and a bouncing arm pump.</summary>
+    public static AnimatorController BuildAudience(float h)
+    {
+        var c = new AnimatorController("audience");
+        c.AddState("Stand", StandingClip("stand", 0f));
+        c.AddState(AudienceCharController.DanceOne, new ClipBuilder("dance wave", 1.2f, loop: true).Smooth()
+            .Position(Hips, (0f, new Vector3(0f, 0.30f * h, 0f)), (0.3f, new Vector3(0f, 0.27f * h, 0f)), (0.6f, new Vector3(0f, 0.30f * h, 0f)), (0.9f, new Vector3(0f, 0.27f * h, 0f)), (1.2f, new Vector3(0f, 0.30f * h, 0f)))
+            .Euler(Body, (0f, new Vector3(0f, 0f, 10f)), (0.6f, new Vector3(0f, 0f, -10f)), (1.2f, new Vector3(0f, 0f, 10f)))
+            .Euler(Head, (0f, new Vector3(0f, 0f, -8f)), (0.6f, new Vector3(0f, 0f, 8f)), (1.2f, new Vector3(0f, 0f, -8f)))
+            .Euler(ArmL, (0f, new Vector3(0f, 0f, -150f)), (0.6f, new Vector3(0f, 0f, -120f)), (1.2f, new Vector3(0f, 0f, -150f)))
+            .Euler(ArmR, (0f, new Vector3(0f, 0f, 120f)), (0.6f, new Vector3(0f, 0f, 150f)), (1.2f, new Vector3(0f, 0f, 120f)))
+            .Euler(LegL, (0f, new Vector3(0f, 0f, -6f)))
+            .Euler(LegR, (0f, new Vector3(0f, 0f, 6f)))
+            .Build());
+        c.AddState(AudienceCharController.DanceTwo, new ClipBuilder("dance pump", 0.5f, loop: true).Smooth()
+            .Position(Hips, (0f, new Vector3(0f, 0.30f * h, 0f)), (0.25f, new Vector3(0f, 0.38f * h, 0f)), (0.5f, new Vector3(0f, 0.30f * h, 0f)))
+            .Euler(Body, (0f, new Vector3(6f, 0f, 0f)), (0.25f, new Vector3(-4f, 0f, 0f)), (0.5f, new Vector3(6f, 0f, 0f)))
+            .Euler(Head, (0f, new Vector3(8f, 0f, 0f)), (0.25f, new Vector3(-10f, 0f, 0f)), (0.5f, new Vector3(8f, 0f, 0f)))
+            .Euler(ArmL, (0f, new Vector3(0f, 0f, -40f)), (0.25f, new Vector3(0f, 0f, -165f)), (0.5f, new Vector3(0f, 0f, -40f)))
+            .Euler(ArmR, (0f, new Vector3(0f, 0f, 40f)), (0.25f, new Vector3(0f, 0f, 165f)), (0.5f, new Vector3(0f, 0f, 40f)))
+            .Euler(LegL, (0f, new Vector3(-10f, 0f, -4f)), (0.25f, new Vector3(0f, 0f, -10f)), (0.5f, new Vector3(-10f, 0f, -4f)))
+            .Euler(LegR, (0f, new Vector3(-10f, 0f, 4f)), (0.25f, new Vector3(0f, 0f, 10f)), (0.5f, new Vector3(-10f, 0f, 4f)))
+            .Build());
+        return c;
+    }
+
     /// <summary>Sitting in the ring, legs over the front, hands on the ring; a lean and a raised arm for the roll poses.</summary>
     private static AnimationClip Seated(string name, float lean, float side, float length)
     {

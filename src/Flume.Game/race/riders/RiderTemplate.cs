@@ -4,6 +4,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Physics;
 using Flume.Engine.Rendering;
 using Flume.Engine.Splines;
+using Flume.Engine.UI;
 
 /// <summary>
 /// Builds a rider's object tree: the rider with its four frames (follower, control, body, visuals), the
@@ -16,6 +17,12 @@ public static class RiderTemplate
     public readonly record struct Colours(Color Skin, Color Outfit, Color Floatie, Color FloatieStripe);
 
     public static readonly Colours PlayerColours = new(Color.FromHex("#FFD1A8"), Color.FromHex("#3A86FF"), Color.FromHex("#FF5A5F"), Color.FromHex("#FFFFFF"));
+
+    /// <summary>World units per pixel of a bot's profile card: the card is about one and a half units wide.</summary>
+    public const float MarkerScale = 0.0036f;
+
+    /// <summary>The bots' cards draw under every screen canvas.</summary>
+    public const int MarkerSortingOrder = -100;
 
     private static readonly Mesh Ring = MeshPrimitives.Torus(0.62f, 0.3f, 28, 14);
     private static readonly Mesh RingBand = MeshPrimitives.Torus(0.62f, 0.07f, 28, 8);
@@ -63,7 +70,44 @@ public static class RiderTemplate
         rider.gliderController = glider;
 
         rider.dieQuickController = BuildQuickDeathSensor(root, body);
+        rider.charPositionIndicatorController = BuildMarker(bodyObject, rider, data.Rider.FigureHeight);
         return rider;
+    }
+
+    /// <summary>
+    /// The marker over the rider: a profile card on a world-space canvas, hidden until a bot's profile is set,
+    /// and the older look's place and name labels.
+    /// </summary>
+    private static CharPositionIndicatorController BuildMarker(SceneObject body, CharController rider, float height)
+    {
+        var obj = SceneObject.Create("PositionIndicator", body.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, 1.55f * height, 0f);
+        var marker = obj.AddComponent<CharPositionIndicatorController>();
+        marker.charController = rider;
+
+        var container = SceneObject.Create("Container", obj.Transform);
+        var place = SceneObject.Create("Place", container.Transform);
+        marker.TMP_Text = place.AddComponent<TextMesh>();
+        marker.TMP_Text.CharacterSize = 0.32f;
+        place.SetActive(false);
+        var name = SceneObject.Create("Nickname", container.Transform);
+        name.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        marker.nickname = name.AddComponent<TextMesh>();
+        marker.nickname.CharacterSize = 0.22f;
+        marker.Container = container;
+
+        var rect = new RectTransform();
+        var card = SceneObject.Create("ProfileContainer", obj.Transform, rect);
+        rect.SizeDelta = ProfileCardBuilder.Size;
+        rect.LocalScale = new Vector3(MarkerScale);
+        var canvas = card.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.SortingOrder = MarkerSortingOrder;
+        card.AddComponent<CanvasGroup>().Alpha = 0f;
+        ProfileCardBuilder.CreateProfileView(rect, "Profile", Vector2.Zero);
+        card.SetActive(false);
+        marker.profileContainer = card;
+        return marker;
     }
 
     private static DieQuickController BuildQuickDeathSensor(SceneObject root, CharRigidController body)
