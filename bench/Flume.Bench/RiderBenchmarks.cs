@@ -60,7 +60,7 @@ public class RiderBenchmarks
             rider.RaceStarted();
             rider.SetCurrentRot((i * 9f) - 90f, false);
             riders[i] = rider;
-            animators[i] = rider.charVisualController?.animator;
+            animators[i] = rider.charVisualController?.humanoidController?.animator;
         }
         for (int i = 0; i < 200; i++)
             RaceStep();

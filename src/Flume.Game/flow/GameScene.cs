@@ -41,6 +41,7 @@ public static class GameScene
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
         PowerUpTemplates.Configure(scene.CreateObject("PowerUpsLegacyManager").AddComponent<PowerUpsLegacyManager>());
         scene.CreateObject("PowerUpsManager").AddComponent<PowerUpsManager>();
+        scene.CreateObject("CardManager").AddComponent<Velnor.Features.Cards.CardManager>();
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");
         var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);

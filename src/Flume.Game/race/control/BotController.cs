@@ -147,10 +147,12 @@ public class BotController : Behaviour
         RaceFinishTime = Time.Time;
     }
 
+    /// <summary>The racer this bot shows: its name, and the profile card over its rider.</summary>
     public void SetProfile(PlayerProfile profile)
     {
         _profile = profile;
         SetName(profile.Name);
+        characterController?.charPositionIndicatorController?.UpdateProfile(profile);
     }
 
     public PlayerProfile? GetProfile() => _profile;
@@ -160,12 +162,6 @@ public class BotController : Behaviour
         nickname = nick;
         if (nameTag != null)
             nameTag.Text = nick;
-    }
-
-    public void SetNameVisible(bool visible)
-    {
-        if (nameTag != null)
-            nameTag.Enabled = visible;
     }
 
     // Power-up effects on the bot.

@@ -6,7 +6,7 @@ using Flume.Engine.Rendering;
 
 /// <summary>
 /// Builds one bot: an object with the bot's controller and decisions, the shared rider object in the bot's
-/// own colours, its floating name and the two sets of proximity sensors (a first-generation bot) or the ray
+/// own colours, its marker's name label and the two sets of proximity sensors (a first-generation bot) or the ray
 /// sensors (a second-generation one).
 /// </summary>
 public static class BotTemplate
@@ -48,7 +48,7 @@ public static class BotTemplate
         }
         bot.characterController = rider;
         rider.botController = bot;
-        bot.nameTag = BuildNameTag(rider);
+        bot.nameTag = rider.charPositionIndicatorController?.nickname;
         return bot;
     }
 
@@ -59,16 +59,6 @@ public static class BotTemplate
         var outfit = Color.FromHex(tints[index % tints.Count]);
         var floatie = Color.FromHex(tints[(index + 7) % tints.Count]);
         return new RiderTemplate.Colours(SkinTones[index % SkinTones.Length], outfit, floatie, Color.FromHex("#FFFFFF"));
-    }
-
-    private static TextMesh BuildNameTag(CharController rider)
-    {
-        var tag = SceneObject.Create("NameTag", rider.CharVisualContainer);
-        tag.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-        var text = tag.AddComponent<TextMesh>();
-        text.CharacterSize = 0.3f;
-        text.Color = Color.White;
-        return text;
     }
 
     private static CharUltrasonicController BuildProximitySensors(PhysicsWorld physics, CharController rider, BotLogic logic, BotData data)

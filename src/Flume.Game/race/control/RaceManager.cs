@@ -421,19 +421,14 @@ public partial class RaceManager : SingletonMB<RaceManager>
             MissionsReportController.ReportMission(MissionsType.WinRace_NoJump);
     }
 
-    /// <summary>Each bot's position indicator decides whether its name shows (the last slot is not visited).</summary>
+    /// <summary>Each bot's marker decides from its place and the player's whether its card shows.</summary>
     public void CheckBotsNameVisibility()
     {
         var bots = Bots?.botControllers;
         if (bots == null)
             return;
-        int playerPlace = Player?.currentRacePos ?? 0;
-        for (int slot = 0; slot < bots.Count && slot < CharactersPositions.Count; slot++)
-        {
-            int id = CharactersPositions[slot];
-            if (id >= 0 && id < bots.Count)
-                bots[id].SetNameVisible(Math.Abs(slot - playerPlace) <= 2);
-        }
+        for (int i = 0; i < bots.Count; i++)
+            bots[i].characterController?.charPositionIndicatorController?.CheckTextVisibility();
     }
 
     private static HybridMetaRemoteConfiguration? HybridMetaRecord => TrackFeatures.Configuration.HybridMeta.Config;

@@ -278,7 +278,7 @@ public partial class CharController
     {
         if (charType == CharType.Player)
             GameManager.Instance?.exitedPool();
-        charVisualController?.CharacterAnimationSwimIdle();
+        charVisualController?.CharacterAnimationIdleSwim();
     }
 
     public void StandUp(int stars)

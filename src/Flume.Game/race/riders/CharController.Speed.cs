@@ -12,7 +12,7 @@ public partial class CharController
     {
         if (!CharacterAlive)
             return;
-        charVisualController?.BoostAnimation(true);
+        charVisualController?.BoostAnimation();
         boosterController?.Boost();
         characterIteractionStatus = CharIteractionStatus.Boosting;
         StopSpeedChange();
@@ -30,7 +30,7 @@ public partial class CharController
     public void BoostingFinished()
     {
         characterIteractionStatus = CharIteractionStatus.Normal;
-        charVisualController?.BoostAnimation(false);
+        charVisualController?.StopBoostAnimation();
         boosterTrails?.SetActive(false);
         charRigidController?.StopBumpTrail();
     }
@@ -48,7 +48,7 @@ public partial class CharController
         SpeedChangingRoutineC = StartRoutine(AccelerationRoutine(duration, maxAcc, curve, false, WaveBoostingFinished));
     }
 
-    public void WaveBoostingFinished() => charVisualController?.BoostAnimation(false);
+    public void WaveBoostingFinished() => charVisualController?.StopBoostAnimation();
 
     /// <summary>A push from behind by another rider.</summary>
     public void Accelerate(CharController BumperChar_)

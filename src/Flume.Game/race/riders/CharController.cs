@@ -68,6 +68,7 @@ public partial class CharController : Behaviour
     public GliderController? gliderController;
     public Transform CharVisualContainer = null!;
     public CharVisualController? charVisualController;
+    public CharPositionIndicatorController? charPositionIndicatorController;
     public SceneObject? boosterTrails;
     public float m_DifficultySpeed;
     public bool isGliderOpened;
@@ -469,6 +470,8 @@ public partial class CharController : Behaviour
     {
         CurrentRacePos = NewPos;
         charVisualController?.UpdateFirst3Effects(NewPos);
+        if (charType == CharType.Bot)
+            charPositionIndicatorController?.UpdatePosNum(NewPos);
     }
 
     /// <summary>This rider knocked <paramref name="deadChar"/> off the tube.</summary>

@@ -135,7 +135,7 @@ public partial class CharRigidController
                 {
                     float c = MathF.Abs(MathF.Sin((2f - _inAirGas) * 8f));
                     _inAirGas -= Time.DeltaTime;
-                    charController.charVisualController?.SetFallSpeed((2f * c) + 3f);
+                    charController.charVisualController?.humanoidController?.SetFallSpeedMult((2f * c) + 3f);
                     float yaw = e.Y;
                     if (misc.AlternateFlightRotation)
                     {
@@ -153,7 +153,7 @@ public partial class CharRigidController
                 }
                 else
                 {
-                    charController.charVisualController?.SetFallSpeed(1f);
+                    charController.charVisualController?.humanoidController?.SetFallSpeedMult(1f);
                     if (pedalRotation)
                     {
                         float yaw = e.Y;

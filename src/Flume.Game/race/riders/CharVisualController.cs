@@ -1,114 +1,174 @@
-using System.Numerics;
-using Flume.Engine.Animation;
 using Flume.Engine.Core;
 using Flume.Engine.Maths;
 using Flume.Engine.Rendering;
 
 /// <summary>
-/// The rider's looks as the rider asks for them: the figure's poses through its animator (sit, fall, dive,
-/// glide, swim, stand up), a lean into the roll, and the splash behind the floatie that grows with speed on
-/// the water. Skins and their effects dress this later.
+/// The rider's looks as the rider asks for them: it dresses the rider in its card's skin and forwards each
+/// animation request (idle, roll, boost, fall, glide, dive, swim, stand up, podium) to the skin's driver and,
+/// while the shark is out, to the shark; it runs the meteor and shark effects, the leader's crown, and the
+/// splash behind the floatie that grows with speed on the water.
 /// </summary>
 public class CharVisualController : Behaviour
 {
-    public Animator? animator;
+    public CameraController? m_CameraController;
+    public CharacterVisualContainer? characterVisualContainer;
+    public CharController? charController;
     public HumanoidController? humanoidController;
-    public Transform? figure;
+    public bool sharkMode;
     public ParticleSystem? speedParticles;
-    public float lean = 0.35f;
-    public int currentPlace = -1;
-    private CharController? rider;
-    private float figureHeight;
     private float splash;
-
-    public const string Idle = "Idle";
-    public const string Fall = "Fall";
-    public const string Dive = "Dive";
-    public const string Glide = "Glide";
-    public const string Swim = "Swim";
-    public const string SwimIdle = "SwimIdle";
-    public const string StandUp = "StandUp";
-    public const string FallSpeed = "fallSpeedMult";
 
     protected override void Awake()
     {
-        rider = SceneObject.GetComponentInParent<CharController>();
-        if (figure != null)
-            figureHeight = figure.LocalPosition.Y;
+        charController ??= SceneObject.GetComponentInParent<CharController>();
+        if (characterVisualContainer != null)
+        {
+            characterVisualContainer.charVisualController = this;
+            if (humanoidController != null)
+                humanoidController.charVisualController = this;
+        }
     }
 
-    /// <summary>Shows the figure; the player's skin comes from its cards later, a bot's from its profile.</summary>
+    protected override void Start() => m_CameraController = CameraController.Instance;
+
+    /// <summary>Dresses the rider in its card's skin; the player's new skin starts idle.</summary>
     public void SetVisual(bool isPlayer, bool isInitialization)
     {
-        figure?.SceneObject.SetActive(true);
-        ResetVisualHeight();
+        if (characterVisualContainer == null)
+            return;
+        characterVisualContainer.SetSkin(isPlayer, isInitialization);
+        humanoidController = characterVisualContainer.humanoidController;
+        if (isPlayer && TrackFeatures.Configuration.HybridMeta)
+            CharacterAnimationIdle();
     }
 
-    /// <summary>The figure leans into the tube wall as the rider rolls.</summary>
+    public void CharacterAnimationIdle()
+    {
+        if (!RiderAlive())
+            return;
+        humanoidController?.Idle();
+        characterVisualContainer?.SharkLand();
+    }
+
+    public void IdleAnimation()
+    {
+        if (!RiderAlive())
+            return;
+        humanoidController?.IdleAnimation();
+        characterVisualContainer?.SharkLand();
+    }
+
+    public void CharacterAnimationFall()
+    {
+        humanoidController?.Fall();
+        characterVisualContainer?.SharkFall();
+    }
+
+    public void CharacterAnimationGlider()
+    {
+        humanoidController?.Glider();
+        characterVisualContainer?.SharkLand();
+    }
+
+    /// <summary>The dive pose, whether the rider dives straight in or after a flight.</summary>
+    public void CharacterAnimationDiveJump(bool isdirectJump)
+    {
+        humanoidController?.DiveJump(false);
+        characterVisualContainer?.SharkLand();
+    }
+
+    public void CharacterAnimationSwim()
+    {
+        humanoidController?.Swim();
+        characterVisualContainer?.SharkLand();
+    }
+
+    public void CharacterAnimationIdleSwim()
+    {
+        humanoidController?.IdleSwim();
+        characterVisualContainer?.SharkLand();
+    }
+
+    /// <summary>The dazed stand-up, with stars circling the head when <paramref name="stars"/> is not 0.</summary>
+    public void CharacterAnimationStandUp(int stars)
+    {
+        humanoidController?.StandUp(stars != 0);
+        characterVisualContainer?.SharkLand();
+    }
+
+    public void PodiumShowcase(int pos)
+    {
+        humanoidController?.PodiumShowcase(pos);
+        characterVisualContainer?.SharkLand();
+    }
+
+    /// <summary>Each physics step on the tube: the seated pose leans with the rider's signed roll.</summary>
     public void RollAnimation()
     {
-        if (figure == null || rider == null)
+        if (humanoidController != null && charController != null)
+            humanoidController.RollAnimation(charController.GetCurrentRot());
+    }
+
+    public void BoostAnimation() => humanoidController?.BoostAnimation();
+
+    public void StopBoostAnimation() => humanoidController?.StopBoostAnimation();
+
+    /// <summary>The meteor: a black skin trailing fire, and the body's bump trail.</summary>
+    public void StartMeteor()
+    {
+        humanoidController?.StartMeteor();
+        charController?.charRigidController?.BumpTrail();
+        characterVisualContainer?.StartMeteor();
+    }
+
+    public void StopMeteor()
+    {
+        humanoidController?.StopMeteor();
+        charController?.charRigidController?.StopBumpTrail();
+        characterVisualContainer?.StopMeteor();
+    }
+
+    public void ShowShark()
+    {
+        sharkMode = true;
+        characterVisualContainer?.ShowShark();
+    }
+
+    public void HideShark()
+    {
+        sharkMode = false;
+        characterVisualContainer?.HideShark();
+    }
+
+    public void SharkKill() => characterVisualContainer?.SharkKill();
+
+    /// <summary>The leader's crown: worn exactly in first place of a normal race.</summary>
+    public void UpdateFirst3Effects(int newPos)
+    {
+        if (humanoidController?.Crown is not { } crown)
             return;
-        figure.LocalRotation = EulerAngles.FromEuler(0f, 0f, -rider.GetCurrentRot() * lean * 0.2f);
+        bool normal = LevelManager.Instance is not { } levels || levels.Mode == LevelMode.Normal;
+        crown.SetActive(newPos == 0 && normal);
     }
 
     /// <summary>The splash behind the floatie: full at the bottom of the tube, none high on the wall.</summary>
     public void UpdateSpeedParticles(float amount)
     {
         splash = 40f * MathUtil.Clamp01(amount);
-        if (speedParticles != null && rider is { characterStatus: CharacterStatus.OnTube })
+        if (speedParticles != null && charController is { characterStatus: CharacterStatus.OnTube })
             speedParticles.RateOverTime = splash;
     }
 
     /// <summary>No splash off the water.</summary>
     protected override void LateUpdate()
     {
-        if (speedParticles == null || rider == null)
+        if (speedParticles == null || charController == null)
             return;
+        var rider = charController;
         float rate = rider.characterStatus == CharacterStatus.OnTube && !rider.isFinishJump && rider.CharacterAlive ? splash : 0f;
         if (speedParticles.RateOverTime != rate)
             speedParticles.RateOverTime = rate;
     }
 
-    public void CharacterAnimationIdle() => Play(Idle);
-
-    public void CharacterAnimationFall() => Play(Fall);
-
-    public void CharacterAnimationDiveJump(bool intoPool) => Play(Dive);
-
-    public void CharacterAnimationGlider() => Play(Glide);
-
-    public void CharacterAnimationSwim() => Play(Swim);
-
-    public void CharacterAnimationSwimIdle() => Play(SwimIdle);
-
-    public void CharacterAnimationStandUp(int stars) => Play(StandUp);
-
-    public void BoostAnimation(bool on)
-    {
-        if (speedParticles != null)
-            speedParticles.StartSpeed = on ? 6f : 3f;
-    }
-
-    public void UpdateFirst3Effects(int place) => currentPlace = place;
-
-    public void SetFallSpeed(float multiplier) => animator?.SetFloat(FallSpeed, multiplier);
-
-    /// <summary>The figure back at its riding height.</summary>
-    public void ResetVisualHeight()
-    {
-        if (figure == null)
-            return;
-        var p = figure.LocalPosition;
-        figure.LocalPosition = new Vector3(p.X, figureHeight, p.Z);
-    }
-
-    /// <summary>Lowers the figure, as the dazed pose after a fall does.</summary>
-    public void LowerVisual(float offset)
-    {
-        if (figure != null)
-            figure.LocalPosition += new Vector3(0f, offset, 0f);
-    }
-
-    private void Play(string state) => animator?.CrossFade(state, 0.15f, 0);
+    private bool RiderAlive() => charController == null || charController.CharacterAlive;
 }

@@ -269,10 +269,11 @@ public partial class PlayerController : SingletonMB<PlayerController>
         game?.DisableTouch();
         game?.PreGameOver();
         characterController.StopCharacter();
-        if (TrackFeatures.Configuration.ReviveScreenPolish && characterController.charVisualController is { } visual)
+        if (TrackFeatures.Configuration.ReviveScreenPolish && characterController.charVisualController?.characterVisualContainer is { } container)
         {
-            visual.ResetVisualHeight();
-            visual.LowerVisual(humanoidDeathPosOffset);
+            container.ResetOffset();
+            if (DeathPosOffset(container.humanoidController?.CharType ?? CharTypes.Human) is float offset and not 0f)
+                container.GiveOffset(offset);
         }
         characterController.StandUp(1);
         game?.GameOver();
@@ -313,7 +314,7 @@ public partial class PlayerController : SingletonMB<PlayerController>
     /// <summary>Back on the track at the distance before the fall, 10 units earlier beyond 100.</summary>
     public void ReviveCharacter(float distance)
     {
-        characterController.charVisualController?.ResetVisualHeight();
+        characterController.charVisualController?.characterVisualContainer?.ResetOffset();
         characterController.ReviveCharacter(distance > 100f ? distance - 10f : distance);
         m_CameraController?.ReviveCamera();
         EventBus.OnRevive?.Invoke();
@@ -323,6 +324,15 @@ public partial class PlayerController : SingletonMB<PlayerController>
     public void SetTransports()
     {
     }
+
+    /// <summary>How far the dead pose sinks a skin of this kind.</summary>
+    public float DeathPosOffset(CharTypes kind) => kind switch
+    {
+        CharTypes.NewSkins => newSkinDeathPosOffset,
+        CharTypes.Human => humanoidDeathPosOffset,
+        CharTypes.Animal => animalDeathPosOffset,
+        _ => 0f,
+    };
 
     public void ActivateSharkMode()
     {
@@ -334,7 +344,7 @@ public partial class PlayerController : SingletonMB<PlayerController>
     {
         StopRoutine(sharkRoutine);
         sharkRoutine = null;
-        characterController.charVisualController?.figure?.SceneObject.SetActive(true);
+        characterController.charVisualController?.HideShark();
         if (playerCollider != null)
             playerCollider.Size = colliderSize;
         if (characterController.SharkModeEnabled)
@@ -350,7 +360,7 @@ public partial class PlayerController : SingletonMB<PlayerController>
             yield return null;
         killsWhileShark = 0;
         sharkModeStartTime = Time.Time;
-        characterController.charVisualController?.figure?.SceneObject.SetActive(false);
+        characterController.charVisualController?.ShowShark();
         if (playerCollider != null)
             playerCollider.Size = new Vector3(colliderSize.X * 10f, colliderSize.Y, colliderSize.Z * 10f);
         characterController.SharkModeEnabled = true;

@@ -4,6 +4,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Physics;
 using Flume.Engine.Rendering;
 using Flume.Engine.Splines;
+using Flume.Engine.UI;
 
 /// <summary>
 /// Builds a rider's object tree: the rider with its four frames (follower, control, body, visuals), the
@@ -17,12 +18,14 @@ public static class RiderTemplate
 
     public static readonly Colours PlayerColours = new(Color.FromHex("#FFD1A8"), Color.FromHex("#3A86FF"), Color.FromHex("#FF5A5F"), Color.FromHex("#FFFFFF"));
 
-    private static readonly Mesh UnitSphere = MeshPrimitives.Sphere(0.5f, 16, 12);
-    private static readonly Mesh UnitCapsule = MeshPrimitives.Capsule(0.5f, 1f, 12);
-    private static readonly Mesh UnitBox = MeshPrimitives.Box(Vector3.One);
+    /// <summary>World units per pixel of a bot's profile card: the card is about one and a half units wide.</summary>
+    public const float MarkerScale = 0.0036f;
+
+    /// <summary>The bots' cards draw under every screen canvas.</summary>
+    public const int MarkerSortingOrder = -100;
+
     private static readonly Mesh Ring = MeshPrimitives.Torus(0.62f, 0.3f, 28, 14);
     private static readonly Mesh RingBand = MeshPrimitives.Torus(0.62f, 0.07f, 28, 8);
-    private static AnimatorController? figureController;
     private static AnimatorController? gliderController;
 
     /// <summary>Builds a rider under <paramref name="parent"/> (or at the root of <paramref name="scene"/>).</summary>
@@ -68,7 +71,44 @@ public static class RiderTemplate
         rider.gliderController = glider;
 
         rider.dieQuickController = BuildQuickDeathSensor(root, body);
+        rider.charPositionIndicatorController = BuildMarker(bodyObject, rider, data.Rider.FigureHeight);
         return rider;
+    }
+
+    /// <summary>
+    /// The marker over the rider: a profile card on a world-space canvas, hidden until a bot's profile is set,
+    /// and the older look's place and name labels.
+    /// </summary>
+    private static CharPositionIndicatorController BuildMarker(SceneObject body, CharController rider, float height)
+    {
+        var obj = SceneObject.Create("PositionIndicator", body.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, 1.55f * height, 0f);
+        var marker = obj.AddComponent<CharPositionIndicatorController>();
+        marker.charController = rider;
+
+        var container = SceneObject.Create("Container", obj.Transform);
+        var place = SceneObject.Create("Place", container.Transform);
+        marker.TMP_Text = place.AddComponent<TextMesh>();
+        marker.TMP_Text.CharacterSize = 0.32f;
+        place.SetActive(false);
+        var name = SceneObject.Create("Nickname", container.Transform);
+        name.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        marker.nickname = name.AddComponent<TextMesh>();
+        marker.nickname.CharacterSize = 0.22f;
+        marker.Container = container;
+
+        var rect = new RectTransform();
+        var card = SceneObject.Create("ProfileContainer", obj.Transform, rect);
+        rect.SizeDelta = ProfileCardBuilder.Size;
+        rect.LocalScale = new Vector3(MarkerScale);
+        var canvas = card.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.SortingOrder = MarkerSortingOrder;
+        card.AddComponent<CanvasGroup>().Alpha = 0f;
+        ProfileCardBuilder.CreateProfileView(rect, "Profile", Vector2.Zero);
+        card.SetActive(false);
+        marker.profileContainer = card;
+        return marker;
     }
 
     private static DieQuickController BuildQuickDeathSensor(SceneObject root, CharRigidController body)
@@ -91,12 +131,10 @@ public static class RiderTemplate
 
     private static CharVisualController BuildVisuals(SceneObject visual, float height, Colours colours, out GliderController glider)
     {
-        var skin = Lit("skin", colours.Skin, 0.35f);
-        var outfit = Lit("outfit", colours.Outfit, 0.5f);
-        var floatieMaterial = Lit("floatie", colours.Floatie, 0.85f);
-        var stripeMaterial = Lit("floatie stripe", colours.FloatieStripe, 0.85f);
+        var floatieMaterial = RiderMeshes.Lit("floatie", colours.Floatie, 0.85f);
+        var stripeMaterial = RiderMeshes.Lit("floatie stripe", colours.FloatieStripe, 0.85f);
 
-        // The ring floats on the water; the figure sits in it with its legs over the front.
+        // The ring floats on the water; the skin sits in it with its legs over the front.
         var floatie = SceneObject.Create("Floatie", visual.Transform);
         floatie.Transform.LocalPosition = new Vector3(0f, 0.3f * height, 0f);
         floatie.Transform.LocalScale = new Vector3(height * 0.95f);
@@ -106,12 +144,17 @@ public static class RiderTemplate
         band.Transform.LocalPosition = new Vector3(0f, 0.26f, 0f);
         AddMesh(band, RingBand, stripeMaterial);
 
-        var figure = SceneObject.Create("Figure", visual.Transform);
-        figure.Transform.LocalPosition = new Vector3(0f, 0.12f * height, -0.05f * height);
-        var animator = figure.AddComponent<Animator>();
-        animator.Controller = figureController ??= FigurePoses.Build();
-        HumanoidRig.Build(figure, height, skin, outfit, Shape);
-        var humanoid = figure.AddComponent<HumanoidController>();
+        // The skin's holder: the card's skin replaces the first look, the shark waits beside it.
+        var holder = SceneObject.Create("Skin", visual.Transform);
+        var container = holder.AddComponent<CharacterVisualContainer>();
+        container.defaultYPos = 0.12f * height;
+        holder.Transform.LocalPosition = new Vector3(0f, container.defaultYPos, -0.05f * height);
+        var first = SceneObject.Create("Figure", holder.Transform);
+        container.humanoidController = SkinBuilder.Build(first, FirstLook(colours), height);
+        container.shark = SharkBuilder.Build(holder.Transform, height);
+        container.shark.SceneObject.SetActive(false);
+        container.biteEffect = SharkBuilder.BiteEffect(visual.Transform, height);
+        container.meteorEffect = SharkBuilder.MeteorEffect(visual.Transform, height);
 
         var splash = SceneObject.Create("Splash", visual.Transform);
         splash.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.7f * height);
@@ -127,12 +170,16 @@ public static class RiderTemplate
 
         glider = BuildGlider(visual, height);
         var controller = visual.AddComponent<CharVisualController>();
-        controller.animator = animator;
-        controller.figure = figure.Transform;
-        controller.humanoidController = humanoid;
+        controller.characterVisualContainer = container;
+        container.charVisualController = controller;
+        controller.humanoidController = container.humanoidController;
         controller.speedParticles = particles;
         return controller;
     }
+
+    /// <summary>The look a rider has before its card dresses it (and keeps without a card collection).</summary>
+    private static SkinLook FirstLook(Colours colours) =>
+        new(colours.Skin, colours.Outfit, Color.FromHex("#FFFFFF"), Color.FromHex("#4A2C1A"), SkinHair.Short);
 
     /// <summary>A wide thin wing with a bright leading edge, held over the head; folded to nothing when closed.</summary>
     private static GliderController BuildGlider(SceneObject visual, float height)
@@ -143,17 +190,17 @@ public static class RiderTemplate
         wing.Transform.LocalScale = Vector3.Zero;
         var sail = SceneObject.Create("Sail", wing.Transform);
         sail.Transform.LocalScale = new Vector3(3.4f * height, 0.06f, 0.9f * height);
-        AddMesh(sail, UnitBox, Lit("glider", Color.FromHex("#8B5CF6"), 0.6f));
+        AddMesh(sail, RiderMeshes.Box, RiderMeshes.Lit("glider", Color.FromHex("#8B5CF6"), 0.6f));
         var edge = SceneObject.Create("LeadingEdge", wing.Transform);
         edge.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.45f * height);
         edge.Transform.LocalScale = new Vector3(3.5f * height, 0.12f, 0.14f);
-        AddMesh(edge, UnitBox, Lit("glider edge", Color.FromHex("#FFC93C"), 0.6f, emission: 0.25f));
+        AddMesh(edge, RiderMeshes.Box, RiderMeshes.Lit("glider edge", Color.FromHex("#FFC93C"), 0.6f, emission: 0.25f));
         for (int side = -1; side <= 1; side += 2)
         {
             var strut = SceneObject.Create("Strut", wing.Transform);
             strut.Transform.LocalPosition = new Vector3(0.35f * height * side, -0.3f * height, 0f);
             strut.Transform.LocalScale = new Vector3(0.05f, 0.6f * height, 0.05f);
-            AddMesh(strut, UnitBox, Lit("strut", Color.FromHex("#0B2545"), 0.3f));
+            AddMesh(strut, RiderMeshes.Box, RiderMeshes.Lit("strut", Color.FromHex("#0B2545"), 0.3f));
         }
         var animator = holder.AddComponent<Animator>();
         animator.Controller = gliderController ??= FigurePoses.BuildGlider();
@@ -162,24 +209,10 @@ public static class RiderTemplate
         return glider;
     }
 
-    private static Mesh? Shape(RigShape shape) => shape switch
-    {
-        RigShape.Sphere => UnitSphere,
-        RigShape.Capsule => UnitCapsule,
-        _ => UnitBox,
-    };
-
     private static void AddMesh(SceneObject obj, Mesh mesh, Material material)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
     }
-
-    private static Material Lit(string name, Color colour, float smoothness, float emission = 0f) => new(name)
-    {
-        Color = colour,
-        Smoothness = smoothness,
-        Emission = new Color(colour.R * emission, colour.G * emission, colour.B * emission),
-    };
 }

@@ -230,6 +230,15 @@ public static class SceneryBuilder
 
         var controller = root.AddComponent<PoolController>();
         controller.PoolWater = water.Transform;
+
+        // A cheering crowd on the walk round the pool, on both sides of the landing line.
+        var random = GameRandom.Source;
+        float crowdRadius = PoolRadius + 7f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Spectators.PlaceAlong(pool.Transform, new Vector3(crowdRadius * side, GroundY + 0.25f, -crowdRadius * 0.6f),
+                new Vector3(crowdRadius * side, GroundY + 0.25f, crowdRadius * 0.6f), 9, RiderData.Default.Rider.FigureHeight, random);
+        }
     }
 
     private static void BuildFinishArch(Transform content, SceneryTheme theme)
