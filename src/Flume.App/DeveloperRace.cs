@@ -46,7 +46,7 @@ public sealed class DeveloperRace : IHostSystem
             if (ABTestLoader.Instance is not { IsLoadingDone: true } || player == null || game == null || !player.characterController.characterStarted)
                 return;
             game.StartRaceNow();
-            EventBus.OnDie += Revive;
+            EventBus.OnReviveRVShow += Revive;
             EventBus.OnLanded += CountLanding;
             started = true;
             startTime = host.Time.Time;
@@ -78,7 +78,7 @@ public sealed class DeveloperRace : IHostSystem
     private void Finish(CharController rider)
     {
         finished = true;
-        EventBus.OnDie -= Revive;
+        EventBus.OnReviveRVShow -= Revive;
         EventBus.OnLanded -= CountLanding;
         host.Input.SetPointer(Vector2.Zero, false);
         var race = RaceManager.Instance;
@@ -106,10 +106,16 @@ public sealed class DeveloperRace : IHostSystem
         }
     }
 
+    /// <summary>Revives through the revive screen's video button (an instant simulated video), so the screen's own decline stops.</summary>
     private void Revive()
     {
         revives++;
-        GameManager.Instance?.DoRevive();
+        if (GameSdk.Instance is { } sdk)
+            sdk.Settings.AdLengthSeconds = 0;
+        if (Velnor.UISystem.UIManager.Instance?.CurrentScreen is ReviveScreen screen)
+            screen.Callback_OnReviveButtonClicked();
+        else
+            GameManager.Instance?.DoRevive();
     }
 
     private void CountLanding() => landings++;
