@@ -82,8 +82,8 @@ public partial class CharRigidController
                 return;
             case "airRing":
                 var f = obj.Transform.Forward;
-                // The ring's own lift comes with the ring's controller; until then the push is along its axis.
-                airBoostDirection = f;
+                float lift = obj.GetComponentInParent<AirRingController>(includeInactive: true)?.BoostAmount ?? 0f;
+                airBoostDirection = new Vector3(f.X, f.Y + lift, f.Z);
                 StartRoutine(AirRingPush());
                 return;
             case "keyCollectable":
