@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
+using Flume.Engine.Splines;
 
 namespace Flume.App.Bench;
 
@@ -48,11 +49,11 @@ public static class BenchScene
         stripes.Apply();
         var tubeMaterial = new Material("tube") { Color = tubeColour, Texture = stripes, Smoothness = 0.8f, DoubleSided = true };
         var tube = scene.CreateObject("Tube");
-        AddRenderer(tube, BenchMeshes.Tube(CentreAt, TubeLength, TubeRings, TubeSides, TubeRadius, 70f, 8f), tubeMaterial);
+        AddRenderer(tube, BuildTube(), tubeMaterial);
 
-        var head = BenchMeshes.Sphere(0.35f);
-        var body = BenchMeshes.Capsule(0.3f, 1.2f);
-        var floatie = BenchMeshes.Ring(0.55f, 0.22f);
+        var head = MeshPrimitives.Sphere(0.35f, 16, 12);
+        var body = MeshPrimitives.Capsule(0.3f, 1.2f, 12);
+        var floatie = MeshPrimitives.Torus(0.55f, 0.22f, 20, 10);
         var skin = new Material("skin") { Color = Color.FromHex("#F2C29B"), Smoothness = 0.2f };
         Span<Color> outfits = [Color.FromHex("#FF5A5F"), Color.FromHex("#8B5CF6"), Color.FromHex("#3A86FF")];
         var outfitMaterials = new Material[outfits.Length];
@@ -65,11 +66,11 @@ public static class BenchScene
             var rider = scene.CreateObject("Rider " + i);
             riders[i] = rider.Transform;
             AddChild(rider, "Floatie", floatie, floatieMaterial, new Vector3(0, 0.1f, 0));
-            AddChild(rider, "Body", body, outfitMaterials[i % outfitMaterials.Length], new Vector3(0, 0.1f, 0));
+            AddChild(rider, "Body", body, outfitMaterials[i % outfitMaterials.Length], new Vector3(0, 0.7f, 0));
             AddChild(rider, "Head", head, skin, new Vector3(0, 1.45f, 0));
         }
 
-        var box = BenchMeshes.Box(new Vector3(1f, 4f, 1f));
+        var box = MeshPrimitives.Box(new Vector3(1f, 4f, 1f));
         var right = new Material("scenery right") { Color = Color.FromHex("#FF5A5F") };
         var left = new Material("scenery left") { Color = Color.FromHex("#2EC4B6").Darken(0.3f) };
         for (int i = 0; i < SceneryCount; i++)
@@ -83,6 +84,25 @@ public static class BenchScene
 
         scene.CreateObject("Bench Motion").AddComponent<BenchMotion>().Setup(camera.Transform, riders);
         return scene;
+    }
+
+    /// <summary>The yardstick's tube: 400 rings, open 70° at the top, its stripes every 8 units along the slope.</summary>
+    public static Mesh BuildTube()
+    {
+        var points = new Vector3[41];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = CentreAt(TubeLength * i / (points.Length - 1));
+        var settings = new TubeMeshSettings
+        {
+            Radius = TubeRadius,
+            // Sides counts a full ring; the 70° cut leaves TubeSides facets.
+            Sides = (int)MathF.Round(TubeSides * 360f / 290f),
+            Rings = TubeRings,
+            CutAngle = 70f,
+            Faces = TubeFaces.Inner,
+            UvScale = new Vector2(1f, 2f * MathF.PI * TubeRadius / 8f),
+        };
+        return TubeMeshBuilder.Build(new SplinePath(points), settings);
     }
 
     private static void AddChild(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
