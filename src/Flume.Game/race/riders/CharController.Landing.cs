@@ -312,6 +312,7 @@ public partial class CharController
         if (!CharacterAlive || _characterStatus == CharacterStatus.OnTube || isFinishJump || enteredPool || rb == null || rb.IsKinematic)
             return;
         ProbeLanding();
+        KeepInsideClosedTube();
         var quick = dieQuickController;
         if (quick != null && !quick.NoTubePending && (quick.IsEmptyLongEnough(Time.Time) || charRigidContainer.Position.Y < trackFloor))
             quick.NoTube();
@@ -344,5 +345,26 @@ public partial class CharController
         if (PhysicsWorld.For(RequireHost()).Raycast(origin, -Vector3.UnitY, out var h, reach, layerMask, includeTriggers: false)
             && h.Collider!.SceneObject.CompareTag(TubeTag))
             CharacterLanded();
+    }
+
+    /// <summary>
+    /// A closed tube is solid to a rider in the air: a jet's throw meets the roof or the outer wall of a bend and
+    /// slides along it instead of leaving through it, then falls back and lands inside.
+    /// </summary>
+    private void KeepInsideClosedTube()
+    {
+        var v = rb!.Velocity;
+        float speed = v.Length();
+        if (speed < 1e-4f)
+            return;
+        var direction = v / speed;
+        float reach = charRigidController!.GetCharRadius() + (speed * Time.FixedDeltaTime);
+        if (!PhysicsWorld.For(RequireHost()).Raycast(rb.Position, direction, out var h, reach, layerMask, includeTriggers: false))
+            return;
+        var wall = h.Collider!.SceneObject;
+        if (!wall.CompareTag(TubeTag) || wall.GetComponent<TubeMeshGenerator>() is not { CutAngle: <= 0f })
+            return;
+        var normal = Vector3.Dot(h.Normal, direction) > 0f ? -h.Normal : h.Normal;
+        rb.Velocity = v - (normal * Vector3.Dot(v, normal));
     }
 }

@@ -5,7 +5,7 @@ namespace Flume.Game.Tests.race.control;
 public class BotRaceTests
 {
     /// <summary>Race 3: twenty bots, a player who weaves gently and is revived after every fall, run to the end.</summary>
-    [Fact(Skip = "With the level end and the world's finish pool in place the scripted player of race 3 does not come home within the budget while the field does; the finish path of this run needs looking at")]
+    [Fact]
     public void TwentyBotsAndAScriptedPlayerRaceToTheFinish()
     {
         using var rig = new RaceRig(withBots: true, raceNum: 3);

@@ -2,7 +2,7 @@ namespace Flume.Game.Tests.race.riders;
 
 public class RaceTests
 {
-    [Fact(Skip = "With the race control in force a lone player is thrown into a control jump at 449 of 488 in race 0 and reaches the pool without the top-pool entry; to be fixed in the race control's rubber-banding for a field without bots")]
+    [Fact]
     public void APlayerLeftAloneHopsTheCutTubesLandsAndFinishesInThePool()
     {
         using var rig = new RaceRig();
