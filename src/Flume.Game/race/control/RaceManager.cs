@@ -23,6 +23,8 @@ public partial class RaceManager : SingletonMB<RaceManager>
     private readonly WaitForSeconds rankingWait = new(RankingPeriod);
     private readonly WaitForSeconds hardnessWait = new(HardnessPeriod);
     private readonly List<float> playerBotsDistances = new(32);
+    private readonly List<int> rankingBeforeRevive = new(32);
+    private readonly List<int> restoredSlots = new(32);
     private int raceNum;
 
     public List<bool> m_Last10Games = new();
@@ -304,6 +306,9 @@ public partial class RaceManager : SingletonMB<RaceManager>
     /// <summary>The player is revived at its last snapshot; bots that were on the tube go back to theirs; both routines restart.</summary>
     public void ReviveScene()
     {
+        rankingBeforeRevive.Clear();
+        rankingBeforeRevive.AddRange(CharactersPositions);
+        restoredSlots.Clear();
         var player = Player;
         player?.ReviveCharacter(PlayerPositionBeforeJump);
         var bots = Bots?.botControllers;
@@ -319,14 +324,49 @@ public partial class RaceManager : SingletonMB<RaceManager>
                 {
                     bots[i].SetRacePosition(status.m_RacePos);
                     CharactersPositions[status.m_RacePos] = i;
+                    restoredSlots.Add(status.m_RacePos);
                 }
             }
         }
         int place = PlayerRacePosBeforeJump;
         player?.SetRacePosition(place);
         if (place >= 0 && place < CharactersPositions.Count)
+        {
             CharactersPositions[place] = -1;
+            restoredSlots.Add(place);
+        }
+        MendRankingAfterRevive();
         StartRaceRoutines();
+    }
+
+    /// <summary>
+    /// Restored slots can land on riders that stayed in the air, leaving one rider in two slots and another in
+    /// none; each such leftover slot goes to a rider that lost its place, in the order they held before.
+    /// </summary>
+    private void MendRankingAfterRevive()
+    {
+        var list = CharactersPositions;
+        int next = 0;
+        for (int slot = 0; slot < list.Count; slot++)
+        {
+            if (restoredSlots.Contains(slot) || !HeldByRestoredSlot(list[slot]))
+                continue;
+            while (next < rankingBeforeRevive.Count && list.Contains(rankingBeforeRevive[next]))
+                next++;
+            if (next == rankingBeforeRevive.Count)
+                return;
+            list[slot] = rankingBeforeRevive[next++];
+        }
+    }
+
+    private bool HeldByRestoredSlot(int id)
+    {
+        foreach (int slot in restoredSlots)
+        {
+            if (CharactersPositions[slot] == id)
+                return true;
+        }
+        return false;
     }
 
     // Finish.

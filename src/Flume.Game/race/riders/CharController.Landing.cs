@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Flume.Engine.Maths;
 using Flume.Engine.Physics;
+using Flume.Engine.Splines;
 using Flume.Engine.Tweens;
 
 public partial class CharController
@@ -10,6 +11,7 @@ public partial class CharController
     private const int SweepTo = 74;
 
     private float trackFloor = float.NegativeInfinity;
+    private TubeSceneController? airTube;
 
     /// <summary>An airborne rider came down on a tube: stick the body and find its place on the track again.</summary>
     public void CharacterLanded()
@@ -309,6 +311,8 @@ public partial class CharController
 
     protected override void FixedUpdate()
     {
+        if (_characterStatus == CharacterStatus.OnTube)
+            airTube = null;
         if (!CharacterAlive || _characterStatus == CharacterStatus.OnTube || isFinishJump || enteredPool || rb == null || rb.IsKinematic)
             return;
         ProbeLanding();
@@ -349,22 +353,36 @@ public partial class CharController
 
     /// <summary>
     /// A closed tube is solid to a rider in the air: a jet's throw meets the roof or the outer wall of a bend and
-    /// slides along it instead of leaving through it, then falls back and lands inside.
+    /// slides along it instead of leaving through it, then falls back and lands inside. The tube is the one the
+    /// rider left, then the ones after it while the flight carries the rider on along the track.
     /// </summary>
     private void KeepInsideClosedTube()
     {
-        var v = rb!.Velocity;
-        float speed = v.Length();
-        if (speed < 1e-4f)
+        airTube ??= pathFollower?.CurrentSpline;
+        var tube = airTube;
+        if (tube == null || tube.SceneObject.GetComponent<TubeMeshGenerator>() is not { CutAngle: <= 0f } mesh)
             return;
-        var direction = v / speed;
-        float reach = charRigidController!.GetCharRadius() + (speed * Time.FixedDeltaTime);
-        if (!PhysicsWorld.For(RequireHost()).Raycast(rb.Position, direction, out var h, reach, layerMask, includeTriggers: false))
+        var path = tube.splineComputer;
+        double percent = path.Project(rb!.Position);
+        bool forward = tube.followDirection == SplineDirection.Forward;
+        if (forward ? percent >= 0.999 : percent <= 0.001)
+        {
+            airTube = LevelManager.Instance?.Tubes?.Find(tube)?.Next?.Value;
             return;
-        var wall = h.Collider!.SceneObject;
-        if (!wall.CompareTag(TubeTag) || wall.GetComponent<TubeMeshGenerator>() is not { CutAngle: <= 0f })
+        }
+        var axis = path.Evaluate(percent);
+        var outward = rb.Position - axis.Position;
+        outward -= axis.Forward * Vector3.Dot(outward, axis.Forward);
+        float offset = outward.Length();
+        if (offset < mesh.Radius - 0.05f)
             return;
-        var normal = Vector3.Dot(h.Normal, direction) > 0f ? -h.Normal : h.Normal;
-        rb.Velocity = v - (normal * Vector3.Dot(v, normal));
+        outward /= offset;
+        var v = rb.Velocity;
+        float away = Vector3.Dot(v, outward);
+        if (away > 0f)
+            rb.Velocity = v - (outward * away);
+        // A sliding rider's centre rides on the surface; a thrown one goes no further.
+        if (offset > mesh.Radius)
+            rb.Position -= outward * (offset - mesh.Radius);
     }
 }

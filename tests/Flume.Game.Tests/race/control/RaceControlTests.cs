@@ -48,6 +48,33 @@ public class RaceControlTests
         Assert.Equal(expected, race.CharactersPositions);
     }
 
+    /// <summary>
+    /// A revive puts the player and the bots that were on the tube back in their snapshot slots; a bot that
+    /// was in the air keeps its own, and the ranking stays a permutation even when the slots collide.
+    /// </summary>
+    [Fact]
+    public void AReviveRestoresTheSnapshotSlotsAndKeepsEveryRiderInExactlyOneSlot()
+    {
+        using var rig = new RaceRig(withBots: true);
+        var race = RaceManager.Instance!;
+        race.StopRaceManager();
+        race.CharactersPositions.Clear();
+        race.CharactersPositions.AddRange(new[] { 2, 0, -1, 1 });
+        race.PlayerPositionBeforeJump = 50f;
+        race.PlayerRacePosBeforeJump = 0;
+        // Bot 1 was in the air at the snapshot; the slots of the others land on where it and the player are now.
+        BotManager.Instance!.botControllers[1].characterController!.pathFollower!.FollowerDistancePassed = 35f;
+        race.BotsStatusesAtJump = new List<BotStatus>
+        {
+            new(40f, CharacterStatus.OnTube, 1),
+            new(20f, CharacterStatus.ControlJumped, 2),
+            new(30f, CharacterStatus.OnTube, 3),
+        };
+        race.ReviveScene();
+        race.StopRaceManager();
+        Assert.Equal(new[] { -1, 0, 1, 2 }, race.CharactersPositions);
+    }
+
     [Theory]
     [InlineData(0, 0.6f)]
     [InlineData(5, 0.8f)]

@@ -125,4 +125,30 @@ public class FlightTests
         Assert.Equal(CharacterStatus.OnTube, rig.Rider.characterStatus);
         Assert.InRange(rig.Distance, expected, expected + 1f);
     }
+
+    /// <summary>
+    /// A closed tube is solid to a thrown rider: jets fired every 25 units along race 3's closed tubes each
+    /// throw the rider against the roof or the wall of a bend, and it comes down inside and rides on.
+    /// </summary>
+    [Fact]
+    public void JetsInClosedTubesNeverThrowTheRiderOutThroughTheWall()
+    {
+        using var rig = new RaceRig(raceNum: 3);
+        rig.Start();
+        int jets = 0;
+        for (float d = 60f; d < 700f; d += 25f)
+        {
+            Assert.True(rig.RunUntil(() => rig.Distance > d && rig.Rider.characterStatus == CharacterStatus.OnTube, 60 * 20),
+                "the rider did not get back on the tube before " + d);
+            var tube = rig.Rider.TubesThatCharacterIsOn.Count > 0 ? rig.Rider.TubesThatCharacterIsOn[0] : null;
+            if (tube?.GetComponent<TubeMeshGenerator>() is not { CutAngle: <= 0f })
+                continue;
+            jets++;
+            rig.Rider.JetstreamTriggered();
+            Assert.True(rig.RunUntil(() => rig.Rider.characterStatus == CharacterStatus.OnTube || !rig.Rider.CharacterAlive, 60 * 4),
+                "the rider thrown at " + d + " never came down: " + rig.Rider.characterStatus + " at " + rig.Distance + " body " + rig.Rider.charRigidController!.rb.Position + " v " + rig.Rider.charRigidController!.rb.Velocity + " in " + tube.Name + " tubes " + rig.Rider.TubesThatCharacterIsOn.Count);
+            Assert.True(rig.Rider.CharacterAlive, "the jet at " + d + " in " + tube.Name + " threw the rider off the track");
+        }
+        Assert.True(jets >= 10, "race 3 has closed tubes for the jets");
+    }
 }

@@ -7,6 +7,12 @@ public class RaceTests
     {
         using var rig = new RaceRig();
         rig.Start();
+        // One tap and release, as every player gives: from then on the tube pulls the rider back to the bottom
+        // after a pendulum's shove.
+        var centre = new System.Numerics.Vector2(270f, 480f);
+        rig.Host.Input.SetPointer(centre, true);
+        rig.Frames(1);
+        rig.Host.Input.SetPointer(centre, false);
         var changes = new List<(CharacterStatus From, CharacterStatus To)>();
         int boosts = 0;
         EventBus.OnCharacterStatusChange += Record;
