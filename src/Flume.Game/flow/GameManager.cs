@@ -362,14 +362,20 @@ public partial class GameManager : SingletonMB<GameManager>
 
     public int CollectibleObserved() => 19;
 
-    /// <summary>"st", "nd", "rd" for 1, 2 and 3; "th" for every other number.</summary>
-    public static string GetOrdinalPostfix(int num) => num switch
+    /// <summary>The English ordinal ending: 1st, 2nd, 3rd, 4th … 11th, 12th, 13th … 21st, 22nd, 23rd.</summary>
+    public static string GetOrdinalPostfix(int num)
     {
-        1 => "st",
-        2 => "nd",
-        3 => "rd",
-        _ => "th",
-    };
+        int lastTwo = Math.Abs(num) % 100;
+        if (lastTwo is >= 11 and <= 13)
+            return "th";
+        return (lastTwo % 10) switch
+        {
+            1 => "st",
+            2 => "nd",
+            3 => "rd",
+            _ => "th",
+        };
+    }
 
     /// <summary>Cross-promotion shows in the menu only without the card meta game.</summary>
     public void MenuOpened()

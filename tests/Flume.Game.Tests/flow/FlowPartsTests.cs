@@ -100,7 +100,10 @@ public sealed class FlowPartsTests
     [InlineData(3, "rd")]
     [InlineData(4, "th")]
     [InlineData(11, "th")]
-    [InlineData(22, "th")]
+    [InlineData(13, "th")]
+    [InlineData(21, "st")]
+    [InlineData(22, "nd")]
+    [InlineData(112, "th")]
     public void Places_take_their_suffix(int place, string suffix) => Assert.Equal(suffix, GameManager.GetOrdinalPostfix(place));
 
     [Theory]

@@ -78,7 +78,7 @@ public sealed class LevelEndPartsTests : IDisposable
     [InlineData(2, "2nd")]
     [InlineData(3, "3rd")]
     [InlineData(11, "11th")]
-    [InlineData(21, "21th")]
+    [InlineData(21, "21st")]
     public void Places_read_as_ordinals(int position, string text) =>
         Assert.Equal(text, LevelEndPlayerRankWidget.GetPositionText(position));
 

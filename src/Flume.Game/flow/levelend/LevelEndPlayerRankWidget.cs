@@ -60,15 +60,9 @@ public class LevelEndPlayerRankWidget : Behaviour
         SetMedalActive(position);
     }
 
-    /// <summary>"1st", "2nd", "3rd", else the number and "th" (21th included).</summary>
+    /// <summary>The place as an English ordinal: "1st", "2nd", "3rd", "11th", "21st".</summary>
     public static string GetPositionText(int position) =>
-        position.ToString(System.Globalization.CultureInfo.InvariantCulture) + position switch
-        {
-            1 => "st",
-            2 => "nd",
-            3 => "rd",
-            _ => "th",
-        };
+        position.ToString(System.Globalization.CultureInfo.InvariantCulture) + GameManager.GetOrdinalPostfix(position);
 
     /// <summary>Medals for 1st to 3rd in place of the text; nothing at all when a medal object is missing.</summary>
     public void SetMedalActive(int position)
