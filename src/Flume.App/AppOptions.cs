@@ -11,6 +11,9 @@ public sealed record AppOptions
     /// <summary>With <see cref="Frames"/>, the last frame is saved here as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The game's sound goes to this WAV file instead of the sound device.</summary>
+    public string? RecordAudioPath { get; init; }
+
     public string? DataDir { get; init; }
 
     public int? Seed { get; init; }

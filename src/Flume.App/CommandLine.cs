@@ -21,6 +21,7 @@ public static class CommandLine
           --headless             run without a window (needs --frames)
           --frames N             stop after N frames
           --screenshot PATH      save the last frame as a PNG (with --frames N; 60 frames if not given)
+          --record-audio PATH    write the game's sound to a WAV file instead of the sound device
           --data-dir DIR         where saves, the log and files go
                                  (default $XDG_DATA_HOME/flume, else ~/.local/share/flume)
           --seed N               seed the game's random numbers
@@ -112,6 +113,11 @@ public static class CommandLine
                         return Fail("--screenshot needs a path ending in .png, not '" + value + "'");
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--record-audio":
+                    if (!value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return Fail("--record-audio needs a path ending in .wav, not '" + value + "'");
+                    options = options with { RecordAudioPath = value };
+                    break;
                 case "--level-end":
                     if (!TryPositive(value, out int place) || place > MaxRacers)
                         return Fail("--level-end needs a place from 1 to " + MaxRacers.ToString(CultureInfo.InvariantCulture) + ", not '" + value + "'");
@@ -146,7 +152,8 @@ public static class CommandLine
     private static Result Fail(string message) => new(null, false, message);
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end" or "--powerup";
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end" or "--powerup"
+        or "--record-audio";
 
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race";
 

@@ -63,6 +63,9 @@ public static class Program
             if (options.BenchFrames != null)
                 return BenchRun.Run(host, options);
             using var game = GameComposition.Start(host, options, dataDir);
+            using var recorder = options.RecordAudioPath != null ? new AudioRecorder(host, options.RecordAudioPath) : null;
+            if (recorder != null)
+                host.AddSystem(recorder);
             DeveloperRace? race = null;
             if (options.Race)
             {
@@ -90,8 +93,9 @@ public static class Program
             backend.AddWorldPass(effects);
             using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt));
             backend.AddScreenPass(ui);
-            using var audio = new RaylibAudioOutput(host.Audio);
-            host.AddSystem(new AudioPump(audio));
+            using var audio = recorder == null ? new RaylibAudioOutput(host.Audio) : null;
+            if (audio != null)
+                host.AddSystem(new AudioPump(audio));
             int frames = options.Frames ?? 0;
             if (frames > 1)
                 backend.Run(frames - 1);

@@ -8,6 +8,7 @@ public class CommandLineTests
         var result = CommandLine.Parse([
             "--frames", "30", "--screenshot=/tmp/shot.PNG", "--data-dir", "/tmp/d", "--seed", "-7", "--lang", "pt-BR",
             "--remote-config", "rc.json", "--offline", "--developer", "--bench-frames=900", "--level-end", "4",
+            "--record-audio", "race.wav",
         ]);
         Assert.Null(result.Error);
         Assert.Equal(new AppOptions
@@ -22,6 +23,7 @@ public class CommandLineTests
             Developer = true,
             BenchFrames = 900,
             LevelEndPlace = 4,
+            RecordAudioPath = "race.wav",
         }, result.Options);
     }
 
@@ -62,7 +64,7 @@ public class CommandLineTests
     public void HelpListsEveryOption()
     {
         foreach (var option in new[] { "--help", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--lang",
-                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end" })
+                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end", "--record-audio" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
@@ -83,6 +85,7 @@ public class CommandLineTests
     [InlineData("--lang needs a language code such as en or pt-BR, not 'english'", "--lang", "english")]
     [InlineData("--lang needs a language code such as en or pt-BR, not '../x'", "--lang", "../x")]
     [InlineData("--screenshot needs a path ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--record-audio needs a path ending in .wav, not 'race.mp3'", "--record-audio", "race.mp3")]
     [InlineData("--offline takes no value", "--offline=yes")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--headless needs --frames N", "--headless")]
