@@ -50,7 +50,7 @@ public static class GameScene
         var player = playerObject.AddComponent<PlayerController>();
         player.characterController = rider;
         player.Configure(data.Player, data.Input);
-        PlayerNicknameBoard.Create(rider, 1.2f * data.Rider.FigureHeight);
+        PlayerNicknameBoard.Create(rider, 1.3f * data.Rider.FigureHeight);
         if (CurrencyManager.Instance == null)
             scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
         if (SkipItsManager.Instance == null)
