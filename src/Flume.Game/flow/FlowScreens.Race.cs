@@ -169,7 +169,7 @@ public static partial class FlowScreens
         var picture = UiBuilder.CreateImage(rt, "Picture", null, Color.White, Vector2.Zero, new Vector2(70f));
         picture.RaycastTarget = false;
         var indicator = rt.SceneObject.AddComponent<Indicator>();
-        indicator.isBotMarker = isBot;
+        indicator.ai = isBot;
         indicator.crown = UIIcons.Create(rt, "Crown", UIIcons.Kind.Crown, 70f, new Vector2(0f, 66f)).SceneObject;
         indicator.crown.SetActive(false);
         if (!isBot)

@@ -119,6 +119,7 @@ public partial class GameManager
         InitializeGameWithStartButton();
         InitializeGameWithStartButton();
         CountdownStarted = true;
+        EventBus.OnCountDownStart?.Invoke();
         StartGame();
         EventBus.OnCountDownFinish?.Invoke();
         EventBus.OnRaceStart?.Invoke();

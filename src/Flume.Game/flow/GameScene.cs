@@ -42,12 +42,15 @@ public static class GameScene
         PowerUpTemplates.Configure(scene.CreateObject("PowerUpsLegacyManager").AddComponent<PowerUpsLegacyManager>());
         scene.CreateObject("PowerUpsManager").AddComponent<PowerUpsManager>();
         scene.CreateObject("CardManager").AddComponent<Velnor.Features.Cards.CardManager>();
+        scene.CreateObject("TransportLocationData").AddComponent<TransportLocationData>();
+        BotEquipment(scene.CreateObject("AITrasnportManager").AddComponent<AITrasnportManager>());
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");
         var rider = RiderTemplate.Build("PlayerCharacter", scene, playerObject.Transform, data, RiderTemplate.PlayerColours);
         var player = playerObject.AddComponent<PlayerController>();
         player.characterController = rider;
         player.Configure(data.Player, data.Input);
+        PlayerNicknameBoard.Create(rider, 1.3f * data.Rider.FigureHeight);
         if (CurrencyManager.Instance == null)
             scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
         if (SkipItsManager.Instance == null)
@@ -66,6 +69,15 @@ public static class GameScene
         var notifications = scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
         notifications.notificationView = Host(scene)?.FindObjectOfType<NotificationView>(includeInactive: true);
         return null;
+    }
+
+    /// <summary>The legacy build draws the bots' models from these lists: the card catalogue's own floaties and gliders.</summary>
+    private static void BotEquipment(AITrasnportManager manager)
+    {
+        foreach (var (_, name, _, look) in Velnor.Features.Cards.FloatieCards.All)
+            manager.buoyTemplates.Add(EquipmentModels.FloatieTemplate("Floatie " + name, look));
+        foreach (var (_, name, _, look) in Velnor.Features.Cards.GliderCards.All)
+            manager.gliderTemplates.Add(EquipmentModels.GliderTemplate("Glider " + name, look));
     }
 
     private static GameHost? Host(Scene scene) => scene.Host;

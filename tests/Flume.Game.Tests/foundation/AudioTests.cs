@@ -202,4 +202,56 @@ public class AudioTests
             Assert.True(value is not null && value is not List<AudioClip> { Count: 0 }, field.Name + " has no sound");
         }
     }
+
+    [Theory]
+    // identifier asked, legacy manager present, remote switch -> the clip of that entry played
+    [InlineData(SFXAudioType_Sprint1.leaderboardPositionSwitch, true, true, "second")] // the first entry of the identifier
+    [InlineData(SFXAudioType_Sprint1.leaderboardEmpty, true, true, null)] // no entry: silent
+    [InlineData(SFXAudioType_Sprint1.leaderboardOne, false, true, null)] // no power-up manager: silent
+    [InlineData(SFXAudioType_Sprint1.leaderboardOne, true, false, null)] // the remote switch holds it back
+    public void LegacyLeaderboardSoundsComeFromThePowerUpManagersList(SFXAudioType_Sprint1 type, bool withManager, bool useSoundFX, string? played)
+    {
+        using var host = GameTestHost.Create();
+        var rig = Build(host, useSoundFX);
+        var clips = new Dictionary<string, AudioClip>
+        {
+            ["first"] = GameSounds.Get("pop")!,
+            ["second"] = GameSounds.Get("cheer")!,
+            ["third"] = GameSounds.Get("upgrade")!,
+        };
+        if (withManager)
+        {
+            var manager = host.Scenes.GetSceneByName("Preload")!.CreateObject("powerups").AddComponent<PowerUpsLegacyManager>();
+            manager.sfxAudioClips_Sprint1 =
+            [
+                new SFXAudioClip_Sprint1 { AudioClip = clips["first"], SFXAudioType = SFXAudioType_Sprint1.leaderboardOne },
+                new SFXAudioClip_Sprint1 { AudioClip = clips["second"], SFXAudioType = SFXAudioType_Sprint1.leaderboardPositionSwitch },
+                new SFXAudioClip_Sprint1 { AudioClip = clips["third"], SFXAudioType = SFXAudioType_Sprint1.leaderboardPositionSwitch },
+            ];
+        }
+        rig.Library.PlaySFXSprint1(type);
+        Assert.Equal(played == null ? 0 : 1, rig.Playing);
+        if (played != null)
+            Assert.Equal(new AudioClip?[] { clips[played] }, rig.Audio.RecentlyPlayedAudioClips);
+    }
+
+    [Theory]
+    // freeze running, screams kept, ice cries kept -> sounds started
+    [InlineData(false, true, false, 1)]
+    [InlineData(true, true, false, 0)] // a frozen race never screams
+    [InlineData(true, false, true, 1)]
+    [InlineData(false, false, true, 0)] // ice breaks only in a frozen race
+    public void AnOpponentsCryBreaksLikeIceWhileTheFreezeHolds(bool frozen, bool screams, bool ice, int expected)
+    {
+        using var host = GameTestHost.Create();
+        var rig = Build(host);
+        var manager = host.Scenes.GetSceneByName("Preload")!.CreateObject("powerups").AddComponent<PowerUpsLegacyManager>();
+        manager.isFreezed = frozen;
+        if (!screams)
+            rig.Effects.opponentScream.Clear();
+        if (!ice)
+            rig.Effects.opponentIceBreak.Clear();
+        rig.Effects.Play_OpponentScream();
+        Assert.Equal(expected, rig.Playing);
+    }
 }

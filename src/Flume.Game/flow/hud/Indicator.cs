@@ -5,28 +5,52 @@ using Velnor.UISystem;
 
 namespace Tambrell;
 
-/// <summary>A racer's marker on a progress bar: its picture in a ring, a crown for the leader and a "you" tag on the player's.</summary>
+/// <summary>
+/// A racer's marker on a progress bar: its picture in a ring, slid along the bar to the racer's progress, with
+/// a crown on the place that wears it and, on the player's own marker, a "you" tag whenever there is no crown.
+/// </summary>
 public class Indicator : UIView
 {
-    /// <summary>The place that wears the crown.</summary>
-    public int crownPlace;
+    /// <summary>The marker stands for a bot.</summary>
+    public bool ai;
 
-    public bool isBotMarker;
     public SceneObject? crown;
     public SceneObject? youTag;
+
+    /// <summary>The place that wears the crown.</summary>
+    public int crownPositions;
+
     public ProfileView? profileView;
 
-    /// <summary>Moves the marker along a bar of a width to a fraction of it, and shows the crown for its place.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        profileView ??= GetComponent<ProfileView>();
+        Open(true, null);
+    }
+
+    /// <summary>Moves the marker along a bar of <paramref name="containerWidth"/> to <paramref name="percentage"/> of it, opening it first if closed.</summary>
     public void SetProgress(float containerWidth, float percentage, int positionInRace)
     {
         if (!SceneObject.ActiveSelf)
-            Open(false, null);
+            Open(true, null);
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(containerWidth * percentage - containerWidth / 2f, p.Y, p.Z);
-        bool crowned = positionInRace == crownPlace;
-        crown?.SetActive(crowned);
-        youTag?.SetActive(!crowned && !isBotMarker);
+        CheckCrownVisibility(positionInRace);
     }
 
-    public void Close() => Close(false, null);
+    /// <summary>The crown exactly on its place; the you-tag on the player's marker only without it.</summary>
+    public void CheckCrownVisibility(int positionInRace)
+    {
+        if (crown != null)
+            crown.SetActive(positionInRace == crownPositions);
+        if (youTag != null)
+            youTag.SetActive(!(crown?.ActiveSelf ?? false) && !ai);
+    }
+
+    public void Show() => Open(true, null);
+
+    public void Hide() => Close(true, null);
+
+    public void SetProfile(PlayerProfile? profile) => profileView?.SetProfile(profile, false);
 }

@@ -67,7 +67,7 @@ public class ProgressBarView : UIView
         _Initialised = true;
         playerIndicator?.profileView?.SetProfile(PlayerProfileGenerator.playerProfile, true);
         if (!showFirstBot)
-            aiIndicator?.Close();
+            aiIndicator?.Hide();
         _gameManager = GameManager.Instance;
         _playerController = PlayerController.Instance;
         _botManager = BotManager.Instance;
@@ -103,7 +103,7 @@ public class ProgressBarView : UIView
         if (leader != null && _gameManager != null)
             aiIndicator.SetProgress(width, Math.Clamp(_gameManager.GetPlayerProgressPercent(leader) / 100f, 0f, 1f), leader.CurrentRacePos);
         else if (aiIndicator.SceneObject.ActiveSelf)
-            aiIndicator.Close();
+            aiIndicator.Hide();
     }
 
     /// <summary>The leading bot's rider, or none when the player leads, the ranking is empty or the leader has no rider.</summary>
@@ -122,7 +122,7 @@ public class ProgressBarView : UIView
         if (id != _LastBotIndex)
         {
             _LastBotIndex = id;
-            aiIndicator?.profileView?.SetProfile(bot.GetProfile(), false);
+            aiIndicator?.SetProfile(bot.GetProfile());
         }
         var rider = bot.characterController;
         return rider == _playerController?.characterController ? null : rider;

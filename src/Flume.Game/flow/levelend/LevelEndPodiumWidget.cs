@@ -16,6 +16,7 @@ public class LevelEndPodiumWidget : Behaviour
 
     private readonly List<ParticleSystem> particles = new();
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<TransportBuoy> buoys = new();
 
     protected override void OnEnable()
     {
@@ -39,6 +40,11 @@ public class LevelEndPodiumWidget : Behaviour
                 if (child.Name.Contains("Floatie", StringComparison.Ordinal))
                     child.SetActive(false);
             }
+            // A card floatie rides on the skin, deeper down; it stays off the podium too.
+            buoys.Clear();
+            copy.GetComponentsInChildren(buoys);
+            foreach (var buoy in buoys)
+                buoy.SceneObject.SetActive(false);
             SetLayer(copy, CAMERA_3D_TO_UI_LAYER_INDEX);
             StandOn(copy, anchors[i]);
         }

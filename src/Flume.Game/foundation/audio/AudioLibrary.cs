@@ -30,4 +30,20 @@ public class AudioLibrary : SingletonMB<AudioLibrary>
 
     public void PlaySFXWithRandomPitch(SFXAudioType type) =>
         AudioManager.Instance?.PlayOneShotSFXWithRandomPitch(GetSFXAudioClip(type));
+
+    /// <summary>A first-leaderboard sound: the clip of the first entry with that identifier in the power-up manager's legacy list.</summary>
+    public void PlaySFXSprint1(SFXAudioType_Sprint1 type)
+    {
+        var clips = PowerUpsLegacyManager.Instance?.sfxAudioClips_Sprint1;
+        if (clips == null)
+            return;
+        foreach (var entry in clips)
+        {
+            if (entry.SFXAudioType == type)
+            {
+                AudioManager.Instance?.PlayOneShotSFX(entry.AudioClip);
+                return;
+            }
+        }
+    }
 }

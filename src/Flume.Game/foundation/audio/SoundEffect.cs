@@ -91,8 +91,12 @@ public class SoundEffect : SingletonMB<SoundEffect>
         Play(speedBoostActive);
     }
 
-    /// <summary>An opponent's cry as it jumps off; the ice-break cries belong to a frozen race.</summary>
-    public void Play_OpponentScream() => PlayIf(PickRandom(opponentScream), !Muted);
+    /// <summary>An opponent's cry as it jumps off; while the freeze holds the race, the ice breaking instead.</summary>
+    public void Play_OpponentScream()
+    {
+        bool frozen = TrackFeatures.Configuration.Powerups && PowerUpsLegacyManager.Instance is { isFreezed: true };
+        PlayIf(PickRandom(frozen ? opponentIceBreak : opponentScream), !Muted);
+    }
 
     public void Play_Countdown() => PlayIf(countdown, !Muted);
 

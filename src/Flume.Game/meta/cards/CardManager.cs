@@ -21,7 +21,7 @@ public class CardManager : SingletonMB<CardManager>
     {
         base.Awake();
         if (cards.Count == 0)
-            AddCharacterCards();
+            AddStarterCards();
     }
 
     public IReadOnlyList<CardData> Cards => cards;
@@ -105,16 +105,24 @@ public class CardManager : SingletonMB<CardManager>
         return null;
     }
 
-    private void AddCharacterCards()
+    /// <summary>The characters, floaties and gliders a new collection holds; the starter of each kind is unlocked and selected.</summary>
+    private void AddStarterCards()
     {
         foreach (var (id, name, rarity, look) in CharacterCards.All)
+            AddStarter(id, name, CardType.Character, rarity, id == CharacterCards.StarterId, SkinBuilder.Template(name, look, FigureHeight));
+        foreach (var (id, name, rarity, look) in FloatieCards.All)
+            AddStarter(id, name, CardType.Floatie, rarity, id == FloatieCards.StarterId, EquipmentModels.FloatieTemplate("Floatie " + name, look));
+        foreach (var (id, name, rarity, look) in GliderCards.All)
+            AddStarter(id, name, CardType.Glider, rarity, id == GliderCards.StarterId, EquipmentModels.GliderTemplate("Glider " + name, look));
+    }
+
+    private void AddStarter(string id, string name, CardType type, CardRarity rarity, bool unlocked, Template view)
+    {
+        var card = new CardData
         {
-            var card = new CardData
-            {
-                Settings = new CardSettings { id = id, name = name, type = CardType.Character, rarity = rarity },
-                IsUnlocked = id == CharacterCards.StarterId,
-            };
-            AddCard(card, new CardViewSettings { id = id, view = SkinBuilder.Template(name, look, FigureHeight) });
-        }
+            Settings = new CardSettings { id = id, name = name, type = type, rarity = rarity },
+            IsUnlocked = unlocked,
+        };
+        AddCard(card, new CardViewSettings { id = id, view = view });
     }
 }

@@ -48,6 +48,10 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     public bool isShieldOn;
     public bool isRocketShot;
     public bool isFreezed;
+
+    /// <summary>The first leaderboard's sounds, played through <see cref="AudioLibrary.PlaySFXSprint1"/>.</summary>
+    public List<SFXAudioClip_Sprint1> sfxAudioClips_Sprint1 = new();
+
     public List<Powerup> EnabledPowerups = new();
     public List<PowerupController> allPowerups = new();
     private Routine? freezeTimer;

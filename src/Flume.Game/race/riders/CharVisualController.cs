@@ -16,6 +16,10 @@ public class CharVisualController : Behaviour
     public HumanoidController? humanoidController;
     public bool sharkMode;
     public ParticleSystem? speedParticles;
+
+    /// <summary>The ring the rider is built with, hidden while a floatie card's model is worn.</summary>
+    public SceneObject? builtInFloatie;
+
     private float splash;
 
     protected override void Awake()
@@ -38,9 +42,16 @@ public class CharVisualController : Behaviour
             return;
         characterVisualContainer.SetSkin(isPlayer, isInitialization);
         humanoidController = characterVisualContainer.humanoidController;
+        // Card equipment lives on the skin: a new skin comes without it, so the built-in ring and wing return.
+        var worn = humanoidController?.GetComponent<TransportView>();
+        WearFloatie(worn?.currentBuoy);
+        charController?.gliderController?.Wear(worn?.currentGlider);
         if (isPlayer && TrackFeatures.Configuration.HybridMeta)
             CharacterAnimationIdle();
     }
+
+    /// <summary>Shows the built-in ring exactly while no floatie card's model is worn.</summary>
+    public void WearFloatie(TransportBuoy? floatie) => builtInFloatie?.SetActive(!floatie.Exists());
 
     public void CharacterAnimationIdle()
     {

@@ -173,6 +173,8 @@ public partial class PlayerController : SingletonMB<PlayerController>
             return;
         EventBus.OnRacePositionChange?.Invoke(currentRacePos, NewPos);
         currentRacePos = NewPos;
+        // The bots' cards show only near the player's place, so they follow every change of it.
+        RaceManager.Instance?.CheckBotsNameVisibility();
         characterController.RacePositionUpdated(NewPos);
     }
 
@@ -320,9 +322,17 @@ public partial class PlayerController : SingletonMB<PlayerController>
         EventBus.OnRevive?.Invoke();
     }
 
-    /// <summary>The floatie and glider models come with the equipment work; until then the rider keeps the ones it is built with.</summary>
+    /// <summary>Dresses the player's skin in the selected floatie and glider cards, through the skin's <see cref="PlayerTransportView"/>.</summary>
     public void SetTransports()
     {
+        var visual = characterController.charVisualController;
+        var skin = visual?.humanoidController ?? SceneObject.GetComponentInChildren<HumanoidController>();
+        if (skin == null)
+            return;
+        if (visual != null)
+            visual.humanoidController = skin;
+        var view = skin.SceneObject.GetComponent<PlayerTransportView>() ?? skin.SceneObject.AddComponent<PlayerTransportView>();
+        view.SetTransports();
     }
 
     /// <summary>How far the dead pose sinks a skin of this kind.</summary>

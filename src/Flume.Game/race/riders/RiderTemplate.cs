@@ -18,15 +18,15 @@ public static class RiderTemplate
 
     public static readonly Colours PlayerColours = new(Color.FromHex("#FFD1A8"), Color.FromHex("#3A86FF"), Color.FromHex("#FF5A5F"), Color.FromHex("#FFFFFF"));
 
-    /// <summary>World units per pixel of a bot's profile card: the card is about one and a half units wide.</summary>
-    public const float MarkerScale = 0.0036f;
+    /// <summary>
+    /// World units per pixel of a bot's profile card: the card is about three quarters of a unit wide, so a bot
+    /// two to four units from the race camera (where its card fades in) wears a name plate a third of the screen wide.
+    /// </summary>
+    public const float MarkerScale = 0.0015f;
 
     /// <summary>The bots' cards draw under every screen canvas.</summary>
     public const int MarkerSortingOrder = -100;
 
-    private static readonly Mesh Ring = MeshPrimitives.Torus(0.62f, 0.3f, 28, 14);
-    private static readonly Mesh RingBand = MeshPrimitives.Torus(0.62f, 0.07f, 28, 8);
-    private static AnimatorController? gliderController;
 
     /// <summary>Builds a rider under <paramref name="parent"/> (or at the root of <paramref name="scene"/>).</summary>
     public static CharController Build(string name, Scene scene, Transform? parent, RiderData data, Colours colours)
@@ -131,18 +131,12 @@ public static class RiderTemplate
 
     private static CharVisualController BuildVisuals(SceneObject visual, float height, Colours colours, out GliderController glider)
     {
-        var floatieMaterial = RiderMeshes.Lit("floatie", colours.Floatie, 0.85f);
-        var stripeMaterial = RiderMeshes.Lit("floatie stripe", colours.FloatieStripe, 0.85f);
-
-        // The ring floats on the water; the skin sits in it with its legs over the front.
+        // The ring floats on the water; the skin sits in it with its legs over the front. A band round the
+        // top of the ring, as on a pool float.
         var floatie = SceneObject.Create("Floatie", visual.Transform);
         floatie.Transform.LocalPosition = new Vector3(0f, 0.3f * height, 0f);
         floatie.Transform.LocalScale = new Vector3(height * 0.95f);
-        AddMesh(floatie, Ring, floatieMaterial);
-        // A white band round the top of the ring, as on a pool float.
-        var band = SceneObject.Create("Band", floatie.Transform);
-        band.Transform.LocalPosition = new Vector3(0f, 0.26f, 0f);
-        AddMesh(band, RingBand, stripeMaterial);
+        EquipmentModels.BuildFloatie(floatie, new FloatieLook(colours.Floatie, colours.FloatieStripe, FloatiePattern.Band));
 
         // The skin's holder: the card's skin replaces the first look, the shark waits beside it.
         var holder = SceneObject.Create("Skin", visual.Transform);
@@ -174,6 +168,7 @@ public static class RiderTemplate
         container.charVisualController = controller;
         controller.humanoidController = container.humanoidController;
         controller.speedParticles = particles;
+        controller.builtInFloatie = floatie;
         return controller;
     }
 
@@ -181,38 +176,17 @@ public static class RiderTemplate
     private static SkinLook FirstLook(Colours colours) =>
         new(colours.Skin, colours.Outfit, Color.FromHex("#FFFFFF"), Color.FromHex("#4A2C1A"), SkinHair.Short);
 
-    /// <summary>A wide thin wing with a bright leading edge, held over the head; folded to nothing when closed.</summary>
+    /// <summary>The built-in wing held over the head, folded to nothing when closed.</summary>
     private static GliderController BuildGlider(SceneObject visual, float height)
     {
         var holder = SceneObject.Create("Glider", visual.Transform);
         holder.Transform.LocalPosition = new Vector3(0f, 1.45f * height, -0.05f * height);
-        var wing = SceneObject.Create("Wing", holder.Transform);
-        wing.Transform.LocalScale = Vector3.Zero;
-        var sail = SceneObject.Create("Sail", wing.Transform);
-        sail.Transform.LocalScale = new Vector3(3.4f * height, 0.06f, 0.9f * height);
-        AddMesh(sail, RiderMeshes.Box, RiderMeshes.Lit("glider", Color.FromHex("#8B5CF6"), 0.6f));
-        var edge = SceneObject.Create("LeadingEdge", wing.Transform);
-        edge.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.45f * height);
-        edge.Transform.LocalScale = new Vector3(3.5f * height, 0.12f, 0.14f);
-        AddMesh(edge, RiderMeshes.Box, RiderMeshes.Lit("glider edge", Color.FromHex("#FFC93C"), 0.6f, emission: 0.25f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var strut = SceneObject.Create("Strut", wing.Transform);
-            strut.Transform.LocalPosition = new Vector3(0.35f * height * side, -0.3f * height, 0f);
-            strut.Transform.LocalScale = new Vector3(0.05f, 0.6f * height, 0.05f);
-            AddMesh(strut, RiderMeshes.Box, RiderMeshes.Lit("strut", Color.FromHex("#0B2545"), 0.3f));
-        }
+        var wing = EquipmentModels.BuildWing(holder.Transform, GliderLook.BuiltIn, height);
         var animator = holder.AddComponent<Animator>();
-        animator.Controller = gliderController ??= FigurePoses.BuildGlider();
+        animator.Controller = EquipmentModels.GliderAnimator;
         var glider = holder.AddComponent<GliderController>();
         glider.anim = animator;
+        glider.builtInWing = wing.SceneObject;
         return glider;
-    }
-
-    private static void AddMesh(SceneObject obj, Mesh mesh, Material material)
-    {
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

@@ -53,6 +53,27 @@ public class RiderMarkerTests
     }
 
     [Fact]
+    public void Cards_follow_each_change_of_the_players_place()
+    {
+        using var rig = new RaceRig(withBots: true, raceNum: 2);
+        var bots = BotManager.Instance!.botControllers;
+        for (int i = 0; i < bots.Count; i++)
+            bots[i].characterController!.CurrentRacePos = i;
+        var shown = new List<int>();
+        foreach (int place in new[] { 6, 0 })
+        {
+            rig.Player.SetRacePosition(place);
+            shown.Clear();
+            for (int i = 0; i < bots.Count; i++)
+            {
+                if (bots[i].characterController!.charPositionIndicatorController!.profileContainer!.ActiveSelf)
+                    shown.Add(i);
+            }
+            Assert.Equal(place == 6 ? new[] { 4, 5, 6, 7, 8 } : new[] { 0, 1, 2 }, shown);
+        }
+    }
+
+    [Fact]
     public void Card_alpha_follows_the_camera_each_frame()
     {
         using var host = GameTestHost.Create();

@@ -172,7 +172,7 @@ public class RiderVisualsTests
         Assert.Same(first, rig.Skin);
         using var cards = new Rig();
         Assert.Null(cards.Cards.GetView("no_such_card"));
-        Assert.Null(cards.Cards.GetRandomCardExclude(CardType.Glider, null));
+        Assert.Null(cards.Cards.GetRandomCardExclude((CardType)7, null)); // every real kind has cards now
     }
 
     [Fact]

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Rendering;
+using Flume.Game.Tests.race.riders;
+using Velnor.Features;
+using Velnor.Features.Cards;
+
+namespace Flume.Game.Tests.race.control;
+
+public class BotEquipmentTests
+{
+    private const float Step = 1f / 60f;
+
+    /// <summary>The card meta game on, a collection of only the given floaties and gliders (the first of each the player's), and bots built on demand.</summary>
+    private sealed class Rig : IDisposable
+    {
+        public readonly GameHost Host = GameTestHost.Create();
+        public readonly Scene Scene;
+        public readonly CardManager Cards;
+
+        public Rig(int floaties, int gliders, bool withCharacter = false)
+        {
+            Scene = Host.Scenes.CreateScene("Game");
+            Scene.CreateObject("features").AddComponent<FeatureManager>();
+            FeatureManager.Initialize(() => 3);
+            FeatureManager.Configuration.HybridMeta.Initialize(new HybridMetaRemoteConfiguration());
+            // Cards added before the manager wakes replace its starter collection.
+            var holder = Scene.CreateObject("CardManager");
+            holder.SetActive(false);
+            Cards = holder.AddComponent<CardManager>();
+            var look = new FloatieLook(Color.White, Color.Black, FloatiePattern.Spots);
+            for (int i = 0; i < floaties; i++)
+                Add("floatie_" + i, CardType.Floatie, EquipmentModels.FloatieTemplate("Floatie " + i, look));
+            for (int i = 0; i < gliders; i++)
+                Add("glider_" + i, CardType.Glider, EquipmentModels.GliderTemplate("Glider " + i, GliderLook.BuiltIn));
+            if (withCharacter)
+            {
+                var (_, name, _, skin) = CharacterCards.All[0];
+                Add("char_0", CardType.Character, SkinBuilder.Template(name, skin, RiderData.Default.Rider.FigureHeight));
+            }
+            holder.SetActive(true);
+            Host.Frame(Step);
+        }
+
+        /// <summary>A bot's rider dressed in its skin (the first look without a character card) and its skin's holder.</summary>
+        public (CharController Rider, AITransportView View) Bot(string? skinName = null)
+        {
+            var rider = RiderTemplate.Build("Bot", Scene, null, RiderData.Default, RiderTemplate.PlayerColours);
+            rider.charVisualController!.SetVisual(false, false);
+            var skin = rider.charVisualController.humanoidController!.SceneObject;
+            if (skinName != null)
+                skin.Name = skinName;
+            return (rider, skin.AddComponent<AITransportView>());
+        }
+
+        public void Dispose() => Host.Dispose();
+
+        private void Add(string id, CardType type, Template view) =>
+            Cards.AddCard(new CardData { Settings = new CardSettings { id = id, name = id, type = type }, IsUnlocked = true }, new CardViewSettings { id = id, view = view });
+    }
+
+    private static List<T> Under<T>(SceneObject root) where T : class
+    {
+        var found = new List<T>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        return found;
+    }
+
+    [Fact]
+    public void Bots_ride_the_floaties_and_gliders_other_than_the_players()
+    {
+        using var rig = new Rig(floaties: 3, gliders: 2);
+        var floaties = new HashSet<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            var (rider, view) = rig.Bot();
+            view.SetTransports();
+            string floatie = view.currentBuoy!.Name;
+            Assert.True(floatie.StartsWith("Floatie 1", StringComparison.Ordinal) || floatie.StartsWith("Floatie 2", StringComparison.Ordinal), floatie);
+            floaties.Add(floatie);
+            Assert.StartsWith("Glider 1", view.currentGlider!.Name);
+            Assert.True(view.currentBuoy.isAi && view.currentGlider.isAi);
+            Assert.Same(rider, view.currentBuoy.charController);
+            Assert.Equal(TransportView.BuoyTag, view.currentBuoy.SceneObject.Tag);
+            Assert.Same(view.Transform, view.currentBuoy.Transform.Parent);
+            Assert.False(rider.charVisualController!.builtInFloatie!.ActiveSelf); // the card's ring replaces the built-in one
+        }
+        Assert.Equal(2, floaties.Count);
+    }
+
+    [Fact]
+    public void Dressing_twice_leaves_one_floatie_and_one_glider()
+    {
+        using var rig = new Rig(floaties: 3, gliders: 3);
+        var (rider, view) = rig.Bot();
+        view.SetTransports();
+        view.SetTransports();
+        Assert.Single(Under<TransportBuoy>(rider.SceneObject));
+        Assert.Single(Under<TransportGlider>(rider.SceneObject));
+        rig.Host.Frame(Step);
+        Assert.Single(Under<TransportBuoy>(rider.SceneObject));
+        Assert.True(view.currentBuoy.Exists() && view.currentGlider.Exists());
+    }
+
+    [Theory]
+    // skin name, humanoid skin -> the entries used
+    [InlineData("MyCharacterSkin", true, "character")]
+    [InlineData("myCHARACTERskin", false, "character")]
+    [InlineData("Coral(Clone)", true, "humanoid")]
+    [InlineData("Coral(Clone)", false, "other")]
+    public void The_skin_kind_picks_the_placement(string skinName, bool humanoid, string expected)
+    {
+        using var rig = new Rig(floaties: 2, gliders: 2);
+        var data = rig.Scene.CreateObject("TransportLocationData").AddComponent<TransportLocationData>();
+        data.aiIngameBouyCharacter = new TransportLocationInfo(new Vector3(1f, 0f, 0f), Vector3.Zero, Vector3.One);
+        data.aiIngameBouyHumonoid = new TransportLocationInfo(new Vector3(2f, 0f, 0f), Vector3.Zero, Vector3.One);
+        data.aiIngameBouyNonHumonoid = new TransportLocationInfo(new Vector3(3f, 0f, 0f), Vector3.Zero, Vector3.One);
+        data.aiIngameGliderCharacter = new TransportLocationInfo(new Vector3(0f, 1f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
+        data.aiIngameGliderHumonoid = new TransportLocationInfo(new Vector3(0f, 2f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
+        data.aiIngameGliderNonHumonoid = new TransportLocationInfo(new Vector3(0f, 3f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
+        data.aiElevation = new Vector3(0f, 0.5f, 0f);
+        var (_, view) = rig.Bot(skinName);
+        view.SceneObject.GetComponent<Flume.Engine.Animation.Animator>()!.HasAvatar = humanoid;
+        view.SetTransports();
+
+        float index = expected switch { "character" => 1f, "humanoid" => 2f, _ => 3f };
+        Assert.Equal(new Vector3(index, 0f, 0f), view.currentBuoy!.Transform.LocalPosition);
+        var glider = view.currentGlider!.Transform;
+        Assert.Equal(new Vector3(0f, index, 0f), glider.LocalPosition);
+        Assert.Equal(90f, glider.LocalEulerAngles.Y, 3);
+        Assert.Equal(2f, glider.LocalScale.X, 4);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), view.Transform.Parent!.LocalPosition); // the skin sits on the floatie
+    }
+
+    [Fact]
+    public void The_card_glider_shows_only_while_the_glider_is_open_and_a_new_skin_brings_back_the_built_in_pieces()
+    {
+        using var rig = new Rig(floaties: 2, gliders: 2, withCharacter: true);
+        var (rider, view) = rig.Bot();
+        view.SetTransports();
+        var glider = view.currentGlider!;
+        var wing = glider.Transform.Find("Wing")!;
+        var gliders = rider.gliderController!;
+        Assert.False(gliders.builtInWing!.ActiveSelf);
+        Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
+
+        gliders.OpenGlider(false);
+        Assert.All(glider.gliderModel, r => Assert.True(r.Enabled));
+        for (int i = 0; i < 30; i++)
+            rig.Host.Frame(Step);
+        Assert.Equal(1f, wing.LocalScale.X, 2);
+        Assert.Equal(Vector3.Zero, gliders.builtInWing.Transform.LocalScale); // the built-in wing stays folded
+
+        gliders.CloseGlider();
+        for (int i = 0; i < 30; i++)
+            rig.Host.Frame(Step);
+        Assert.Equal(0f, wing.LocalScale.X, 3);
+
+        rider.charVisualController!.SetVisual(false, false); // the next race's skin comes bare
+        Assert.True(rider.charVisualController.builtInFloatie!.ActiveSelf);
+        Assert.True(gliders.builtInWing.ActiveSelf);
+        Assert.Null(gliders.model);
+        Assert.Empty(Under<TransportBuoy>(rider.SceneObject));
+    }
+
+    [Fact]
+    public void In_a_race_every_bot_is_dressed_at_the_countdown_and_the_player_wears_the_selected_cards()
+    {
+        using var rig = new RaceRig(withBots: true, raceNum: 2);
+        rig.Start();
+        rig.Frames(2);
+        var cards = CardManager.Instance!;
+        string playerFloatie = cards.GetView(cards.GetSelectedCard(CardType.Floatie)!.Settings.id)!.view!.Name;
+        string playerGlider = cards.GetView(cards.GetSelectedCard(CardType.Glider)!.Settings.id)!.view!.Name;
+        var bots = BotManager.Instance!.botControllers;
+        Assert.Equal(bots.Count, AITrasnportManager.Instance!.aiOpponents.Count);
+        foreach (var bot in bots)
+        {
+            var rider = bot.characterController!;
+            Assert.Single(Under<TransportBuoy>(rider.SceneObject));
+            var view = rider.charVisualController!.humanoidController!.SceneObject.GetComponent<AITransportView>()!;
+            Assert.DoesNotContain(playerFloatie, view.currentBuoy!.Name);
+            Assert.DoesNotContain(playerGlider, view.currentGlider!.Name);
+        }
+        var player = rig.Rider.charVisualController!.humanoidController!.SceneObject.GetComponent<PlayerTransportView>()!;
+        Assert.StartsWith(playerFloatie, player.currentBuoy!.Name);
+        Assert.False(player.currentBuoy.isAi);
+        Assert.Single(Under<TransportBuoy>(rig.Rider.SceneObject));
+    }
+}
