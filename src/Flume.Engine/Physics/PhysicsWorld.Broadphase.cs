@@ -165,11 +165,7 @@ public sealed partial class PhysicsWorld
             }
         }
         if (currentCount > 1)
-        {
-            for (int i = 0; i < currentCount; i++)
-                currentKeys[i] = current[i].Key;
-            currentKeys.AsSpan(0, currentCount).Sort(current.AsSpan(0, currentCount));
-        }
+            SortPairs();
     }
 
     /// <summary>Every pair inside one group whose intervals overlap on the axis.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Flume.Engine.Core;
 
 namespace Flume.Engine.Physics;
@@ -7,8 +8,10 @@ public sealed partial class PhysicsWorld
 {
     // Pairs of this step and of the last, sorted by key, and the calls they make.
     private ContactPair[] current = new ContactPair[64];
-    private long[] currentKeys = new long[64];
     private ContactPair[] previous = new ContactPair[64];
+    private ContactPair[] sorting = new ContactPair[64];
+    private long[] sortKeys = new long[64];
+    private int[] sortIndices = new int[64];
     private int currentCount;
     private int previousCount;
     private ContactEvent[] events = new ContactEvent[64];
@@ -37,13 +40,33 @@ public sealed partial class PhysicsWorld
             normal = -normal;
         }
         if (currentCount == current.Length)
-        {
             Array.Resize(ref current, current.Length * 2);
-            Array.Resize(ref currentKeys, current.Length);
-        }
         var va = a.Body?.Velocity ?? Vector3.Zero;
         var vb = b.Body?.Velocity ?? Vector3.Zero;
         current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, va - vb);
+    }
+
+    /// <summary>Orders this step's pairs by key: the keys and indices are sorted, then the pairs moved once.</summary>
+    private void SortPairs()
+    {
+        int count = currentCount;
+        if (sortKeys.Length < count)
+        {
+            sortKeys = new long[current.Length];
+            sortIndices = new int[current.Length];
+        }
+        if (sorting.Length < count)
+            sorting = new ContactPair[current.Length];
+        for (int i = 0; i < count; i++)
+        {
+            sortKeys[i] = current[i].Key;
+            sortIndices[i] = i;
+        }
+        sortKeys.AsSpan(0, count).Sort(sortIndices.AsSpan(0, count));
+        for (int i = 0; i < count; i++)
+            sorting[i] = current[sortIndices[i]];
+        (current, sorting) = (sorting, current);
+        Array.Clear(sorting, 0, count);
     }
 
     /// <summary>Pushes dynamic bodies out of the solids they touch and removes the velocity into them.</summary>
@@ -177,9 +200,15 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(SceneObject target, Collider other, in ContactEvent e, bool sideA)
     {
+        // Only behaviours whose type overrides a call of this kind can hear it.
+        byte kind = e.Pair.Solid ? BehaviourHooks.ContactCallsCollision : BehaviourHooks.ContactCallsTrigger;
         for (int i = 0; i < target.ComponentCount; i++)
         {
-            if (target.ComponentAt(i) is not Behaviour behaviour || !behaviour.IsActiveAndEnabled)
+            var component = target.ComponentAt(i);
+            if ((component.ContactCalls & kind) == 0)
+                continue;
+            var behaviour = Unsafe.As<Behaviour>(component);
+            if (!behaviour.IsActiveAndEnabled)
                 continue;
             try
             {

@@ -29,7 +29,7 @@ public class BroadphaseTests
         var random = new RandomSource(7);
         var heard = new HashSet<(string, string)>();
         var spheres = new List<SphereCollider>();
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 90; i++)
         {
             var obj = scene.CreateObject("s" + i);
             obj.Layer = layers[i % 3];
