@@ -15,23 +15,27 @@ internal sealed class BehaviourHooks
         HasLateUpdate = Overrides(type, "LateUpdate");
         var collider = new[] { typeof(Physics.Collider) };
         var collision = new[] { typeof(Physics.Collision) };
-        if (Overrides(type, "OnTriggerEnter", collider) || Overrides(type, "OnTriggerStay", collider) || Overrides(type, "OnTriggerExit", collider))
-            ContactCalls |= ContactCallsTrigger;
-        if (Overrides(type, "OnCollisionEnter", collision) || Overrides(type, "OnCollisionStay", collision)
-            || Overrides(type, "OnCollisionExit", collision))
-            ContactCalls |= ContactCallsCollision;
+        // In the order of ContactCallBit: the trigger calls, then the collision calls, each enter, stay, exit.
+        string[] calls = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+        for (int i = 0; i < calls.Length; i++)
+        {
+            if (Overrides(type, calls[i], i < 3 ? collider : collision))
+                ContactCalls |= (byte)(1 << i);
+        }
     }
-
-    /// <summary>Bits of <see cref="ContactCalls"/>.</summary>
-    public const byte ContactCallsTrigger = 1;
-    public const byte ContactCallsCollision = 2;
 
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }
     public bool HasLateUpdate { get; }
 
-    /// <summary>Whether the type hears trigger contacts, solid contacts, or both.</summary>
+    /// <summary>
+    /// The contact calls the type overrides, one bit each: trigger enter, stay and exit, then collision enter,
+    /// stay and exit (<see cref="ContactCallBit"/>).
+    /// </summary>
     public byte ContactCalls { get; }
+
+    /// <summary>The bit of <see cref="ContactCalls"/> for a call.</summary>
+    public static byte ContactCallBit(bool solid, Physics.ContactPhase phase) => (byte)(1 << ((solid ? 3 : 0) + (int)phase));
 
     public static BehaviourHooks For(Type type) => cache.GetOrAdd(type, t => new BehaviourHooks(t));
 

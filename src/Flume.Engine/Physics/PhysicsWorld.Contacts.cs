@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
     private void Deliver(SceneObject target, Collider other, in ContactEvent e, bool sideA)
     {
         // Only behaviours whose type overrides a call of this kind can hear it.
-        byte kind = e.Pair.Solid ? BehaviourHooks.ContactCallsCollision : BehaviourHooks.ContactCallsTrigger;
+        byte kind = BehaviourHooks.ContactCallBit(e.Pair.Solid, e.Phase);
         for (int i = 0; i < target.ComponentCount; i++)
         {
             var component = target.ComponentAt(i);
