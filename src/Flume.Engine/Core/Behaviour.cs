@@ -12,7 +12,14 @@ namespace Flume.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    private readonly BehaviourHooks hooks;
     private bool enabled = true;
+
+    protected Behaviour()
+    {
+        hooks = BehaviourHooks.For(GetType());
+        ContactCalls = hooks.ContactCalls;
+    }
 
     internal bool IsStarted { get; set; }
 
@@ -20,7 +27,7 @@ public abstract class Behaviour : Component
 
     internal int RoutineCount { get; set; }
 
-    internal BehaviourHooks Hooks => BehaviourHooks.For(GetType());
+    internal BehaviourHooks Hooks => hooks;
 
     /// <summary>Turning a behaviour off stops its calls but not its routines.</summary>
     public bool Enabled

@@ -28,6 +28,9 @@ public abstract class Component : EngineObject
 
     internal int Sequence { get; set; }
 
+    /// <summary>The contact calls a behaviour's type overrides (<see cref="BehaviourHooks.ContactCalls"/>); none for other components.</summary>
+    internal byte ContactCalls { get; private protected set; }
+
     internal SceneObject? OwnerOrNull => sceneObject;
 
     internal void Attach(SceneObject? owner) => sceneObject = owner;

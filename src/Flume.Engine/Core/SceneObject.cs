@@ -11,6 +11,7 @@ public sealed partial class SceneObject : EngineObject
 
     private readonly List<Component> components = new();
     private string name;
+    private int layer;
     private bool activeSelf = true;
 
     /// <summary>A detached object (a template or a tree still being put together).</summary>
@@ -48,7 +49,22 @@ public sealed partial class SceneObject : EngineObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Layer number 0..31, used by cameras' culling masks and the physics collision matrix.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+                return;
+            layer = value;
+            // The physics world files its colliders by layer for its queries.
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Physics.Collider collider)
+                    collider.LayerChanged();
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

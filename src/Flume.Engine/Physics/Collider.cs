@@ -29,7 +29,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            // Queries that leave triggers out read the world's file of solids.
+            World?.Refile(this);
+        }
     }
 
     /// <summary>The object's layer, 0..31, filtered by the world's collision matrix and by query masks.</summary>
@@ -70,6 +77,9 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body { get; set; }
 
+    /// <summary>The layer the world has this collider filed under while registered.</summary>
+    internal int FiledLayer { get; set; }
+
     internal Bounds WorldBounds { get; private set; }
 
     /// <summary>False for a shape that can touch nothing (an empty mesh).</summary>
@@ -96,6 +106,9 @@ public abstract class Collider : Component
     }
 
     internal override void DisableInternal() => World?.Unregister(this);
+
+    /// <summary>Called by the object when its layer changes.</summary>
+    internal void LayerChanged() => World?.Refile(this);
 
     private protected override void ResetCloneState()
     {

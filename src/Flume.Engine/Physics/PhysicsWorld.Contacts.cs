@@ -1,138 +1,29 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Flume.Engine.Core;
 
 namespace Flume.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Broad phase: slots sorted by their bounds' minimum on one axis, kept nearly sorted from step to step.
-    private int[] order = new int[64];
-    private float[] low = new float[64];
-    private float[] high = new float[64];
-    private int axis;
-
     // Pairs of this step and of the last, sorted by key, and the calls they make.
     private ContactPair[] current = new ContactPair[64];
     private ContactPair[] previous = new ContactPair[64];
+    private ContactPair[] sorting = new ContactPair[64];
+    private long[] sortKeys = new long[64];
+    private int[] sortIndices = new int[64];
     private int currentCount;
     private int previousCount;
     private ContactEvent[] events = new ContactEvent[64];
     private int eventCount;
 
-    private void AddToOrder(int slot)
-    {
-        int count = colliders.Count;
-        if (order.Length < count)
-        {
-            int size = Math.Max(count, order.Length * 2);
-            Array.Resize(ref order, size);
-            Array.Resize(ref low, size);
-            Array.Resize(ref high, size);
-        }
-        order[count - 1] = slot;
-        low[slot] = float.NegativeInfinity;
-        high[slot] = float.NegativeInfinity;
-    }
-
-    /// <summary>Drops a slot from the sort order; the collider in the last slot moves into it.</summary>
-    private void RemoveFromOrder(int slot, int last)
-    {
-        int count = colliders.Count;
-        int at = Array.IndexOf(order, slot, 0, count);
-        Array.Copy(order, at + 1, order, at, count - at - 1);
-        if (slot != last)
-        {
-            int moved = Array.IndexOf(order, last, 0, count - 1);
-            order[moved] = slot;
-            low[slot] = low[last];
-            high[slot] = high[last];
-        }
-    }
-
-    private void UpdateBroadphase()
-    {
-        int count = colliders.Count;
-        Vector3 sum = default, sumSquares = default;
-        for (int i = 0; i < count; i++)
-        {
-            var c = colliders[i];
-            c.EnsureShape();
-            var b = c.WorldBounds;
-            if (!c.HasShape)
-            {
-                // Sorted to the end and never overlapping anything.
-                low[i] = float.PositiveInfinity;
-                high[i] = float.NegativeInfinity;
-                continue;
-            }
-            low[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
-            high[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
-            var center = b.Center;
-            sum += center;
-            sumSquares += center * center;
-        }
-        // Insertion sort: the order barely changes between steps, so this is close to one pass.
-        for (int i = 1; i < count; i++)
-        {
-            int slot = order[i];
-            float key = low[slot];
-            int j = i - 1;
-            while (j >= 0 && low[order[j]] > key)
-            {
-                order[j + 1] = order[j];
-                j--;
-            }
-            order[j + 1] = slot;
-        }
-        // The next step sorts along the axis the colliders spread most on.
-        if (count > 1)
-        {
-            var variance = (sumSquares / count) - ((sum / count) * (sum / count));
-            axis = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
-        }
-    }
-
-    private void FindPairs()
-    {
-        currentCount = 0;
-        int count = colliders.Count;
-        for (int i = 0; i < count; i++)
-        {
-            int s = order[i];
-            float end = high[s];
-            var a = colliders[s];
-            var boundsA = a.WorldBounds;
-            for (int j = i + 1; j < count; j++)
-            {
-                int t = order[j];
-                if (low[t] > end)
-                    break;
-                var b = colliders[t];
-                if (a.Body == null && b.Body == null)
-                    continue;
-                var boundsB = b.WorldBounds;
-                if (!boundsA.Intersects(boundsB))
-                    continue;
-                if (!Qualifies(a, b, out bool solid))
-                    continue;
-                // Triggers only need to know that they touch; solids need the deepest contact.
-                if (!Narrowphase.Test(a, b, firstOnly: !solid, out var point, out var normal, out float depth))
-                    continue;
-                AddPair(a, b, solid, point, normal, depth);
-            }
-        }
-        if (currentCount > 1)
-            current.AsSpan(0, currentCount).Sort(static (x, y) => x.Key.CompareTo(y.Key));
-    }
-
-    private bool Qualifies(Collider a, Collider b, out bool solid)
+    /// <summary>Whether a pair of colliders in layers that meet makes contacts, and whether as solids.</summary>
+    private static bool Qualifies(Collider a, Collider b, out bool solid)
     {
         var ba = a.Body;
         var bb = b.Body;
         solid = false;
         if (ba == bb)
-            return false;
-        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
             return false;
         if (a.IsTrigger || b.IsTrigger)
             return true;
@@ -153,6 +44,29 @@ public sealed partial class PhysicsWorld
         var va = a.Body?.Velocity ?? Vector3.Zero;
         var vb = b.Body?.Velocity ?? Vector3.Zero;
         current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, va - vb);
+    }
+
+    /// <summary>Orders this step's pairs by key: the keys and indices are sorted, then the pairs moved once.</summary>
+    private void SortPairs()
+    {
+        int count = currentCount;
+        if (sortKeys.Length < count)
+        {
+            sortKeys = new long[current.Length];
+            sortIndices = new int[current.Length];
+        }
+        if (sorting.Length < count)
+            sorting = new ContactPair[current.Length];
+        for (int i = 0; i < count; i++)
+        {
+            sortKeys[i] = current[i].Key;
+            sortIndices[i] = i;
+        }
+        sortKeys.AsSpan(0, count).Sort(sortIndices.AsSpan(0, count));
+        for (int i = 0; i < count; i++)
+            sorting[i] = current[sortIndices[i]];
+        (current, sorting) = (sorting, current);
+        Array.Clear(sorting, 0, count);
     }
 
     /// <summary>Pushes dynamic bodies out of the solids they touch and removes the velocity into them.</summary>
@@ -286,9 +200,15 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(SceneObject target, Collider other, in ContactEvent e, bool sideA)
     {
+        // Only behaviours whose type overrides a call of this kind can hear it.
+        byte kind = BehaviourHooks.ContactCallBit(e.Pair.Solid, e.Phase);
         for (int i = 0; i < target.ComponentCount; i++)
         {
-            if (target.ComponentAt(i) is not Behaviour behaviour || !behaviour.IsActiveAndEnabled)
+            var component = target.ComponentAt(i);
+            if ((component.ContactCalls & kind) == 0)
+                continue;
+            var behaviour = Unsafe.As<Behaviour>(component);
+            if (!behaviour.IsActiveAndEnabled)
                 continue;
             try
             {

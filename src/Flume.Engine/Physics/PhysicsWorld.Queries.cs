@@ -21,19 +21,22 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         bool found = false;
         var all = CollectionsMarshal.AsSpan(colliders);
-        for (int i = 0; i < all.Length; i++)
+        for (int word = 0, words = (all.Length + 63) >> 6; word < words; word++)
         {
-            var c = all[i];
-            if (!Accepts(c, layerMask, includeTriggers))
-                continue;
-            var bounds = c.WorldBounds;
-            if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, best, out _))
-                continue;
-            if (c.RaycastShape(origin, direction, best, out var candidate) && (!found || candidate.Distance < best))
+            for (ulong slots = SlotsOnLayers((uint)layerMask, includeTriggers, word); slots != 0; slots &= slots - 1)
             {
-                hit = candidate;
-                best = candidate.Distance;
-                found = true;
+                var c = all[(word << 6) + BitOperations.TrailingZeroCount(slots)];
+                if (!Accepts(c))
+                    continue;
+                var bounds = c.WorldBounds;
+                if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, best, out _))
+                    continue;
+                if (c.RaycastShape(origin, direction, best, out var candidate) && (!found || candidate.Distance < best))
+                {
+                    hit = candidate;
+                    best = candidate.Distance;
+                    found = true;
+                }
             }
         }
         return found;
@@ -46,16 +49,19 @@ public sealed partial class PhysicsWorld
         if (!PrepareRay(origin, ref direction, maxDistance, out var inverse))
             return 0;
         int start = results.Count;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int word = 0, words = (colliders.Count + 63) >> 6; word < words; word++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, includeTriggers))
-                continue;
-            var bounds = c.WorldBounds;
-            if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, maxDistance, out _))
-                continue;
-            if (c.RaycastShape(origin, direction, maxDistance, out var candidate))
-                results.Add(candidate);
+            for (ulong slots = SlotsOnLayers((uint)layerMask, includeTriggers, word); slots != 0; slots &= slots - 1)
+            {
+                var c = colliders[(word << 6) + BitOperations.TrailingZeroCount(slots)];
+                if (!Accepts(c))
+                    continue;
+                var bounds = c.WorldBounds;
+                if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, maxDistance, out _))
+                    continue;
+                if (c.RaycastShape(origin, direction, maxDistance, out var candidate))
+                    results.Add(candidate);
+            }
         }
         int added = results.Count - start;
         if (added > 1)
@@ -70,13 +76,16 @@ public sealed partial class PhysicsWorld
             return 0;
         var box = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
         int start = results.Count;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int word = 0, words = (colliders.Count + 63) >> 6; word < words; word++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, includeTriggers) || !c.WorldBounds.Intersects(box))
-                continue;
-            if (Narrowphase.SphereOverlaps(center, radius, c))
-                results.Add(c);
+            for (ulong slots = SlotsOnLayers((uint)layerMask, includeTriggers, word); slots != 0; slots &= slots - 1)
+            {
+                var c = colliders[(word << 6) + BitOperations.TrailingZeroCount(slots)];
+                if (!Accepts(c) || !c.WorldBounds.Intersects(box))
+                    continue;
+                if (Narrowphase.SphereOverlaps(center, radius, c))
+                    results.Add(c);
+            }
         }
         return results.Count - start;
     }
@@ -93,12 +102,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A collider the layer files let through that takes part now.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Accepts(Collider c, int layerMask, bool includeTriggers)
+    private static bool Accepts(Collider c)
     {
-        // The mask test comes first and touches as little as possible: most colliders stop here.
-        var owner = c.OwnerOrNull;
-        if (owner == null || (layerMask & (1 << (owner.Layer & 31))) == 0 || (!includeTriggers && c.IsTrigger))
+        if (c.OwnerOrNull == null)
             return false;
         c.EnsureShape();
         return c.HasShape;

@@ -116,6 +116,7 @@ public sealed partial class PhysicsWorld : IHostSystem
         collider.Body = collider.GetComponentInParent<Rigidbody>();
         colliders.Add(collider);
         AddToOrder(collider.Slot);
+        File(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -125,11 +126,14 @@ public sealed partial class PhysicsWorld : IHostSystem
         int slot = collider.Slot;
         int last = colliders.Count - 1;
         RemoveFromOrder(slot, last);
+        Unfile(collider);
         if (slot != last)
         {
             var moved = colliders[last];
+            Unfile(moved);
             colliders[slot] = moved;
             moved.Slot = slot;
+            File(moved);
         }
         colliders.RemoveAt(last);
         collider.World = null;

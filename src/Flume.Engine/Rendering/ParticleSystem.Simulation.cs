@@ -22,7 +22,6 @@ public sealed partial class ParticleSystem
     {
         if (deltaTime <= 0f)
             return;
-        EnsurePool();
         UpdateParticles(deltaTime);
         if (emitting)
             EmitForStep(deltaTime);
@@ -136,7 +135,7 @@ public sealed partial class ParticleSystem
 
     private void EmitOne(in EmitterFrame frame, Vector3 worldOffset)
     {
-        if (count >= pool.Length)
+        if (!MakeRoom())
             return;
         SampleShape(out var position, out var direction);
         float speed = StartSpeed.Evaluate(ref random);

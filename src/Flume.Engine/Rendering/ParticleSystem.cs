@@ -4,9 +4,9 @@ using Flume.Engine.Core;
 namespace Flume.Engine.Rendering;
 
 /// <summary>
-/// CPU particles in a pool allocated once: emitted over time, over distance moved, in bursts or by
-/// <see cref="Emit"/>, from a shape, then moved by speed, gravity and drag, sized and coloured over their
-/// lifetime, and drawn by the backend. A system with <see cref="PlayOnEnable"/> restarts whenever its object
+/// CPU particles in a pool that grows to the most alive at once (up to <see cref="MaxParticles"/>): emitted
+/// over time, over distance moved, in bursts or by <see cref="Emit"/>, from a shape, then moved by speed,
+/// gravity and drag, sized and coloured over their lifetime, and drawn by the backend. A system with <see cref="PlayOnEnable"/> restarts whenever its object
 /// turns on, so SetActive(true) replays an effect. Simulation runs in Update on scaled time (or unscaled),
 /// allocates nothing per frame, and repeats exactly for a fixed <see cref="Seed"/>.
 /// </summary>
@@ -26,8 +26,8 @@ public sealed partial class ParticleSystem : Behaviour
         set
         {
             maxParticles = Math.Max(0, value);
-            if (pool.Length != maxParticles && IsAwake)
-                ResizePool();
+            if (pool.Length > maxParticles)
+                ResizePool(maxParticles);
         }
     }
 
@@ -165,7 +165,6 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Emits particles at once, playing or not; beyond <see cref="MaxParticles"/> they are dropped.</summary>
     public void Emit(int count)
     {
-        EnsurePool();
         var frame = EmitterFrame.Of(this);
         for (int i = 0; i < count; i++)
             EmitOne(frame, Vector3.Zero);
@@ -173,7 +172,6 @@ public sealed partial class ParticleSystem : Behaviour
 
     protected override void Awake()
     {
-        EnsurePool();
         if (Host != null)
             EffectsWorld.Of(Host).Add(this);
     }
@@ -212,7 +210,6 @@ public sealed partial class ParticleSystem : Behaviour
     {
         if (playing && emitting)
             return;
-        EnsurePool();
         playing = true;
         emitting = true;
         time = 0f;
@@ -241,16 +238,21 @@ public sealed partial class ParticleSystem : Behaviour
         return family;
     }
 
-    private void EnsurePool()
+    /// <summary>Room for one more particle: the pool doubles (from 16) when full, up to <see cref="MaxParticles"/>.</summary>
+    private bool MakeRoom()
     {
-        if (pool.Length != maxParticles)
-            ResizePool();
+        if (count < pool.Length)
+            return true;
+        if (count >= maxParticles)
+            return false;
+        ResizePool(Math.Min(maxParticles, Math.Max(16, pool.Length * 2)));
+        return true;
     }
 
-    private void ResizePool()
+    private void ResizePool(int size)
     {
-        var next = new Particle[maxParticles];
-        count = Math.Min(count, maxParticles);
+        var next = new Particle[size];
+        count = Math.Min(count, size);
         Array.Copy(pool, next, count);
         pool = next;
     }

@@ -121,6 +121,44 @@ public class RaycastTests
         Assert.Equal(expected, hit ? result.Collider!.Name : "");
     }
 
+    /// <summary>Queries file colliders by layer and trigger switch; changes after joining the world and slots moving must show.</summary>
+    [Fact]
+    public void ALayerOrTriggerChangeAfterJoiningAndOtherCollidersLeavingShowInTheNextRay()
+    {
+        var (_, scene, world) = Create();
+        var fillers = new List<SceneObject>();
+        for (int i = 0; i < 100; i++)
+        {
+            var filler = scene.CreateObject("filler" + i);
+            filler.Layer = i % 5;
+            filler.Transform.Position = new Vector3(10f + i, 0f, 0f);
+            filler.AddComponent<SphereCollider>();
+            fillers.Add(filler);
+        }
+        var target = scene.CreateObject("target");
+        target.Layer = 3;
+        target.Transform.Position = new Vector3(0f, 0f, 5f);
+        var sphere = target.AddComponent<SphereCollider>();
+        string Hit(int mask, bool triggers = true) =>
+            world.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, layerMask: mask, includeTriggers: triggers) ? hit.Collider!.Name : "";
+
+        Assert.Equal("target", Hit(1 << 3, triggers: false));
+        target.Layer = 4;
+        Assert.Equal("", Hit(1 << 3));
+        Assert.Equal("target", Hit(1 << 4, triggers: false));
+        sphere.IsTrigger = true;
+        Assert.Equal("", Hit(1 << 4, triggers: false));
+        Assert.Equal("target", Hit(1 << 4));
+        // Colliders leaving move the last slots into theirs.
+        for (int i = 0; i < 60; i++)
+            fillers[i].SetActive(false);
+        Assert.Equal("target", Hit(1 << 4));
+        sphere.IsTrigger = false;
+        target.SetLayerRecursively(0);
+        Assert.Equal("target", Hit(1, triggers: false));
+        Assert.Equal("", Hit(~1));
+    }
+
     [Fact]
     public void RaycastAllAppendsEveryColliderByDistanceAndOverlapSphereFindsTouchingOnes()
     {

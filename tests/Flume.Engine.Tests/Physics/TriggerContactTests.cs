@@ -187,4 +187,42 @@ public class TriggerContactTests
         Assert.Contains("OnTriggerEnter", report);
         Assert.Contains("boom", report);
     }
+
+    /// <summary>Behaviours overriding only some calls, directly or through a base type, hear just those.</summary>
+    [Fact]
+    public void EachBehaviourHearsTheCallsItsTypeOrABaseTypeOverrides()
+    {
+        var host = TestHost.Create();
+        var scene = host.CreateScene();
+        var mover = scene.CreateObject("mover");
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        mover.AddComponent<SphereCollider>();
+        var stays = mover.AddComponent<StayListener>();
+        var inherited = mover.AddComponent<InheritedStayListener>();
+        var gate = scene.CreateObject("gate");
+        gate.AddComponent<BoxCollider>().IsTrigger = true;
+
+        for (int i = 0; i < 3; i++)
+            host.Frame(0.02f);
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        host.Frame(0.02f);
+
+        Assert.Equal(2, stays.Stays);
+        Assert.Equal(2, inherited.Stays);
+        Assert.Equal(1, inherited.Exits);
+    }
+
+    private class StayListener : Behaviour
+    {
+        public int Stays { get; private set; }
+
+        protected override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class InheritedStayListener : StayListener
+    {
+        public int Exits { get; private set; }
+
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
 }

@@ -86,6 +86,25 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void ThePoolGrowsAsParticlesComeKeepingTheLiveOnesAndShrinksWithALowerMaximum()
+    {
+        var (_, _, ps) = Make(p =>
+        {
+            p.MaxParticles = 100;
+            p.StartSpeed = new MinMaxFloat(1f, 3f);
+        });
+        ps.Emit(16);
+        var first = ps.Particles.ToArray();
+        ps.Emit(200);
+        Assert.Equal(100, ps.ParticleCount);
+        Assert.Equal(first, ps.Particles[..16].ToArray());
+
+        ps.MaxParticles = 20;
+        Assert.Equal(20, ps.ParticleCount);
+        Assert.Equal(first, ps.Particles[..16].ToArray());
+    }
+
+    [Fact]
     public void ActivatingTheObjectRestartsTheEffect()
     {
         var (host, obj, ps) = Make(p =>
