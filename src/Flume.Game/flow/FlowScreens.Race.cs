@@ -62,9 +62,13 @@ public static partial class FlowScreens
         var filled = UiBuilder.CreateRect(slotRect, "Filled", Vector2.Zero, ProfileCardBuilder.Size);
         slot.profileView = ProfileCardBuilder.CreateProfileView(filled, "Profile", Vector2.Zero, withLeagueImage: true);
         var you = GameWidgets.Pill(filled, "You", GameLocalization.Get("YOU"), UIStyle.Play, new Vector2(150f, 58f), new Vector2(120f, 56f), 34f);
-        slot.youTag = you.Transform.Parent!.SceneObject;
-        slot.vacant = vacant.SceneObject;
-        slot.filled = filled.SceneObject;
+        // Shown only while the card waits for its flag; the card itself (its parent) is hidden while vacant.
+        var flagVacant = UiBuilder.CreateImage(filled, "FlagVacant", null, Color.White.WithAlpha(0.3f),
+            new Vector2(-ProfileCardBuilder.Size.X * 0.5f + 118f, -38f), new Vector2(54f, 36f));
+        flagVacant.RaycastTarget = false;
+        slot._youTag = you.Transform.Parent!.SceneObject;
+        slot._vacant = vacant.SceneObject;
+        slot._flagVacant = flagVacant.SceneObject;
         slot.Reset();
         return slot;
     }

@@ -107,14 +107,30 @@ public class HudMarkerTests
     public void A_pre_run_slot_tags_only_the_player(bool isPlayer)
     {
         using var ui = new UiTestScene();
-        var slot = ui.Scene.CreateObject("Slot").AddComponent<BotPreRunProfile>();
-        slot.youTag = SceneObject.Create("You", slot.Transform);
-        slot.vacant = SceneObject.Create("Vacant", slot.Transform);
-        slot.SetProfile(new PlayerProfile("Ana", null, null), isPlayer);
-        Assert.Equal(isPlayer, slot.youTag.ActiveSelf);
-        Assert.False(slot.vacant.ActiveSelf);
+        var list = ui.Scene.CreateObject("List");
+        var slot = SceneObject.Create("Slot", list.Transform).AddComponent<BotPreRunProfile>();
+        slot._youTag = SceneObject.Create("You", slot.Transform);
+        slot._vacant = SceneObject.Create("Vacant", slot.Transform);
+        var card = SceneObject.Create("Card", slot.Transform);
+        slot._flagVacant = SceneObject.Create("FlagVacant", card.Transform);
         slot.Reset();
-        Assert.False(slot.youTag.ActiveSelf);
-        Assert.True(slot.vacant.ActiveSelf);
+        Assert.False(card.ActiveSelf);
+        slot.SetProfile(new PlayerProfile("Ana", null, null), isPlayer);
+        Assert.Equal((isPlayer, false, false, true), (slot._youTag.ActiveSelf, slot._vacant.ActiveSelf, slot._flagVacant.ActiveSelf, card.ActiveSelf));
+        // The slot punches harder than the list it sits in, and both settle back to their size.
+        float slotSwing = 0f, listSwing = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Host.Frame(1f / 60f);
+            slotSwing = MathF.Max(slotSwing, MathF.Abs(slot.Transform.LocalScale.X - 1f));
+            listSwing = MathF.Max(listSwing, MathF.Abs(list.Transform.LocalScale.X - 1f));
+        }
+        Assert.True(listSwing > 0f, "the list punches too");
+        Assert.Equal(5f, slotSwing / listSwing, 1);
+        Assert.Equal(1f, slot.Transform.LocalScale.X, 3);
+        slot.Reset();
+        Assert.False(slot._youTag.ActiveSelf);
+        Assert.True(slot._vacant.ActiveSelf);
+        Assert.False(card.ActiveSelf);
     }
 }

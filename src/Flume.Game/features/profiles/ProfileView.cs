@@ -43,7 +43,7 @@ public class ProfileView : Behaviour
             leagueImage.SceneObject.SetActive(enable);
     }
 
-    private static bool IsLeaguesOn()
+    public static bool IsLeaguesOn()
     {
         try
         {
