@@ -163,8 +163,8 @@ public abstract class Behaviour : Component
     /// <summary>Stops one routine by its handle; a finished or foreign handle is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null && routine.Owner == this)
-            Host?.Routines.Stop(routine);
+        if (routine is { } handle && handle.Owner == this)
+            Host?.Routines.Stop(handle);
     }
 
     /// <summary>Stops every routine of this behaviour started from the iterator method of that name.</summary>

@@ -5,42 +5,48 @@ using Flume.Engine.Core;
 namespace Flume.Engine.Routines;
 
 /// <summary>
-/// A running routine and its handle. Each start makes a new one, so a handle never controls a later routine.
-/// Yield one from another routine to wait for it to finish.
+/// The handle of a started routine. The scheduler reuses the run behind it once the routine ends, so the
+/// handle carries the run's generation: a handle from an ended routine reads as finished and never controls
+/// a later routine. Yield one from another routine to wait for it to finish. The default handle is finished.
 /// </summary>
-public sealed class Routine
+public readonly struct Routine : IEquatable<Routine>
 {
     private static readonly ConcurrentDictionary<Type, string> methodNames = new();
 
-    /// <summary>A handle that is already finished, returned when a routine cannot start.</summary>
-    public static readonly Routine Finished = new(null, null, string.Empty) { IsFinished = true };
+    private readonly RoutineRun? run;
+    private readonly int generation;
 
-    internal Routine(Behaviour? owner, IEnumerator? enumerator, string methodName)
+    internal Routine(RoutineRun run)
     {
-        Owner = owner;
-        Enumerator = enumerator;
-        MethodName = methodName;
+        this.run = run;
+        generation = run.Generation;
     }
 
-    public Behaviour? Owner { get; }
+    /// <summary>A handle that is already finished, returned when a routine cannot start.</summary>
+    public static Routine Finished => default;
 
-    /// <summary>The iterator method the routine was made from.</summary>
-    public string MethodName { get; }
+    /// <summary>The behaviour the routine runs on; null once it has ended.</summary>
+    public Behaviour? Owner => Current?.Owner;
 
-    public bool IsFinished { get; internal set; }
+    /// <summary>The iterator method the routine was made from; empty once it has ended.</summary>
+    public string MethodName => Current?.MethodName ?? string.Empty;
+
+    public bool IsFinished => Current is not { IsFinished: false };
 
     public bool IsRunning => !IsFinished;
 
-    internal IEnumerator? Enumerator { get; }
+    /// <summary>The run while it still belongs to this handle.</summary>
+    internal RoutineRun? Current => run != null && run.Generation == generation ? run : null;
 
-    internal RoutineWaitKind WaitKind { get; set; }
+    public bool Equals(Routine other) => run == other.run && generation == other.generation;
 
-    /// <summary>Frame or pass number at which the current wait began; resuming needs a later one.</summary>
-    internal long WaitStamp { get; set; }
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
-    internal double ResumeAt { get; set; }
+    public override int GetHashCode() => HashCode.Combine(run, generation);
 
-    internal object? WaitObject { get; set; }
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 
     internal static string MethodNameOf(IEnumerator enumerator) =>
         methodNames.GetOrAdd(enumerator.GetType(), static t =>

@@ -6,13 +6,15 @@ namespace Flume.Engine.Routines;
 /// <summary>
 /// Runs the host's routines. A routine runs at once up to its first wait; after that it resumes in the
 /// frame's routine phase (next frame, seconds, conditions, other routines, tasks), after a physics step,
-/// or after drawing. No wait resumes in the same pass that set it.
+/// or after drawing. No wait resumes in the same pass that set it. Ended routines' records are kept for
+/// later starts, so a steady game starts routines without allocating records.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly GameTime time;
     private readonly Action<Exception, EngineObject?, string> reportError;
-    private readonly List<Routine> routines = new();
+    private readonly List<RoutineRun> routines = new();
+    private readonly Stack<RoutineRun> spare = new();
     private long pass;
     private int depth;
     private bool dirty;
@@ -40,19 +42,21 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator enumerator)
     {
-        var routine = new Routine(owner, enumerator, Routine.MethodNameOf(enumerator));
+        var run = spare.Count > 0 ? spare.Pop() : new RoutineRun();
+        run.Begin(owner, enumerator, Routine.MethodNameOf(enumerator));
+        var handle = new Routine(run);
         owner.RoutineCount++;
-        routines.Add(routine);
+        routines.Add(run);
         depth++;
-        Step(routine);
+        Step(run);
         depth--;
-        return routine;
+        return handle;
     }
 
     internal void Stop(Routine routine)
     {
-        if (!routine.IsFinished)
-            Finish(routine);
+        if (routine.Current is { IsFinished: false } run)
+            Finish(run);
     }
 
     internal void StopAll(Behaviour owner)
@@ -114,18 +118,18 @@ public sealed class RoutineScheduler
         CompactIfIdle();
     }
 
-    private bool IsReady(Routine r) => r.WaitKind switch
+    private bool IsReady(RoutineRun r) => r.WaitKind switch
     {
         RoutineWaitKind.NextFrame => true,
         RoutineWaitKind.ScaledTime => time.TimeExact >= r.ResumeAt - 1e-7,
         RoutineWaitKind.RealTime => time.UnscaledTimeExact >= r.ResumeAt - 1e-7,
         RoutineWaitKind.Condition => !ConditionKeepsWaiting(r),
-        RoutineWaitKind.OtherRoutine => ((Routine)r.WaitObject!).IsFinished,
+        RoutineWaitKind.OtherRoutine => r.WaitRoutine.IsFinished,
         RoutineWaitKind.Task => ((Task)r.WaitObject!).IsCompleted,
         _ => false,
     };
 
-    private bool ConditionKeepsWaiting(Routine r)
+    private bool ConditionKeepsWaiting(RoutineRun r)
     {
         try
         {
@@ -139,7 +143,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Step(Routine r)
+    private void Step(RoutineRun r)
     {
         var owner = r.Owner!;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
@@ -167,9 +171,10 @@ public sealed class RoutineScheduler
         SetWait(r, r.Enumerator!.Current);
     }
 
-    private void SetWait(Routine r, object? instruction)
+    private void SetWait(RoutineRun r, object? instruction)
     {
         r.WaitObject = null;
+        r.WaitRoutine = default;
         switch (instruction)
         {
             case null:
@@ -193,11 +198,11 @@ public sealed class RoutineScheduler
                 break;
             case Routine other:
                 Wait(r, RoutineWaitKind.OtherRoutine);
-                r.WaitObject = other;
+                r.WaitRoutine = other;
                 break;
             case IEnumerator nested:
                 Wait(r, RoutineWaitKind.OtherRoutine);
-                r.WaitObject = Start(r.Owner!, nested);
+                r.WaitRoutine = Start(r.Owner!, nested);
                 break;
             case IRoutineWait custom:
                 Wait(r, RoutineWaitKind.Condition);
@@ -215,18 +220,19 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Wait(Routine r, RoutineWaitKind kind)
+    private void Wait(RoutineRun r, RoutineWaitKind kind)
     {
         r.WaitKind = kind;
         r.WaitStamp = time.FrameCount;
     }
 
-    private void Finish(Routine r)
+    private void Finish(RoutineRun r)
     {
         r.IsFinished = true;
         if (r.Owner != null)
             r.Owner.RoutineCount--;
         r.WaitObject = null;
+        r.WaitRoutine = default;
         dirty = true;
     }
 
@@ -235,6 +241,20 @@ public sealed class RoutineScheduler
         if (depth > 0 || !dirty)
             return;
         dirty = false;
-        routines.RemoveAll(static r => r.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsFinished)
+            {
+                r.Release();
+                spare.Push(r);
+            }
+            else
+            {
+                routines[kept++] = r;
+            }
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 }

@@ -1,6 +1,9 @@
 namespace Flume.Engine.Routines;
 
-/// <summary>Waits for scaled seconds; frozen while the time scale is 0. One instance can be yielded many times.</summary>
+/// <summary>
+/// Waits for scaled seconds; frozen while the time scale is 0. One instance can be yielded many times, and its
+/// length changed between yields: the scheduler reads it when the routine yields it.
+/// </summary>
 public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds)
@@ -8,5 +11,5 @@ public sealed class WaitForSeconds
         Seconds = seconds;
     }
 
-    public float Seconds { get; }
+    public float Seconds { get; set; }
 }

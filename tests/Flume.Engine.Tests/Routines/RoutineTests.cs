@@ -195,6 +195,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AStaleHandleNeverTouchesTheRoutineThatReusedItsRecord()
+    {
+        var (host, owner) = Setup();
+        var firstLog = new List<string>();
+        var first = owner.StartRoutine(Steps(firstLog, null, 1));
+        host.RunFrames(2); // ends, and its record goes back to the scheduler
+        var waiterLog = new List<string>();
+        var laterLog = new List<string>();
+        var later = owner.StartRoutine(Steps(laterLog, null, 3));
+        owner.StartRoutine(WaitFor(first, waiterLog));
+
+        Assert.True(first.IsFinished);
+        Assert.Null(first.Owner);
+        owner.StopRoutine(first);
+        host.RunFrames(5);
+
+        Assert.Contains("done", laterLog);
+        Assert.True(later.IsFinished);
+        Assert.Equal(new[] { "resumed" }, waiterLog); // the old handle reads as finished, not as the new run
+        Assert.NotEqual(first, later);
+    }
+
+    private static IEnumerator WaitFor(Routine other, List<string> log)
+    {
+        yield return other;
+        log.Add("resumed");
+    }
+
+    [Fact]
     public void StartingOnAnInactiveObjectIsRefused()
     {
         var (host, owner) = Setup();

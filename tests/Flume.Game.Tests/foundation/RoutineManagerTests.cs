@@ -62,7 +62,7 @@ public class RoutineManagerTests
         host.Frame(0.016f);
         Assert.Equal([0, 1], seen);
 
-        var handle = runner.StartExternalRoutine(Ticks(seen))!;
+        var handle = runner.StartExternalRoutine(Ticks(seen))!.Value;
         runner.StopExternalRoutineDelayed(handle, 0.05f);
         host.RunFrames(10);
         Assert.True(handle.IsFinished);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Flume.Engine.Core;
+using Flume.Engine.Maths;
 using Flume.Engine.Routines;
 
 /// <summary>
@@ -31,6 +32,8 @@ public class BotLogic : Behaviour
     public int freeSpaceAtLeft;
     private RaceManager? m_RaceManager;
     private PlayerController? m_PlayerController;
+    private BotIdleWave? idleWave;
+    private readonly WaitForSeconds reactionPause = new(0f);
 
     private CharController? Rider => botController?.characterController;
 
@@ -187,7 +190,9 @@ public class BotLogic : Behaviour
         if (AvoidingObstacle)
             return;
         StopAllRoutines();
-        IdleControlC = StartRoutine(IdleControl());
+        if (idleWave?.Logic != this)
+            idleWave = new BotIdleWave(this); // a bot cloned from a live one must not share the original's
+        IdleControlC = StartRoutine(idleWave.Rewind());
     }
 
     private void KillChar(CharController? other, bool goRight, bool doKill)
@@ -214,11 +219,10 @@ public class BotLogic : Behaviour
         PreventCharRoutineC = StartRoutine(PreventCharRoutine(other));
     }
 
-    private IEnumerator IdleControl()
+    /// <summary>The idle wave's speeds, drawn once its first pause is over.</summary>
+    internal void DrawIdleWave(RandomSource random, out float waveSpeed, out float speed)
     {
-        var random = GameRandom.Source;
-        yield return new WaitForSeconds(random.Range(0.5f, 1.5f));
-        float waveSpeed = random.Range(40, 80);
+        waveSpeed = random.Range(40, 80);
         var race = Race;
         int place = botController?.currentRacePos ?? 0;
         int playerPlace = (m_PlayerController ??= PlayerController.Instance)?.currentRacePos ?? 0;
@@ -231,27 +235,28 @@ public class BotLogic : Behaviour
         {
             agressiveness = random.Range(6, 10);
         }
-        float speed = GameManager.GameABMode == 3 ? random.Range(1, 10) : random.Range(0.1f, 0.3f) * agressiveness;
-        float dir = 1f;
-        while (true)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            var bot = botController;
-            var rider = Rider;
-            if (bot == null || rider == null || !bot.ControlEnabled)
-                continue;
-            float max = bot.BotControlMaxRotation;
-            float angle = rider.currRot + (Time.DeltaTime * waveSpeed * dir * speed);
-            if (angle > max || angle < -max)
-                dir = angle < -max ? 1f : -1f;
-            bot.SetAngle(angle, true);
-        }
+        speed = GameManager.GameABMode == 3 ? random.Range(1, 10) : random.Range(0.1f, 0.3f) * agressiveness;
+    }
+
+    /// <summary>One frame of the idle wave: the steering swings on and turns back at the bot's limit.</summary>
+    internal void StepIdleWave(float waveSpeed, float speed, ref float dir)
+    {
+        var bot = botController;
+        var rider = Rider;
+        if (bot == null || rider == null || !bot.ControlEnabled)
+            return;
+        float max = bot.BotControlMaxRotation;
+        float angle = rider.currRot + (Time.DeltaTime * waveSpeed * dir * speed);
+        if (angle > max || angle < -max)
+            dir = angle < -max ? 1f : -1f;
+        bot.SetAngle(angle, true);
     }
 
     private IEnumerator AvoidCharRoutine(CharController other)
     {
         var random = GameRandom.Source;
-        yield return new WaitForSeconds(random.Range(0.1f, 0.3f));
+        reactionPause.Seconds = random.Range(0.1f, 0.3f);
+        yield return reactionPause;
         float own = Rider?.currRot ?? 0f;
         float dir = other.currRot < own ? 1f : -1f;
         float startAngle = own;
@@ -270,7 +275,8 @@ public class BotLogic : Behaviour
     private IEnumerator PreventCharRoutine(CharController other)
     {
         var random = GameRandom.Source;
-        yield return new WaitForSeconds(random.Range(0.1f, 0.3f));
+        reactionPause.Seconds = random.Range(0.1f, 0.3f);
+        yield return reactionPause;
         float start = Time.Time;
         float reaction = random.Range(30, 45);
         while (Time.Time - start < PreventPeriod)
@@ -286,7 +292,8 @@ public class BotLogic : Behaviour
     private IEnumerator KillCharRoutine(CharController other, bool goRight, bool doKill)
     {
         var random = GameRandom.Source;
-        yield return new WaitForSeconds(random.Range(0.1f, 0.3f));
+        reactionPause.Seconds = random.Range(0.1f, 0.3f);
+        yield return reactionPause;
         float dir = goRight ? 1f : -1f;
         float startAngle = Rider?.currRot ?? 0f;
         float gap = MathF.Abs(other.currRot - startAngle);
