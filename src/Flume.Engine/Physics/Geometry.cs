@@ -149,6 +149,19 @@ internal static partial class Geometry
         var lp = Vector3.Transform(p - box.Center, inv);
         var d = Vector3.Transform(q - p, inv);
         var h = box.Half;
+        float bestT = 0f;
+        float best = BoxDistanceSquared(lp, h);
+        // A point (a sphere) is one piece whose minimum is at its start: the pieces are only cut for a segment.
+        if (best > 0f && d != Vector3.Zero)
+            NearestOnPieces(lp, d, h, ref best, ref bestT);
+        var ls = lp + (d * bestT);
+        onSegment = p + ((q - p) * bestT);
+        onBox = box.Center + Vector3.Transform(Vector3.Clamp(ls, -h, h), box.Rotation);
+        return best;
+    }
+
+    private static void NearestOnPieces(Vector3 lp, Vector3 d, Vector3 h, ref float best, ref float bestT)
+    {
         Span<float> cuts = stackalloc float[8];
         int count = 0;
         cuts[count++] = 0f;
@@ -167,8 +180,6 @@ internal static partial class Geometry
             }
             cuts[j + 1] = key;
         }
-        float bestT = 0f;
-        float best = BoxDistanceSquared(lp, h);
         for (int i = 0; i + 1 < count && best > 0f; i++)
         {
             float t0 = cuts[i], t1 = cuts[i + 1];
@@ -188,10 +199,6 @@ internal static partial class Geometry
                 bestT = t;
             }
         }
-        var ls = lp + (d * bestT);
-        onSegment = p + ((q - p) * bestT);
-        onBox = box.Center + Vector3.Transform(Vector3.Clamp(ls, -h, h), box.Rotation);
-        return best;
     }
 
     private static void AddCuts(float origin, float direction, float half, Span<float> cuts, ref int count)

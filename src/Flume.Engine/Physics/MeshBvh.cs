@@ -164,7 +164,7 @@ internal sealed class MeshBvh
         {
             ref readonly var node = ref nodes[stack[--top]];
             if (node.Min.X > box.Max.X || node.Max.X < box.Min.X || node.Min.Y > box.Max.Y || node.Max.Y < box.Min.Y
-                || node.Min.Z > box.Max.Z || node.Max.Z < box.Min.Z)
+                || node.Min.Z > box.Max.Z || node.Max.Z < box.Min.Z || !visitor.MayTouch(node.Min, node.Max))
                 continue;
             if (node.Count > 0)
             {

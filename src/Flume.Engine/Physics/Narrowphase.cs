@@ -113,9 +113,11 @@ internal static class Narrowphase
         var query = worldBounds.Transform(mesh.WorldToLocal);
         if (scale > 0f)
         {
-            // Evenly scaled: test in mesh space, where the triangles already are.
+            // Evenly scaled: test in mesh space, where the triangles already are. The query keeps to the shape's
+            // own box there too: a triangle outside it is turned away by the visitor anyway.
             var toLocal = mesh.WorldToLocal;
             var local = new SweptMeshVisitor(Vector3.Transform(p0, toLocal), Vector3.Transform(p1, toLocal), radius / scale, null, firstOnly);
+            query = new Rendering.Bounds(Vector3.Max(query.Min, local.ReachMin), Vector3.Min(query.Max, local.ReachMax));
             mesh.Tree!.Query(query, ref local);
             bool hit = local.Result(out point, out normal, out depth);
             point = Vector3.Transform(point, mesh.LocalToWorld);
@@ -161,6 +163,7 @@ internal static class Narrowphase
         private readonly Matrix4x4 toWorld;
         private readonly bool transform;
         private readonly bool firstOnly;
+        private readonly float pruneSquared;
         private float bestDistance;
         private Vector3 bestSegment;
         private Vector3 bestTriangle;
@@ -180,6 +183,24 @@ internal static class Narrowphase
             bestDistance = radius * radius;
             bestSegment = bestTriangle = bestFace = default;
             found = false;
+            // A sphere in mesh space skips tree nodes farther than its radius, with room to spare for rounding
+            // in the triangle distance, so a triangle the exact test would accept is never skipped.
+            float size = MathF.Max(MathF.Abs(p0.X), MathF.Max(MathF.Abs(p0.Y), MathF.Abs(p0.Z)));
+            float reach = radius + (1e-3f * (1f + radius + size));
+            pruneSquared = !transform && p0 == p1 ? reach * reach : float.PositiveInfinity;
+        }
+
+        /// <summary>The box around the swept sphere in the visitor's space; a triangle outside it is never near.</summary>
+        public readonly Vector3 ReachMin => min;
+
+        public readonly Vector3 ReachMax => max;
+
+        public readonly bool MayTouch(Vector3 nodeMin, Vector3 nodeMax)
+        {
+            if (float.IsPositiveInfinity(pruneSquared))
+                return true;
+            var outside = Vector3.Max(Vector3.Max(nodeMin - p0, p0 - nodeMax), Vector3.Zero);
+            return outside.LengthSquared() <= pruneSquared;
         }
 
         public bool Visit(MeshBvh bvh, int slot)
@@ -263,6 +284,8 @@ internal static class Narrowphase
             bestNormal = bestPoint = default;
             found = false;
         }
+
+        public readonly bool MayTouch(Vector3 nodeMin, Vector3 nodeMax) => true;
 
         public bool Visit(MeshBvh bvh, int slot)
         {

@@ -231,11 +231,12 @@ public sealed partial class PhysicsWorld
 
     private void Consider(int s, int t)
     {
+        // Most pairs the sweep offers part on another axis: that is read before the colliders themselves.
+        if (!bounds[s].Intersects(bounds[t]))
+            return;
         var a = colliders[s];
         var b = colliders[t];
         if (a.Body == null && b.Body == null)
-            return;
-        if (!bounds[s].Intersects(bounds[t]))
             return;
         if (!Qualifies(a, b, out bool solid))
             return;

@@ -91,6 +91,52 @@ public class MeshContactTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASphereBarelyReachingTheWallTouchesItAndOneJustShortOfItDoesNot(bool turnedAndScaled)
+    {
+        var host = TestHost.Create();
+        var scene = host.CreateScene();
+        var world = PhysicsWorld.For(host);
+        var tube = scene.CreateObject("tube");
+        var mesh = StraightTube(2f);
+        tube.AddComponent<MeshCollider>().Mesh = mesh;
+        if (turnedAndScaled)
+        {
+            tube.Transform.LocalScale = new Vector3(1.5f);
+            tube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.9f);
+            tube.Transform.Position = new Vector3(7f, -3f, 40f);
+        }
+        var toWorld = tube.Transform.LocalToWorldMatrix;
+        host.Frame(0.02f);
+        var random = new Random(5);
+        var found = new List<Collider>();
+
+        // Centres near the axis, near the wall on either side, past the open ends: the nearest triangle by brute force.
+        for (int n = 0; n < 400; n++)
+        {
+            float angle = (float)random.NextDouble() * MathF.Tau;
+            float across = (float)random.NextDouble() * 3.2f;
+            float along = ((float)random.NextDouble() * 24f) - 2f;
+            var centre = Vector3.Transform(new Vector3(MathF.Cos(angle) * across, MathF.Sin(angle) * across, along), toWorld);
+            float nearest = float.MaxValue;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                var a = Vector3.Transform(mesh.Vertices[mesh.Indices[i]], toWorld);
+                var b = Vector3.Transform(mesh.Vertices[mesh.Indices[i + 1]], toWorld);
+                var c = Vector3.Transform(mesh.Vertices[mesh.Indices[i + 2]], toWorld);
+                nearest = MathF.Min(nearest, Geometry.ClosestSegmentTriangle(centre, centre, a, b, c, out _, out _));
+            }
+            float distance = MathF.Sqrt(nearest);
+
+            found.Clear();
+            Assert.Equal(1, world.OverlapSphere(centre, (distance * 1.0001f) + 1e-5f, found));
+            found.Clear();
+            Assert.Equal(0, world.OverlapSphere(centre, distance * 0.999f, found));
+        }
+    }
+
     [Fact]
     public void AnEmptyMeshHitsNothingAndIsLoggedOnceUntilARealMeshArrives()
     {

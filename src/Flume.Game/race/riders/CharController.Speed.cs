@@ -20,7 +20,7 @@ public partial class CharController
         float duration = _duration >= 0f ? _duration : s.AccelerationDuration;
         if (RiderRemote.PowerUps.IsS12PowerUpsEnabled)
             duration *= 0.5f;
-        SpeedChangingRoutineC = StartRoutine(AccelerationRoutine(duration, s.MaxAcceleration, s.AccelerationCurve, false, BoostingFinished));
+        SpeedChangingRoutineC = StartRoutine(AccelerationRoutine(duration, s.MaxAcceleration, s.AccelerationCurve, false, BoostingFinishedCall));
         if (charType == CharType.Player)
             m_PlayerController?.Boost();
         charRigidController?.StopBumpTrail();
@@ -45,7 +45,7 @@ public partial class CharController
     public void WavePowerUpBoost(Curve curve, float duration, float maxAcc)
     {
         StopSpeedChange();
-        SpeedChangingRoutineC = StartRoutine(AccelerationRoutine(duration, maxAcc, curve, false, WaveBoostingFinished));
+        SpeedChangingRoutineC = StartRoutine(AccelerationRoutine(duration, maxAcc, curve, false, WaveBoostingFinishedCall));
     }
 
     public void WaveBoostingFinished() => charVisualController?.StopBoostAnimation();
@@ -65,7 +65,7 @@ public partial class CharController
         if (Interaction is not { } m)
             return;
         SpeedChangingRoutineC = StartRoutine(AccelerationRoutine(m.AccelerationDuration, m.MaxAcceleration * (lockSpeed ? 0f : 1f),
-            m.AccelerationCurve, false, AccelerationFinished));
+            m.AccelerationCurve, false, AccelerationFinishedCall));
     }
 
     public void AccelerationFinished()
@@ -90,7 +90,7 @@ public partial class CharController
         if (realBrake)
         {
             characterIteractionStatus = CharIteractionStatus.BumpedBackward;
-            callback = BrakeFinished;
+            callback = BrakeFinishedCall;
         }
         if (Interaction is not { } m)
             return;
@@ -115,24 +115,13 @@ public partial class CharController
         characterIteractionStatus = CharIteractionStatus.Normal;
     }
 
-    /// <summary>Drives the interaction speed term along a curve, once a frame, and evaluates it once at t ≥ 1 before it ends.</summary>
-    public IEnumerator AccelerationRoutine(float duration, float maxAcc, Curve curve, bool forceBoost, AccelerationCallback? callback)
-    {
-        float start = Time.Time;
-        float t = 0f;
-        while (true)
-        {
-            if (t >= 1f)
-            {
-                SetSpeed(0f);
-                callback?.Invoke();
-                yield break;
-            }
-            t = (Time.Time - start) / duration;
-            SetSpeed(curve.Evaluate(t) * maxAcc);
-            yield return null;
-        }
-    }
+    /// <summary>
+    /// Drives the interaction speed term along a curve, once a frame, and evaluates it once at t ≥ 1 before it
+    /// ends. It is the rider's one speed change, rewound: start it only after stopping the running one, as every
+    /// starter here does.
+    /// </summary>
+    public IEnumerator AccelerationRoutine(float duration, float maxAcc, Curve curve, bool forceBoost, AccelerationCallback? callback) =>
+        RewoundSpeedChange().Rewind(duration, maxAcc, curve, callback);
 
     // Pickups.
 
