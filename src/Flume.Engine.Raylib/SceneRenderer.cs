@@ -13,7 +13,7 @@ namespace Flume.Engine.Raylib;
 
 /// <summary>
 /// Draws the render world: each enabled camera in depth order (into its target texture if it has one),
-/// cleared by its mode, opaque meshes (copies sharing a mesh and material in one instanced
+/// cleared by its mode, opaque meshes without blending (copies sharing a mesh and material in one instanced
 /// draw), the sky behind them, then transparent ones back to front, then the world passes; after all
 /// cameras, the screen passes. Lists are reused, so a frame allocates nothing.
 /// </summary>
@@ -198,7 +198,10 @@ internal sealed class SceneRenderer : IDisposable
             }
             AddToBatch(mesh, material, localToWorld, frame);
         }
+        // Opaque surfaces overwrite what is behind them: blending would only cost a read per pixel.
+        Rlgl.DisableColorBlend();
         DrawBatches(frame);
+        Rlgl.EnableColorBlend();
         if (camera.ClearMode == CameraClearMode.Sky)
         {
             Rl.EndMode3D();
