@@ -13,8 +13,9 @@ namespace Flume.Engine.Raylib;
 
 /// <summary>
 /// Draws the render world: each enabled camera in depth order (into its target texture if it has one),
-/// cleared by its mode, opaque meshes (copies sharing a mesh and material in one instanced draw), then transparent ones back to front, then the world passes; after
-/// all cameras, the screen passes. Lists are reused, so a frame allocates nothing.
+/// cleared by its mode, opaque meshes without blending (copies sharing a mesh and material in one instanced
+/// draw), the sky behind them, then transparent ones back to front, then the world passes; after all
+/// cameras, the screen passes. Lists are reused, so a frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -143,7 +144,8 @@ internal sealed class SceneRenderer : IDisposable
         switch (camera.ClearMode)
         {
             case CameraClearMode.Sky:
-                ClearSky(settings, width, height);
+                // The gradient itself goes in behind the opaque meshes, only where they left the far depth.
+                Rl.ClearBackground(ToRaylib(settings.SkyHorizon));
                 break;
             case CameraClearMode.SolidColor:
                 Rl.ClearBackground(ToRaylib(camera.ClearColor));
@@ -196,7 +198,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             AddToBatch(mesh, material, localToWorld, frame);
         }
+        // Opaque surfaces overwrite what is behind them: blending would only cost a read per pixel.
+        Rlgl.DisableColorBlend();
         DrawBatches(frame);
+        Rlgl.EnableColorBlend();
+        if (camera.ClearMode == CameraClearMode.Sky)
+        {
+            Rl.EndMode3D();
+            DrawSkyBehind(settings, width, height);
+            Rl.BeginMode3D(view3D);
+        }
 
         if (transparent.Count > 0)
         {
@@ -329,6 +340,34 @@ internal sealed class SceneRenderer : IDisposable
         float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
         float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>
+    /// The sky gradient as a screen quad at the far end of the depth range, drawn after the opaque meshes
+    /// with the depth test on, so only the pixels they left uncovered are filled: a full-screen sky under
+    /// the world would be painted twice, which software GL pays for by the pixel.
+    /// </summary>
+    private static void DrawSkyBehind(RenderSettings settings, int width, int height)
+    {
+        // The 2D projection maps z = -1 exactly onto the far plane, so the quad passes the less-or-equal test
+        // only where the depth is still cleared; anything nearer, even a mountain cut by the far clip, stays.
+        const float z = -1f;
+        var top = ToRaylib(settings.SkyTop);
+        var horizon = ToRaylib(settings.SkyHorizon);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(0, 0, z);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(0, height, z);
+        Rlgl.Vertex3f(width, height, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(width, 0, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     private static void ClearSky(RenderSettings settings, int width, int height)

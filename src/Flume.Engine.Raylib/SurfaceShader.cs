@@ -54,7 +54,13 @@ internal sealed unsafe class SurfaceShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The cofactor matrix is the inverse transpose times the determinant; its sign keeps mirrored
+            // copies facing out and the normalize removes the rest: no inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 c0 = cross(m[1], m[2]);
+            float side = dot(m[0], c0) < 0.0 ? -1.0 : 1.0;
+            mat3 cofactor = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * side;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
