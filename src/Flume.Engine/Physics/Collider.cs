@@ -17,6 +17,8 @@ public abstract class Collider : Component
     private bool isTrigger;
     private bool shapeDirty = true;
     private Matrix4x4 shapeMatrix;
+    // The owner's transform, kept so the step's shape check does not go through the object each time.
+    private Transform? shapeTransform;
 
     /// <summary>Turning a collider off removes it from contacts and queries at once.</summary>
     public bool Enabled
@@ -117,6 +119,7 @@ public abstract class Collider : Component
         Serial = 0;
         Body = null;
         shapeDirty = true;
+        shapeTransform = null;
     }
 
     /// <summary>Makes the next use recompute the world shape after a change of size or offset.</summary>
@@ -125,7 +128,7 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date with the transform; cheap when nothing moved.</summary>
     internal void EnsureShape()
     {
-        var m = Transform.LocalToWorldMatrix;
+        var m = (shapeTransform ??= Transform).LocalToWorldMatrix;
         if (!shapeDirty && m == shapeMatrix && !IsShapeStale)
             return;
         shapeMatrix = m;

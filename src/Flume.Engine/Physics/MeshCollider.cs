@@ -18,6 +18,9 @@ public sealed class MeshCollider : Collider
 
     private Mesh? mesh;
     private bool emptyLogged;
+    // The tree's mesh and version, kept here so the step's check does not read the tree.
+    private Mesh? treeMesh;
+    private int treeVersion;
 
     /// <summary>The mesh whose triangles form the surface; a change of the mesh's contents is picked up at the next use.</summary>
     public Mesh? Mesh
@@ -48,7 +51,7 @@ public sealed class MeshCollider : Collider
     private Matrix4x4 NormalToWorld { get; set; }
 
     private protected override bool IsShapeStale =>
-        mesh == null ? Tree != null : Tree == null || Tree.Mesh != mesh || Tree.Version != mesh.Version;
+        mesh == null ? Tree != null : Tree == null || treeMesh != mesh || treeVersion != mesh.Version;
 
     /// <summary>The shared tree of a mesh, built on first use and again after the mesh changed.</summary>
     internal static MeshBvh TreeFor(Mesh mesh)
@@ -74,6 +77,8 @@ public sealed class MeshCollider : Collider
             return false;
         }
         Tree = TreeFor(mesh);
+        treeMesh = mesh;
+        treeVersion = Tree.Version;
         if (!Matrix4x4.Invert(localToWorld, out var inverse))
             return false;
         LocalToWorld = localToWorld;

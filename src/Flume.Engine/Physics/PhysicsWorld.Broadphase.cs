@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             bounds[i] = b;
-            layerOf[i] = c.SceneObject.Layer & 31;
+            layerOf[i] = c.FiledLayer;
             low[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
             high[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
             var center = b.Center;

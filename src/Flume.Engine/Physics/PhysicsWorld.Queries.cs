@@ -7,6 +7,10 @@ namespace Flume.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // The nearest ray cast's candidates, sorted by where the ray enters their bounds.
+    private int[] raySlots = new int[16];
+    private float[] rayEntries = new float[16];
+
     /// <summary>
     /// The nearest collider a ray meets within maxDistance (unlimited by default), on the layers of the mask,
     /// triggers included unless switched off. Mesh triangles are hit from either side; a ray starting inside a
@@ -18,25 +22,38 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance, out var inverse))
             return false;
-        float best = maxDistance;
-        bool found = false;
+        // Candidates whose bounds the ray enters, nearest entry first: once a hit is found, every collider
+        // entered beyond it is skipped without reading its shape.
+        int candidates = 0;
         var all = CollectionsMarshal.AsSpan(colliders);
         for (int word = 0, words = (all.Length + 63) >> 6; word < words; word++)
         {
             for (ulong slots = SlotsOnLayers((uint)layerMask, includeTriggers, word); slots != 0; slots &= slots - 1)
             {
-                var c = all[(word << 6) + BitOperations.TrailingZeroCount(slots)];
+                int slot = (word << 6) + BitOperations.TrailingZeroCount(slots);
+                var c = all[slot];
                 if (!Accepts(c))
                     continue;
                 var bounds = c.WorldBounds;
-                if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, best, out _))
+                if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, maxDistance, out float entry))
                     continue;
-                if (c.RaycastShape(origin, direction, best, out var candidate) && (!found || candidate.Distance < best))
-                {
-                    hit = candidate;
-                    best = candidate.Distance;
-                    found = true;
-                }
+                AddRayCandidate(ref candidates, slot, entry);
+            }
+        }
+        float best = maxDistance;
+        bool found = false;
+        int foundSlot = -1;
+        for (int i = 0; i < candidates && !(rayEntries[i] > best); i++)
+        {
+            int slot = raySlots[i];
+            // Equal distances go to the lower slot, as a walk in slot order would give them.
+            if (all[slot].RaycastShape(origin, direction, best, out var candidate)
+                && (!found || candidate.Distance < best || (candidate.Distance == best && slot < foundSlot)))
+            {
+                hit = candidate;
+                best = candidate.Distance;
+                found = true;
+                foundSlot = slot;
             }
         }
         return found;
@@ -88,6 +105,25 @@ public sealed partial class PhysicsWorld
             }
         }
         return results.Count - start;
+    }
+
+    /// <summary>Inserts a ray candidate by entry distance, after those with the same entry (slot order).</summary>
+    private void AddRayCandidate(ref int count, int slot, float entry)
+    {
+        if (count == raySlots.Length)
+        {
+            Array.Resize(ref raySlots, count * 2);
+            Array.Resize(ref rayEntries, count * 2);
+        }
+        int at = count++;
+        while (at > 0 && rayEntries[at - 1] > entry)
+        {
+            raySlots[at] = raySlots[at - 1];
+            rayEntries[at] = rayEntries[at - 1];
+            at--;
+        }
+        raySlots[at] = slot;
+        rayEntries[at] = entry;
     }
 
     private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance, out Vector3 inverse)

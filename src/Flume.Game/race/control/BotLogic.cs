@@ -8,7 +8,7 @@ using Flume.Engine.Routines;
 /// proximity sensors report (a rider beside or behind it, an obstacle ahead). The race hardness decides how
 /// it treats other riders; every reaction sets the bot's steering target.
 /// </summary>
-public class BotLogic : Behaviour
+public partial class BotLogic : Behaviour
 {
     private const float ObstacleTargetLimit = 70f;
     private const float PreventPeriod = 10f;
@@ -33,6 +33,8 @@ public class BotLogic : Behaviour
     private RaceManager? m_RaceManager;
     private PlayerController? m_PlayerController;
     private BotIdleWave? idleWave;
+    private AvoidCharSwerve? avoidCharSwerve;
+    private PreventCharChase? preventCharChase;
     private readonly WaitForSeconds reactionPause = new(0f);
 
     private CharController? Rider => botController?.characterController;
@@ -208,7 +210,9 @@ public class BotLogic : Behaviour
         if (AvoidingObstacle || other == null)
             return;
         StopAllRoutines();
-        AvoidCharRoutineC = StartRoutine(AvoidCharRoutine(other));
+        if (avoidCharSwerve?.Logic != this)
+            avoidCharSwerve = new AvoidCharSwerve(this);
+        AvoidCharRoutineC = StartRoutine(avoidCharSwerve.Rewind(other));
     }
 
     private void PreventChar(CharController? other)
@@ -216,7 +220,9 @@ public class BotLogic : Behaviour
         if (AvoidingObstacle || other == null)
             return;
         StopAllRoutines();
-        PreventCharRoutineC = StartRoutine(PreventCharRoutine(other));
+        if (preventCharChase?.Logic != this)
+            preventCharChase = new PreventCharChase(this);
+        PreventCharRoutineC = StartRoutine(preventCharChase.Rewind(other));
     }
 
     /// <summary>The idle wave's speeds, drawn once its first pause is over.</summary>
@@ -250,43 +256,6 @@ public class BotLogic : Behaviour
         if (angle > max || angle < -max)
             dir = angle < -max ? 1f : -1f;
         bot.SetAngle(angle, true);
-    }
-
-    private IEnumerator AvoidCharRoutine(CharController other)
-    {
-        var random = GameRandom.Source;
-        reactionPause.Seconds = random.Range(0.1f, 0.3f);
-        yield return reactionPause;
-        float own = Rider?.currRot ?? 0f;
-        float dir = other.currRot < own ? 1f : -1f;
-        float startAngle = own;
-        float deltaAngle = MathF.Abs(other.currRot) + random.Range(60, 80);
-        float reaction = random.Range(20, 40);
-        float t = 0f;
-        while (t < 1f)
-        {
-            t += Time.FixedDeltaTime * reaction;
-            botController?.SetAngle(startAngle + (Math.Clamp(t, 0f, 1f) * dir * deltaAngle), false);
-            yield return WaitForFixedUpdate.Instance;
-        }
-        AvoidCharRoutineC = null;
-    }
-
-    private IEnumerator PreventCharRoutine(CharController other)
-    {
-        var random = GameRandom.Source;
-        reactionPause.Seconds = random.Range(0.1f, 0.3f);
-        yield return reactionPause;
-        float start = Time.Time;
-        float reaction = random.Range(30, 45);
-        while (Time.Time - start < PreventPeriod)
-        {
-            float own = Rider?.currRot ?? 0f;
-            botController?.SetAngle(own + ((other.currRot - own) * Math.Clamp(reaction * Time.FixedDeltaTime, 0f, 1f)), false);
-            yield return WaitForFixedUpdate.Instance;
-        }
-        PreventCharRoutineC = null;
-        Idle();
     }
 
     private IEnumerator KillCharRoutine(CharController other, bool goRight, bool doKill)
