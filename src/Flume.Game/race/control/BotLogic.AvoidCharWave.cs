@@ -1,20 +1,8 @@
-using System.Collections;
-using Flume.Engine.Maths;
-using Flume.Engine.Routines;
-
 public partial class BotLogic
 {
-    /// <summary>
-    /// The swerve away from a rider beside the bot, as a routine that can be rewound: a random pause, then the
-    /// steering swept away from the other rider one physics step at a time. Rewind it only once the routine
-    /// running it has been stopped.
-    /// </summary>
-    private sealed class AvoidCharSwerve : IEnumerator
+    /// <summary>The swerve away from a rider beside the bot: the steering swept away from it one physics step at a time.</summary>
+    private sealed class AvoidCharSwerve : RewoundReaction
     {
-        private readonly BotLogic logic;
-        private CharController? other;
-        private RandomSource? random;
-        private int step;
         private float dir;
         private float startAngle;
         private float deltaAngle;
@@ -22,58 +10,29 @@ public partial class BotLogic
         private float t;
 
         public AvoidCharSwerve(BotLogic logic)
+            : base(logic)
         {
-            this.logic = logic;
         }
 
-        public object? Current { get; private set; }
-
-        public BotLogic Logic => logic;
-
-        public AvoidCharSwerve Rewind(CharController from)
+        protected override void Begin()
         {
-            other = from;
-            step = 0;
-            Current = null;
-            return this;
+            float own = Logic.Rider?.currRot ?? 0f;
+            dir = Other.currRot < own ? 1f : -1f;
+            startAngle = own;
+            deltaAngle = MathF.Abs(Other.currRot) + Random.Range(60, 80);
+            reaction = Random.Range(20, 40);
+            t = 0f;
         }
 
-        public void Reset() => step = 0;
-
-        public bool MoveNext()
+        protected override bool SteerOneStep()
         {
-            if (step == 0)
-            {
-                random = GameRandom.Source;
-                logic.reactionPause.Seconds = random.Range(0.1f, 0.3f);
-                Current = logic.reactionPause;
-                step = 1;
-                return true;
-            }
-            if (step == 1)
-            {
-                float own = logic.Rider?.currRot ?? 0f;
-                dir = other!.currRot < own ? 1f : -1f;
-                startAngle = own;
-                deltaAngle = MathF.Abs(other.currRot) + random!.Range(60, 80);
-                reaction = random.Range(20, 40);
-                t = 0f;
-                step = 2;
-            }
-            if (step == 2 && t < 1f)
-            {
-                t += logic.Time.FixedDeltaTime * reaction;
-                logic.botController?.SetAngle(startAngle + (Math.Clamp(t, 0f, 1f) * dir * deltaAngle), false);
-                Current = WaitForFixedUpdate.Instance;
-                return true;
-            }
-            if (step == 2)
-            {
-                step = 3;
-                logic.AvoidCharRoutineC = null;
-            }
-            Current = null;
-            return false;
+            if (t >= 1f)
+                return false;
+            t += Logic.Time.FixedDeltaTime * reaction;
+            Logic.botController?.SetAngle(startAngle + (Math.Clamp(t, 0f, 1f) * dir * deltaAngle), false);
+            return true;
         }
+
+        protected override void End() => Logic.AvoidCharRoutineC = null;
     }
 }

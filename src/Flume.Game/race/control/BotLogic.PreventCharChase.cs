@@ -1,74 +1,38 @@
-using System.Collections;
-using Flume.Engine.Maths;
-using Flume.Engine.Routines;
-
 public partial class BotLogic
 {
     /// <summary>
-    /// The bot's following of a rider's steering to block it, as a routine that can be rewound: a random
-    /// pause, then each physics step the steering drawn toward the other rider's for a while, then back to
-    /// the idle wave. Rewind it only once the routine running it has been stopped.
+    /// The bot's following of a rider's steering to block it: each physics step the steering drawn toward the
+    /// other rider's for a while, then back to the idle wave.
     /// </summary>
-    private sealed class PreventCharChase : IEnumerator
+    private sealed class PreventCharChase : RewoundReaction
     {
-        private readonly BotLogic logic;
-        private CharController? other;
-        private RandomSource? random;
-        private int step;
         private float start;
         private float reaction;
 
         public PreventCharChase(BotLogic logic)
+            : base(logic)
         {
-            this.logic = logic;
         }
 
-        public object? Current { get; private set; }
-
-        public BotLogic Logic => logic;
-
-        public PreventCharChase Rewind(CharController from)
+        protected override void Begin()
         {
-            other = from;
-            step = 0;
-            Current = null;
-            return this;
+            start = Logic.Time.Time;
+            reaction = Random.Range(30, 45);
         }
 
-        public void Reset() => step = 0;
-
-        public bool MoveNext()
+        protected override bool SteerOneStep()
         {
-            if (step == 0)
-            {
-                random = GameRandom.Source;
-                logic.reactionPause.Seconds = random.Range(0.1f, 0.3f);
-                Current = logic.reactionPause;
-                step = 1;
-                return true;
-            }
-            if (step == 1)
-            {
-                start = logic.Time.Time;
-                reaction = random!.Range(30, 45);
-                step = 2;
-            }
-            if (step == 2 && logic.Time.Time - start < PreventPeriod)
-            {
-                float own = logic.Rider?.currRot ?? 0f;
-                logic.botController?.SetAngle(own + ((other!.currRot - own) * Math.Clamp(reaction * logic.Time.FixedDeltaTime, 0f, 1f)), false);
-                Current = WaitForFixedUpdate.Instance;
-                return true;
-            }
-            if (step == 2)
-            {
-                step = 3;
-                Current = null;
-                logic.PreventCharRoutineC = null;
-                logic.Idle();
-            }
-            Current = null;
-            return false;
+            if (Logic.Time.Time - start >= PreventPeriod)
+                return false;
+            float own = Logic.Rider?.currRot ?? 0f;
+            Logic.botController?.SetAngle(own + ((Other.currRot - own) * Math.Clamp(reaction * Logic.Time.FixedDeltaTime, 0f, 1f)), false);
+            return true;
+        }
+
+        protected override void End()
+        {
+            Logic.PreventCharRoutineC = null;
+            Logic.Idle();
         }
     }
 }
