@@ -272,4 +272,28 @@ public class RoutineTests
         host.Frame(0.1f);
         Assert.True(task.IsCanceled);
     }
+
+    [Theory]
+    [InlineData(false, new[] { 1, 2, 3 })]
+    [InlineData(true, new[] { 0, 1, 2 })]
+    public void AKeptLoopStartedAgainRunsLikeAFreshOne(bool waitFirst, int[] stepsAfterFrames)
+    {
+        var (host, owner) = Setup();
+        int steps = 0;
+        var loop = new RoutineLoop("Count", () => steps++, null, waitFirst);
+        for (int run = 0; run < 2; run++)
+        {
+            steps = 0;
+            var handle = owner.StartRoutine(loop.Rewind());
+            Assert.Equal("Count", handle.MethodName);
+            Assert.Equal(stepsAfterFrames[0], steps);
+            host.Frame(0.016f);
+            Assert.Equal(stepsAfterFrames[1], steps);
+            host.Frame(0.016f);
+            Assert.Equal(stepsAfterFrames[2], steps);
+            owner.StopRoutine(handle);
+            host.Frame(0.016f);
+            Assert.Equal(stepsAfterFrames[2], steps);
+        }
+    }
 }
