@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Flume.Engine.Routines;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Flume.Engine.Routines;
 /// or with <c>waitFirst</c> for <c>while (true) { yield return wait; step(); }</c>. Start it again only once the
 /// routine running it has been stopped.
 /// </summary>
-public sealed class RoutineLoop : IEnumerator
+public sealed class RoutineLoop : KeptRoutine
 {
     private readonly Action step;
     private readonly object? wait;
@@ -29,7 +27,7 @@ public sealed class RoutineLoop : IEnumerator
     /// <summary>The object whose method the step is; a kept loop copied to a clone still points at the original.</summary>
     public object? StepOwner => step.Target;
 
-    public object? Current => wait;
+    public override object? Current => wait;
 
     /// <summary>Back to the start, for the next run.</summary>
     public RoutineLoop Rewind()
@@ -38,13 +36,11 @@ public sealed class RoutineLoop : IEnumerator
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (started || !waitFirst)
             step();
         started = true;
         return true;
     }
-
-    public void Reset() => started = false;
 }
