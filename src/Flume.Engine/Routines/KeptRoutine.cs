@@ -15,6 +15,9 @@ public abstract class KeptRoutine : IEnumerator
     /// <summary>A run of it is under way: rewinding now would change that run.</summary>
     public bool IsRunning => Run.IsRunning;
 
+    /// <summary>The name handles and error reports show; null shows the type's name.</summary>
+    public virtual string? Name => null;
+
     public abstract object? Current { get; }
 
     public abstract bool MoveNext();

@@ -22,7 +22,7 @@ public sealed class RoutineLoop : KeptRoutine
     }
 
     /// <summary>The routine's name, as handles and error reports show it.</summary>
-    public string Name { get; }
+    public override string Name { get; }
 
     /// <summary>The object whose method the step is; a kept loop copied to a clone still points at the original.</summary>
     public object? StepOwner => step.Target;

@@ -296,4 +296,25 @@ public class RoutineTests
             Assert.Equal(stepsAfterFrames[2], steps);
         }
     }
+
+    [Fact]
+    public void AKeptCallWaitsOnceCallsOnceAndReportsItsRunUntilItEnds()
+    {
+        var (host, owner) = Setup();
+        int calls = 0;
+        var call = new RoutineCall("Back", () => calls++, null);
+        Assert.False(call.IsRunning);
+        for (int run = 1; run <= 2; run++)
+        {
+            var handle = owner.StartRoutine(call.Rewind());
+            Assert.Equal(handle, call.Run);
+            Assert.True(call.IsRunning);
+            Assert.Equal(run - 1, calls);
+            host.Frame(0.016f);
+            Assert.Equal(run, calls);
+            Assert.False(call.IsRunning);
+            host.Frame(0.016f);
+            Assert.Equal(run, calls);
+        }
+    }
 }
