@@ -13,10 +13,11 @@ internal sealed class TransformChannels
     private static readonly ConditionalWeakTable<Transform, TransformChannels> byTransform = new();
 
     private readonly Transform t;
-    private readonly Func<float>?[] axisGetters = new Func<float>?[3];
-    private readonly Action<float>?[] axisSetters = new Action<float>?[3];
-    private readonly Func<float>?[] localAxisGetters = new Func<float>?[3];
-    private readonly Action<float>?[] localAxisSetters = new Action<float>?[3];
+    // Per axis, made on the first axis tween: most transforms are only ever tweened whole.
+    private Func<float>?[]? axisGetters;
+    private Action<float>?[]? axisSetters;
+    private Func<float>?[]? localAxisGetters;
+    private Action<float>?[]? localAxisSetters;
     private Func<Vector3>? getPosition;
     private Action<Vector3>? setPosition;
     private Func<Vector3>? getLocalPosition;
@@ -56,14 +57,14 @@ internal sealed class TransformChannels
     public Action<Vector3> SetLocalScale => setLocalScale ??= v => t.LocalScale = v;
 
     /// <summary>One world axis (0 X, 1 Y, 2 Z).</summary>
-    public Func<float> GetAxis(int axis) => axisGetters[Index(axis)] ??= MakeGetter(t, axis, local: false);
+    public Func<float> GetAxis(int axis) => (axisGetters ??= new Func<float>?[3])[Index(axis)] ??= MakeGetter(t, axis, local: false);
 
-    public Action<float> SetAxis(int axis) => axisSetters[Index(axis)] ??= MakeSetter(t, axis, local: false);
+    public Action<float> SetAxis(int axis) => (axisSetters ??= new Action<float>?[3])[Index(axis)] ??= MakeSetter(t, axis, local: false);
 
     /// <summary>One local axis (0 X, 1 Y, 2 Z).</summary>
-    public Func<float> GetLocalAxis(int axis) => localAxisGetters[Index(axis)] ??= MakeGetter(t, axis, local: true);
+    public Func<float> GetLocalAxis(int axis) => (localAxisGetters ??= new Func<float>?[3])[Index(axis)] ??= MakeGetter(t, axis, local: true);
 
-    public Action<float> SetLocalAxis(int axis) => localAxisSetters[Index(axis)] ??= MakeSetter(t, axis, local: true);
+    public Action<float> SetLocalAxis(int axis) => (localAxisSetters ??= new Action<float>?[3])[Index(axis)] ??= MakeSetter(t, axis, local: true);
 
     // Any axis past Y is Z, as the tweens have always read it.
     private static int Index(int axis) => axis is 0 or 1 ? axis : 2;

@@ -31,6 +31,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     private static readonly RemoteConfigs.PowerupsV1 DefaultPowerupsV1 = new();
     private float spawnedSceneLength;
     private readonly LinkedList<TubeSceneController> tubes = new();
+    private readonly LevelSetting setting = new();
     private List<int> currentScene = new();
     private TubeSceneController? startingTube;
     private TubeSceneController? finishTube;
@@ -69,12 +70,17 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
 
     public TubeSceneController? FinishTube => finishTube;
 
-    public LevelSetting GetSetting => new()
+    // Read at every boost, so one kept setting is refreshed with the current profile instead of a new one made.
+    public LevelSetting GetSetting
     {
-        AccelerationCurve = AccelerationCurve,
-        MaxAcceleration = MaxAcceleration,
-        AccelerationDuration = AccelerationDuration,
-    };
+        get
+        {
+            setting.AccelerationCurve = AccelerationCurve;
+            setting.MaxAcceleration = MaxAcceleration;
+            setting.AccelerationDuration = AccelerationDuration;
+            return setting;
+        }
+    }
 
     /// <summary>The feature switches; a game without a feature manager (a bare test scene) reads the code defaults.</summary>
     private static FeatureConfiguration Features => TrackFeatures.Configuration;
