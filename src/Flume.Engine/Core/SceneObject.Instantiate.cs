@@ -60,6 +60,20 @@ public sealed partial class SceneObject
         return clone;
     }
 
+    /// <summary>
+    /// Puts every transform of a clone back to the local pose of its counterpart in the original, for a clone
+    /// reused from a pool; the two trees must still have the same shape.
+    /// </summary>
+    public static void ResetPoses(SceneObject clone, SceneObject original)
+    {
+        var to = clone.Transform;
+        var from = original.Transform;
+        to.CopyFrom(from);
+        int children = Math.Min(to.ChildCount, from.ChildCount);
+        for (int i = 0; i < children; i++)
+            ResetPoses(to.GetChild(i).SceneObject, from.GetChild(i).SceneObject);
+    }
+
     private static Dictionary<EngineObject, EngineObject> RentMap() =>
         spareMaps is { Count: > 0 } spare ? spare.Pop() : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
 

@@ -66,9 +66,26 @@ public class BoosterController : Behaviour
         TubeGlue.Step(RequireHost(), followerNode, pivot, BoosterVisual, layerMask, out hit);
     }
 
+    /// <summary>Where the pad goes back at the end of the frame instead of being destroyed; null destroys it.</summary>
+    public BoosterPool? Pool { get; set; }
+
+    /// <summary>Back to the state of a fresh pad, for one reused from the pool.</summary>
+    public void ResetForReuse()
+    {
+        TakenCount = 0;
+        hit = default;
+        boosterAngle = 0f;
+        BoosterVisual?.KillTweens();
+        pathFollower?.ForgetTrack();
+    }
+
     private void DestroySelf()
     {
-        if (IsAlive)
+        if (!IsAlive)
+            return;
+        if (Pool != null)
+            Pool.Return(this);
+        else
             Destroy(SceneObject);
     }
 }

@@ -32,6 +32,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     private float spawnedSceneLength;
     private readonly LinkedList<TubeSceneController> tubes = new();
     private readonly LevelSetting setting = new();
+    private BoosterPool? boosterPool;
     private List<int> currentScene = new();
     private TubeSceneController? startingTube;
     private TubeSceneController? finishTube;
@@ -434,6 +435,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     {
         StopRoutine(BoosterSpawntimerC);
         BoosterSpawntimerC = null;
+        boosterPool?.Clear();
         for (int i = 0; i < m_Boosters.Count; i++)
         {
             if (m_Boosters[i].Exists())
@@ -464,11 +466,15 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
                 continue;
             if (m_BoosterObject == null)
                 continue;
-            var booster = m_BoosterObject.Instantiate(Transform).GetComponent<BoosterController>();
+            if (boosterPool?.Template != m_BoosterObject)
+                boosterPool = new BoosterPool(this, m_BoosterObject);
+            var booster = boosterPool.Rent(Transform);
             if (booster == null)
                 continue;
             booster.Init();
-            m_Boosters.Add(booster);
+            // A pad back from the pool is listed already.
+            if (!m_Boosters.Contains(booster))
+                m_Boosters.Add(booster);
         }
     }
 
