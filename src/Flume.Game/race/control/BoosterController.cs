@@ -8,7 +8,7 @@ using Flume.Engine.Tweens;
 /// random roll, laid on the tube's surface. Any rider that drives over it gets a boost; it stays for the
 /// others and goes at the end of the track or of a cut tube.
 /// </summary>
-public class BoosterController : Behaviour
+public class BoosterController : Behaviour, IPooledGlider<BoosterController>
 {
     public const string TubeTag = "tube";
     public const float raycastDistance = 5f;
@@ -66,10 +66,8 @@ public class BoosterController : Behaviour
         TubeGlue.Step(RequireHost(), followerNode, pivot, BoosterVisual, layerMask, out hit);
     }
 
-    /// <summary>Where the pad goes back at the end of the frame instead of being destroyed; null destroys it.</summary>
-    public BoosterPool? Pool { get; set; }
+    public GliderPool<BoosterController>? Pool { get; set; }
 
-    /// <summary>Back to the state of a fresh pad, for one reused from the pool.</summary>
     public void ResetForReuse()
     {
         TakenCount = 0;

@@ -32,7 +32,8 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     private float spawnedSceneLength;
     private readonly LinkedList<TubeSceneController> tubes = new();
     private readonly LevelSetting setting = new();
-    private BoosterPool? boosterPool;
+    private GliderPool<BoosterController>? boosterPool;
+    private GliderPool<PowerupController>? boxPool;
     private List<int> currentScene = new();
     private TubeSceneController? startingTube;
     private TubeSceneController? finishTube;
@@ -446,6 +447,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
 
     private void CleanPowerupBoxes()
     {
+        boxPool?.Clear();
         var manager = PowerUpsLegacyManager.Instance;
         if (manager == null)
             return;
@@ -467,7 +469,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
             if (m_BoosterObject == null)
                 continue;
             if (boosterPool?.Template != m_BoosterObject)
-                boosterPool = new BoosterPool(this, m_BoosterObject);
+                boosterPool = new GliderPool<BoosterController>(this, m_BoosterObject);
             var booster = boosterPool.Rent(Transform);
             if (booster == null)
                 continue;
@@ -508,7 +510,9 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
             yield return new WaitForSeconds(GameRandom.Source.Range(range.X, range.Y));
             if (!manager.Exists() || manager.PowerupPrefab == null)
                 continue;
-            var box = manager.PowerupPrefab.Instantiate(Transform).GetComponent<PowerupController>();
+            if (boxPool?.Template != manager.PowerupPrefab)
+                boxPool = new GliderPool<PowerupController>(this, manager.PowerupPrefab);
+            var box = boxPool.Rent(Transform);
             if (box == null)
                 continue;
             box.Init();

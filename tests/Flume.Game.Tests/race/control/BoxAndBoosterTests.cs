@@ -98,7 +98,7 @@ public class BoxAndBoosterTests
         rig.Start();
         rig.Frames(30);
         var parent = SceneObject.Create("pads", rig.Player.SceneObject.Scene!).Transform;
-        var pool = new BoosterPool(rig.Player, PowerUpTemplates.Booster);
+        var pool = new GliderPool<BoosterController>(rig.Player, PowerUpTemplates.Booster);
         var pad = pool.Rent(parent)!;
         pad.Init();
         rig.Frames(20);
@@ -125,5 +125,27 @@ public class BoxAndBoosterTests
         again.Init();
         Assert.True(again.PathFollower.IsFollowing);
         Assert.Equal(rig.Distance + again.SpawnDistanceFromPlayer, again.PathFollower.FollowerDistancePassed, 1);
+    }
+
+    [Fact]
+    public void ABoxPutAwayInThePoolNoLongerCountsForWhereTheNextBoxGoes()
+    {
+        using var race = new PowerUpRace();
+        race.Rig.Frames(30);
+        var pool = new GliderPool<PowerupController>(race.Player, PowerUpTemplates.Box);
+        var parent = SceneObject.Create("boxes", race.Player.SceneObject.Scene!).Transform;
+        var far = pool.Rent(parent)!;
+        var next = pool.Rent(parent)!;
+        far.SpawnDistanceFromPlayer = 200f;
+        far.Init();
+        race.Manager.allPowerups.Add(far);
+        pool.Return(far);
+        race.Rig.Frames(1);
+        Assert.False(far.IsOnTrack);
+
+        // With the far box put away, the next one goes at its own distance ahead of the player.
+        next.SpawnDistanceFromPlayer = 60f;
+        next.Init();
+        Assert.Equal(race.Rig.Distance + 60f, next.splinePos, 1);
     }
 }
