@@ -44,6 +44,8 @@ public sealed class GliderPool<T> where T : Behaviour, IPooledGlider<T>
             var obj = glider.SceneObject;
             SceneObject.ResetPoses(obj, template.Prototype);
             glider.ResetForReuse();
+            if (obj.Transform.Parent != parent)
+                obj.Transform.SetParent(parent, worldPositionStays: false);
             obj.Transform.SetAsLastSibling();
             obj.SetActive(true);
             return glider;
