@@ -7,7 +7,15 @@ namespace Flume.Engine.Core;
 /// <summary>Cloning of object trees: the whole tree is copied first, references inside it remapped, then it wakes.</summary>
 public sealed partial class SceneObject
 {
+    // Clone maps bigger than this are let go after use rather than kept (and cleared) for every later clone.
+    private const int KeptMapSize = 256;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
+
+    // Maps of earlier clones, kept so cloning mid-game does not grow a new map each time; a stack, because a
+    // clone's callbacks may clone again.
+    [ThreadStatic]
+    private static Stack<Dictionary<EngineObject, EngineObject>>? spareMaps;
 
     /// <summary>
     /// Clones an object and its children, named like the original plus "(Clone)". The clone goes under the
@@ -16,18 +24,26 @@ public sealed partial class SceneObject
     /// </summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, Scene? scene = null)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var clone = CopyTree(original, map);
-        clone.name = original.name + "(Clone)";
-        foreach (var pair in map)
+        var map = RentMap();
+        SceneObject clone;
+        try
         {
-            if (pair.Value is Component copy && copy is not Core.Transform)
-                Remap(copy, map);
+            clone = CopyTree(original, map);
+            clone.name = original.name + "(Clone)";
+            foreach (var pair in map)
+            {
+                if (pair.Value is Component copy && copy is not Core.Transform)
+                    Remap(copy, map);
+            }
+            foreach (var pair in map)
+            {
+                if (pair.Value is Component copy && copy is not Core.Transform)
+                    copy.OnCloned((Component)pair.Key);
+            }
         }
-        foreach (var pair in map)
+        finally
         {
-            if (pair.Value is Component copy && copy is not Core.Transform)
-                copy.OnCloned((Component)pair.Key);
+            ReturnMap(map);
         }
         if (parent != null)
             clone.Transform.SetParent(parent, worldPositionStays: false);
@@ -42,6 +58,31 @@ public sealed partial class SceneObject
         var clone = Instantiate(original, parent);
         clone.Transform.SetPositionAndRotation(position, rotation);
         return clone;
+    }
+
+    /// <summary>
+    /// Puts every transform of a clone back to the local pose of its counterpart in the original, for a clone
+    /// reused from a pool; the two trees must still have the same shape.
+    /// </summary>
+    public static void ResetPoses(SceneObject clone, SceneObject original)
+    {
+        var to = clone.Transform;
+        var from = original.Transform;
+        to.CopyFrom(from);
+        int children = Math.Min(to.ChildCount, from.ChildCount);
+        for (int i = 0; i < children; i++)
+            ResetPoses(to.GetChild(i).SceneObject, from.GetChild(i).SceneObject);
+    }
+
+    private static Dictionary<EngineObject, EngineObject> RentMap() =>
+        spareMaps is { Count: > 0 } spare ? spare.Pop() : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+
+    private static void ReturnMap(Dictionary<EngineObject, EngineObject> map)
+    {
+        if (map.Count > KeptMapSize)
+            return;
+        map.Clear();
+        (spareMaps ??= new Stack<Dictionary<EngineObject, EngineObject>>()).Push(map);
     }
 
     private static SceneObject CopyTree(SceneObject original, Dictionary<EngineObject, EngineObject> map)

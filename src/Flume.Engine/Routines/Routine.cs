@@ -49,7 +49,7 @@ public readonly struct Routine : IEquatable<Routine>
     public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 
     internal static string MethodNameOf(IEnumerator enumerator) =>
-        methodNames.GetOrAdd(enumerator.GetType(), static t =>
+        enumerator is KeptRoutine { Name: { } kept } ? kept : methodNames.GetOrAdd(enumerator.GetType(), static t =>
         {
             // Compiler iterators are named "<Method>d__N".
             string name = t.Name;

@@ -45,6 +45,8 @@ public sealed class RoutineScheduler
         var run = spare.Count > 0 ? spare.Pop() : new RoutineRun();
         run.Begin(owner, enumerator, Routine.MethodNameOf(enumerator));
         var handle = new Routine(run);
+        if (enumerator is KeptRoutine kept)
+            kept.Run = handle;
         owner.RoutineCount++;
         routines.Add(run);
         depth++;

@@ -36,7 +36,8 @@ public class EndlessModeManager : SingletonMB<EndlessModeManager>, ILevelGenerat
 
     public TubeSceneController? FinishTube => null;
 
-    public LevelSetting GetSetting => new();
+    // The endless track's boosts use the default profile; one object serves every boost.
+    public LevelSetting GetSetting { get; } = new();
 
     /// <summary>The obstacle spacing of the endless track: always the current gap, never a range.</summary>
     public System.Numerics.Vector2 GetObstacleSpawnDistance() => new(ObstacleSpawnDistance, ObstacleSpawnDistance);

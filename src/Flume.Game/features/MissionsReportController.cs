@@ -12,6 +12,9 @@ public static class MissionsReportController
     /// <summary>Every report that passed the feature gate: the kind and its parameters, or none.</summary>
     public static event Action<MissionsType, IReadOnlyDictionary<MissionsReportParamType, string>?>? Reported;
 
+    /// <summary>A report would reach a listener; callers can skip building its parameters when not.</summary>
+    public static bool IsReporting => Reported != null && IsMissionsOn();
+
     public static void ReportMission(MissionsType missionsType, Dictionary<MissionsReportParamType, string>? parameters = null)
     {
         if (!IsMissionsOn())

@@ -272,4 +272,49 @@ public class RoutineTests
         host.Frame(0.1f);
         Assert.True(task.IsCanceled);
     }
+
+    [Theory]
+    [InlineData(false, new[] { 1, 2, 3 })]
+    [InlineData(true, new[] { 0, 1, 2 })]
+    public void AKeptLoopStartedAgainRunsLikeAFreshOne(bool waitFirst, int[] stepsAfterFrames)
+    {
+        var (host, owner) = Setup();
+        int steps = 0;
+        var loop = new RoutineLoop("Count", () => steps++, null, waitFirst);
+        for (int run = 0; run < 2; run++)
+        {
+            steps = 0;
+            var handle = owner.StartRoutine(loop.Rewind());
+            Assert.Equal("Count", handle.MethodName);
+            Assert.Equal(stepsAfterFrames[0], steps);
+            host.Frame(0.016f);
+            Assert.Equal(stepsAfterFrames[1], steps);
+            host.Frame(0.016f);
+            Assert.Equal(stepsAfterFrames[2], steps);
+            owner.StopRoutine(handle);
+            host.Frame(0.016f);
+            Assert.Equal(stepsAfterFrames[2], steps);
+        }
+    }
+
+    [Fact]
+    public void AKeptCallWaitsOnceCallsOnceAndReportsItsRunUntilItEnds()
+    {
+        var (host, owner) = Setup();
+        int calls = 0;
+        var call = new RoutineCall("Back", () => calls++, null);
+        Assert.False(call.IsRunning);
+        for (int run = 1; run <= 2; run++)
+        {
+            var handle = owner.StartRoutine(call.Rewind());
+            Assert.Equal(handle, call.Run);
+            Assert.True(call.IsRunning);
+            Assert.Equal(run - 1, calls);
+            host.Frame(0.016f);
+            Assert.Equal(run, calls);
+            Assert.False(call.IsRunning);
+            host.Frame(0.016f);
+            Assert.Equal(run, calls);
+        }
+    }
 }

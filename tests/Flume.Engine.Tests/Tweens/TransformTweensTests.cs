@@ -48,4 +48,41 @@ public class TransformTweensTests
         Assert.Equal(yaw, back.Y, 2);
         Assert.Equal(roll, back.Z, 2);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(1, true)]
+    public void AxisTweensRepeatedOnTwoTransformsMoveOnlyTheirOwnAxis(int axis, bool local)
+    {
+        using var host = TestHost.Create();
+        var scene = host.CreateScene();
+        var parent = scene.CreateObject("parent").Transform;
+        parent.Position = new Vector3(1f, 2f, 3f);
+        var a = scene.CreateObject("a").Transform;
+        var b = scene.CreateObject("b").Transform;
+        a.SetParent(parent, worldPositionStays: false);
+        b.SetParent(parent, worldPositionStays: false);
+        foreach (float end in new[] { 5f, -4f })
+        {
+            if (local)
+            {
+                a.TweenLocalAxis(axis, end, 0.1f);
+                b.TweenLocalAxis(2 - axis, end * 2f, 0.1f);
+            }
+            else
+            {
+                a.TweenAxis(axis, end, 0.1f);
+                b.TweenAxis(2 - axis, end * 2f, 0.1f);
+            }
+            host.RunFrames(10, 0.05f);
+            var expectA = local ? Vector3.Zero : parent.Position;
+            var expectB = expectA;
+            expectA[axis] = end;
+            expectB[2 - axis] = end * 2f;
+            Assert.Equal(expectA, local ? a.LocalPosition : a.Position);
+            Assert.Equal(expectB, local ? b.LocalPosition : b.Position);
+        }
+    }
 }

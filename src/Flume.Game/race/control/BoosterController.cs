@@ -8,7 +8,7 @@ using Flume.Engine.Tweens;
 /// random roll, laid on the tube's surface. Any rider that drives over it gets a boost; it stays for the
 /// others and goes at the end of the track or of a cut tube.
 /// </summary>
-public class BoosterController : Behaviour
+public class BoosterController : Behaviour, IPooledGlider<BoosterController>
 {
     public const string TubeTag = "tube";
     public const float raycastDistance = 5f;
@@ -66,9 +66,24 @@ public class BoosterController : Behaviour
         TubeGlue.Step(RequireHost(), followerNode, pivot, BoosterVisual, layerMask, out hit);
     }
 
+    public GliderPool<BoosterController>? Pool { get; set; }
+
+    public void ResetForReuse()
+    {
+        TakenCount = 0;
+        hit = default;
+        boosterAngle = 0f;
+        BoosterVisual?.KillTweens();
+        pathFollower?.ForgetTrack();
+    }
+
     private void DestroySelf()
     {
-        if (IsAlive)
+        if (!IsAlive)
+            return;
+        if (Pool != null)
+            Pool.Return(this);
+        else
             Destroy(SceneObject);
     }
 }

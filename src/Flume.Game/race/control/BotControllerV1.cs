@@ -26,6 +26,8 @@ public class BotControllerV1 : BotController
     public float defaultControlAngle;
     public float BotControlMaxRotation = BotData.Default.BotControlMaxRotation;
     private readonly WaitForSeconds selfJumpPause = new(0.3f);
+    private RoutineLoop? smoothControl;
+    private RoutineLoop? freeFlight;
 
     protected override void OnEnable()
     {
@@ -152,18 +154,22 @@ public class BotControllerV1 : BotController
             characterController.isDoingSelfJump = false;
     }
 
-    private IEnumerator SmoothControl()
+    // The smoothing and the free flight start at every landing and jump, so the bot keeps one loop of each; a bot
+    // cloned from a live one must not run the original's, so each is checked against its owner before reuse.
+    private RoutineLoop SmoothControl() =>
+        (smoothControl?.StepOwner == this ? smoothControl : smoothControl = new RoutineLoop(nameof(SmoothControl), SmoothControlStep, WaitForFixedUpdate.Instance, waitFirst: true)).Rewind();
+
+    private RoutineLoop FreeFlight() =>
+        (freeFlight?.StepOwner == this ? freeFlight : freeFlight = new RoutineLoop(nameof(FreeFlight), FreeFlightStep, WaitForFixedUpdate.Instance, waitFirst: false)).Rewind();
+
+    private void SmoothControlStep()
     {
-        while (true)
-        {
-            yield return WaitForFixedUpdate.Instance;
-            var rider = characterController;
-            if (rider == null || rider.isDoingSelfJump)
-                continue;
-            float r = rider.GetCurrentRot();
-            float k = Math.Clamp(Time.FixedDeltaTime * SmoothControlDelay, 0f, 1f);
-            rider.ControlCharacter(r + ((targetControlRotation - r) * k), 0f, false, 0f);
-        }
+        var rider = characterController;
+        if (rider == null || rider.isDoingSelfJump)
+            return;
+        float r = rider.GetCurrentRot();
+        float k = Math.Clamp(Time.FixedDeltaTime * SmoothControlDelay, 0f, 1f);
+        rider.ControlCharacter(r + ((targetControlRotation - r) * k), 0f, false, 0f);
     }
 
     private IEnumerator SelfJump(bool dir, bool fast)
@@ -225,12 +231,5 @@ public class BotControllerV1 : BotController
         }
     }
 
-    private IEnumerator FreeFlight()
-    {
-        while (true)
-        {
-            characterController?.ControlCharacter(0f, 0f, false, 0f);
-            yield return WaitForFixedUpdate.Instance;
-        }
-    }
+    private void FreeFlightStep() => characterController?.ControlCharacter(0f, 0f, false, 0f);
 }

@@ -7,7 +7,7 @@ using Flume.Engine.Tweens;
 /// A power-up box: it glides down the tube ahead of the player's rider, a little slower than the rider, at
 /// a random roll, laid on the tube's surface; it goes at the end of the track or of a cut tube.
 /// </summary>
-public class PowerupController : Behaviour
+public class PowerupController : Behaviour, IPooledGlider<PowerupController>
 {
     public const string TubeTag = "tube";
     public const float raycastDistance = 5f;
@@ -46,12 +46,12 @@ public class PowerupController : Behaviour
         float p = rider.pathFollower.FollowerDistancePassed;
         float start = p + SpawnDistanceFromPlayer;
         var boxes = PowerUpsLegacyManager.Instance?.allPowerups;
-        if (boxes != null && boxes.Count > 0 && boxes[^1].Exists() && boxes[^1].splinePos - p > SpawnDistanceFromPlayer)
+        if (boxes != null && boxes.Count > 0 && boxes[^1].IsOnTrack && boxes[^1].splinePos - p > SpawnDistanceFromPlayer)
         {
             float farthest = float.MinValue;
             for (int i = 0; i < boxes.Count; i++)
             {
-                if (boxes[i].Exists() && boxes[i] != this)
+                if (boxes[i].IsOnTrack && boxes[i] != this)
                     farthest = Math.Max(farthest, boxes[i].splinePos);
             }
             start = farthest + SpawnDistanceFromEachother;
@@ -75,9 +75,26 @@ public class PowerupController : Behaviour
         TubeGlue.Step(RequireHost(), followerNode, pivot, PowerupVisual, layerMask, out hit);
     }
 
+    public GliderPool<PowerupController>? Pool { get; set; }
+
+    /// <summary>Not destroyed and not put away in its pool: a box a rider can still meet.</summary>
+    public bool IsOnTrack => this.Exists() && SceneObject.ActiveSelf;
+
+    public void ResetForReuse()
+    {
+        hit = default;
+        powerupAngle = 0f;
+        PowerupVisual?.KillTweens();
+        pathFollower?.ForgetTrack();
+    }
+
     private void DestroySelf()
     {
-        if (IsAlive)
+        if (!IsAlive)
+            return;
+        if (Pool != null)
+            Pool.Return(this);
+        else
             Destroy(SceneObject);
     }
 }

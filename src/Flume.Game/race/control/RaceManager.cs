@@ -290,7 +290,9 @@ public partial class RaceManager : SingletonMB<RaceManager>
         PlayerPositionBeforeJump = player.characterController.pathFollower?.FollowerDistancePassed ?? 0f;
         PlayerRacePosBeforeJump = player.currentRacePos;
         var bots = Bots?.botControllers;
-        var statuses = new List<BotStatus>(bots?.Count ?? 0);
+        // The list is only read back at a revive, so each jump refills the same one.
+        var statuses = BotsStatusesAtJump;
+        statuses.Clear();
         if (bots != null)
         {
             for (int i = 0; i < bots.Count; i++)
@@ -300,7 +302,6 @@ public partial class RaceManager : SingletonMB<RaceManager>
                     bots[i].currentRacePos));
             }
         }
-        BotsStatusesAtJump = statuses;
     }
 
     /// <summary>The player is revived at its last snapshot; bots that were on the tube go back to theirs; both routines restart.</summary>

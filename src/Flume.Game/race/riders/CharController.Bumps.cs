@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Flume.Engine.Core;
 using Flume.Engine.Maths;
@@ -63,29 +62,7 @@ public partial class CharController
     public void BumpStopControl(float BumpForce)
     {
         disableControlCallback!();
-        StartRoutine(EnableControlNextFrame());
-    }
-
-    /// <summary>The decaying push: each physics step the roll turns by the remaining force, which falls by the decay rate.</summary>
-    public IEnumerator BumpingRoutine(bool isBumpToRight, float BumpForce)
-    {
-        disableControlCallback!();
-        var sparkBody = BumperChar is { charType: CharType.Player } bumper ? bumper.charRigidController : charRigidController;
-        sparkBody?.BumpSpark(charRigidContainer.Position);
-        charRigidController?.BumpTrail();
-        float force = BumpForce;
-        float k = Interaction?.BumpForceDecreasingK ?? 40f;
-        float sign = isBumpToRight ? 1f : -1f;
-        while (force > 0f)
-        {
-            force -= k * Time.FixedDeltaTime;
-            SetCurrentRot(GetCurrentRot() + (force * sign), false);
-            yield return WaitForFixedUpdate.Instance;
-        }
-        charRigidController?.StopBumpTrail();
-        characterIteractionStatus = CharIteractionStatus.Normal;
-        BumpingRoutineC = null;
-        enableControlCallback!();
+        StartRoutine(RewoundControlBack());
     }
 
     /// <summary>An obstacle: no bumper is credited any more, the player's hit is counted, and the rider brakes (less while boosting).</summary>
@@ -152,12 +129,8 @@ public partial class CharController
     private void RestartPush(bool right, float force)
     {
         StopRoutine(BumpingRoutineC);
-        BumpingRoutineC = StartRoutine(BumpingRoutine(right, force));
+        BumpingRoutineC = StartRoutine(RewoundPush(right, force));
     }
 
-    private IEnumerator EnableControlNextFrame()
-    {
-        yield return null;
-        enableControlCallback!();
-    }
+    private void EnableControl() => enableControlCallback!();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Flume.Engine.Maths;
 using Flume.Engine.Tweens;
@@ -175,7 +174,7 @@ public partial class CharController
         if (playerBumpedBot)
         {
             charRigidController?.JumpFollowPlayer(new Vector3(v.X, 4f, v.Z));
-            JumpAnimationsC = StartRoutine(JumpFollowPlayerAnimations());
+            JumpAnimationsC = StartRoutine(RewoundTakeOff(true, false, false, false));
             return;
         }
         float y;
@@ -199,88 +198,7 @@ public partial class CharController
             MeasureTrackFloor();
             dieQuickController?.startChecking();
         }
-        JumpAnimationsC = StartRoutine(JumpAnimations(isGamePlayJump, topPoolTriggered, isCutTube));
-    }
-
-    /// <summary>The take-off: the body levels out over 0.4 s, then a gameplay jump flies and any other jump dives.</summary>
-    private IEnumerator JumpAnimations(bool isGameplayJump, bool topPoolTriggered, bool isCutTube)
-    {
-        if (charType == CharType.Player && (isGameplayJump || isCutTube))
-            m_CameraController?.StartCameraAirFollow();
-        if (isGameplayJump)
-        {
-            OnGliderStateChange?.Invoke(true);
-            charVisualController?.CharacterAnimationFall();
-        }
-        else
-        {
-            charVisualController?.CharacterAnimationDiveJump(false);
-        }
-        if (!topPoolTriggered)
-        {
-            var levelOut = LevelOut(0.4f);
-            while (levelOut.MoveNext())
-                yield return levelOut.Current;
-        }
-        if (isGameplayJump)
-        {
-            enableControlCallback!();
-            charRigidController?.StartFlightControl();
-            jumpAnimationsFinishedCallback?.Invoke();
-            TubeCollisionCheckingEnabled = true;
-        }
-        else
-        {
-            float start = Time.Time;
-            var from = charRigidContainer.LocalEulerAngles;
-            while (true)
-            {
-                float t = Eased(start, 2f);
-                charRigidContainer.LocalEulerAngles = new Vector3(Turn(from.X, 80f, t), from.Y, from.Z);
-                if (t >= 1f)
-                    break;
-                yield return _waitForFixedUpdate;
-            }
-            TubeCollisionCheckingEnabled = true;
-        }
-        if (isCutTube)
-            yield break;
-        yield return null;
-        if (activeGliderForJump && isGameplayJump)
-        {
-            activeGliderForJump = false;
-            OpenGlider();
-        }
-    }
-
-    private IEnumerator JumpFollowPlayerAnimations()
-    {
-        OnGliderStateChange?.Invoke(true);
-        charVisualController?.CharacterAnimationFall();
-        var levelOut = LevelOut(1f);
-        while (levelOut.MoveNext())
-            yield return levelOut.Current;
-        enableControlCallback!();
-        TubeCollisionCheckingEnabled = true;
-        yield return null;
-    }
-
-    /// <summary>The body frame turns level toward the follower's heading and the figure faces forward.</summary>
-    private IEnumerator LevelOut(float duration)
-    {
-        float start = Time.Time;
-        var from = charRigidContainer.LocalEulerAngles;
-        float yaw = SplineFollowerGO.LocalEulerAngles.Y;
-        while (true)
-        {
-            float t = Eased(start, duration);
-            charRigidContainer.LocalEulerAngles = new Vector3(Turn(from.X, 0f, t), Turn(from.Y, yaw, t), Turn(from.Z, 0f, t));
-            var visual = CharVisualContainer.LocalEulerAngles;
-            CharVisualContainer.LocalEulerAngles = new Vector3(visual.X, Turn(visual.Y, 0f, t), visual.Z);
-            if (t >= 1f)
-                yield break;
-            yield return _waitForFixedUpdate;
-        }
+        JumpAnimationsC = StartRoutine(RewoundTakeOff(false, isGamePlayJump, topPoolTriggered, isCutTube));
     }
 
     private float Eased(float start, float duration)

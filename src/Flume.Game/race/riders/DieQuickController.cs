@@ -21,6 +21,7 @@ public class DieQuickController : Behaviour
     public bool checkingEnabled;
     public float checkingEnabledTime;
     private Routine? followRoutine;
+    private RoutineLoop? follow;
     public readonly List<SceneObject> tubesInside = new();
     public int tubesCount;
     private Routine? noTubeTimer;
@@ -83,16 +84,19 @@ public class DieQuickController : Behaviour
         tubesInside.Remove(other.SceneObject);
     }
 
-    private IEnumerator Follow()
+    // Checking starts at every jump, so the sensor keeps one follow loop; a sensor cloned from a live one must not
+    // run the original's, so it is checked against its owner before reuse.
+    private RoutineLoop Follow()
     {
         checkingEnabled = true;
         checkingEnabledTime = Time.Time;
-        while (true)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            if (rb != null && charrigid != null)
-                rb.MovePosition(charrigid.Position);
-        }
+        return (follow?.StepOwner == this ? follow : follow = new RoutineLoop(nameof(Follow), FollowStep, WaitForEndOfFrame.Instance, waitFirst: true)).Rewind();
+    }
+
+    private void FollowStep()
+    {
+        if (rb != null && charrigid != null)
+            rb.MovePosition(charrigid.Position);
     }
 
     private IEnumerator NoTubeAfter(float seconds)

@@ -107,6 +107,30 @@ public class PathFollower : Behaviour
 
     public void PauseFollow() => isFollowing = false;
 
+    /// <summary>Back to the state of a follower never placed, for an object reused from a pool.</summary>
+    public void ForgetTrack()
+    {
+        isFollowing = false;
+        isFollowing360Tube = false;
+        startPosTaken = false;
+        startPos = default;
+        currentSpline = null;
+        previousSpline = null;
+        currentSplineLength = 0f;
+        currentSpeed = 0f;
+        prevDist = 0f;
+        currentL = 0f;
+        findNearestStartPercent = 0f;
+        FollowerDistancePassed = 0f;
+        TotalPassedTubesLength = 0f;
+        FixedDirection = null;
+        splineFollower.Spline = null;
+        splineFollower.SetPercent(0.0);
+        splineFollower.Direction = SplineDirection.Forward;
+        splineFollower.FollowSpeed = 0f;
+        splineFollower.AutoFollow = false;
+    }
+
     public void CheckFollowing360Tube(TubeSceneController? tubeSceneController, bool is360Tube)
     {
         isFollowing360Tube = false;

@@ -403,6 +403,8 @@ public partial class PlayerController : SingletonMB<PlayerController>
 
     private static void ReportAmount(MissionsType type, float value)
     {
+        if (!MissionsReportController.IsReporting)
+            return;
         var parameters = new Dictionary<MissionsReportParamType, string>
         {
             [MissionsReportParamType.Amount] = MathUtil.RoundHalfToEven(value).ToString(CultureInfo.InvariantCulture),

@@ -9,6 +9,7 @@ using Flume.Engine.Maths;
 public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider, IPathFallowListener
 {
     private readonly LinkedList<TubeSceneController> tubes = new();
+    private readonly LevelSetting setting = new();
     private readonly List<int> currentScene = new();
     private float spawnedSceneLength;
     private readonly List<PathFollower> pathFollowers = new();
@@ -34,12 +35,17 @@ public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider,
 
     public TubeSceneController? FinishTube => finishTube;
 
-    public LevelSetting GetSetting => new()
+    // Read at every boost, so one kept setting is refreshed with the current profile instead of a new one made.
+    public LevelSetting GetSetting
     {
-        AccelerationCurve = AccelerationCurve,
-        MaxAcceleration = MaxAcceleration,
-        AccelerationDuration = AccelerationDuration,
-    };
+        get
+        {
+            setting.AccelerationCurve = AccelerationCurve;
+            setting.MaxAcceleration = MaxAcceleration;
+            setting.AccelerationDuration = AccelerationDuration;
+            return setting;
+        }
+    }
 
     public void SetLevel(LevelDesign design)
     {

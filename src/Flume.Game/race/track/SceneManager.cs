@@ -31,6 +31,9 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     private static readonly RemoteConfigs.PowerupsV1 DefaultPowerupsV1 = new();
     private float spawnedSceneLength;
     private readonly LinkedList<TubeSceneController> tubes = new();
+    private readonly LevelSetting setting = new();
+    private GliderPool<BoosterController>? boosterPool;
+    private GliderPool<PowerupController>? boxPool;
     private List<int> currentScene = new();
     private TubeSceneController? startingTube;
     private TubeSceneController? finishTube;
@@ -69,12 +72,17 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
 
     public TubeSceneController? FinishTube => finishTube;
 
-    public LevelSetting GetSetting => new()
+    // Read at every boost, so one kept setting is refreshed with the current profile instead of a new one made.
+    public LevelSetting GetSetting
     {
-        AccelerationCurve = AccelerationCurve,
-        MaxAcceleration = MaxAcceleration,
-        AccelerationDuration = AccelerationDuration,
-    };
+        get
+        {
+            setting.AccelerationCurve = AccelerationCurve;
+            setting.MaxAcceleration = MaxAcceleration;
+            setting.AccelerationDuration = AccelerationDuration;
+            return setting;
+        }
+    }
 
     /// <summary>The feature switches; a game without a feature manager (a bare test scene) reads the code defaults.</summary>
     private static FeatureConfiguration Features => TrackFeatures.Configuration;
@@ -428,6 +436,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     {
         StopRoutine(BoosterSpawntimerC);
         BoosterSpawntimerC = null;
+        boosterPool?.Clear();
         for (int i = 0; i < m_Boosters.Count; i++)
         {
             if (m_Boosters[i].Exists())
@@ -438,6 +447,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
 
     private void CleanPowerupBoxes()
     {
+        boxPool?.Clear();
         var manager = PowerUpsLegacyManager.Instance;
         if (manager == null)
             return;
@@ -458,11 +468,15 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
                 continue;
             if (m_BoosterObject == null)
                 continue;
-            var booster = m_BoosterObject.Instantiate(Transform).GetComponent<BoosterController>();
+            if (boosterPool?.Template != m_BoosterObject)
+                boosterPool = new GliderPool<BoosterController>(this, m_BoosterObject);
+            var booster = boosterPool.Rent(Transform);
             if (booster == null)
                 continue;
             booster.Init();
-            m_Boosters.Add(booster);
+            // A pad back from the pool is listed already.
+            if (!m_Boosters.Contains(booster))
+                m_Boosters.Add(booster);
         }
     }
 
@@ -496,7 +510,9 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
             yield return new WaitForSeconds(GameRandom.Source.Range(range.X, range.Y));
             if (!manager.Exists() || manager.PowerupPrefab == null)
                 continue;
-            var box = manager.PowerupPrefab.Instantiate(Transform).GetComponent<PowerupController>();
+            if (boxPool?.Template != manager.PowerupPrefab)
+                boxPool = new GliderPool<PowerupController>(this, manager.PowerupPrefab);
+            var box = boxPool.Rent(Transform);
             if (box == null)
                 continue;
             box.Init();

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Tweens;
+using Flume.Game.Tests.race.riders;
 using Kind = PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum;
 
 namespace Flume.Game.Tests.race.control;
@@ -86,5 +89,63 @@ public class BoxAndBoosterTests
         Assert.Equal(CharIteractionStatus.Boosting, race.Rider.characterIteractionStatus);
         race.Seconds(0.2f);
         Assert.True(pad.Exists());
+    }
+
+    [Fact]
+    public void APadBackFromThePoolStartsLikeAFreshOne()
+    {
+        using var rig = new RaceRig();
+        rig.Start();
+        rig.Frames(30);
+        var parent = SceneObject.Create("pads", rig.Player.SceneObject.Scene!).Transform;
+        var pool = new GliderPool<BoosterController>(rig.Player, PowerUpTemplates.Booster);
+        var pad = pool.Rent(parent)!;
+        pad.Init();
+        rig.Frames(20);
+        pad.Boost();
+        rig.Frames(2);
+        Assert.NotEqual(Vector3.One, pad.BoosterVisual!.LocalScale);
+
+        // It stays on until the end of the frame it left in, as a destroyed pad would.
+        pool.Return(pad);
+        Assert.True(pad.SceneObject.ActiveSelf);
+        rig.Frames(1);
+        Assert.False(pad.SceneObject.ActiveSelf);
+
+        var again = pool.Rent(parent)!;
+        Assert.Same(pad, again);
+        Assert.True(again.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, again.TakenCount);
+        Assert.False(rig.Host.Tweens.IsTweening(again.BoosterVisual!));
+        Assert.Equal(Vector3.One, again.BoosterVisual!.LocalScale);
+        Assert.Equal(PowerUpTemplates.Booster.Prototype.Transform.Find("Pivot")!.LocalRotation, again.pivot!.LocalRotation);
+        Assert.False(again.PathFollower!.IsFollowing);
+        Assert.Equal(0f, again.PathFollower.FollowerDistancePassed);
+
+        again.Init();
+        Assert.True(again.PathFollower.IsFollowing);
+        Assert.Equal(rig.Distance + again.SpawnDistanceFromPlayer, again.PathFollower.FollowerDistancePassed, 1);
+    }
+
+    [Fact]
+    public void ABoxPutAwayInThePoolNoLongerCountsForWhereTheNextBoxGoes()
+    {
+        using var race = new PowerUpRace();
+        race.Rig.Frames(30);
+        var pool = new GliderPool<PowerupController>(race.Player, PowerUpTemplates.Box);
+        var parent = SceneObject.Create("boxes", race.Player.SceneObject.Scene!).Transform;
+        var far = pool.Rent(parent)!;
+        var next = pool.Rent(parent)!;
+        far.SpawnDistanceFromPlayer = 200f;
+        far.Init();
+        race.Manager.allPowerups.Add(far);
+        pool.Return(far);
+        race.Rig.Frames(1);
+        Assert.False(far.IsOnTrack);
+
+        // With the far box put away, the next one goes at its own distance ahead of the player.
+        next.SpawnDistanceFromPlayer = 60f;
+        next.Init();
+        Assert.Equal(race.Rig.Distance + 60f, next.splinePos, 1);
     }
 }

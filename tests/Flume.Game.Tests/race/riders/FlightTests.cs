@@ -151,4 +151,27 @@ public class FlightTests
         }
         Assert.True(jets >= 10, "race 3 has closed tubes for the jets");
     }
+
+    [Fact]
+    public void EveryJumpRunsItsOwnTakeOffEvenOneMadeDuringTheLastTakeOff()
+    {
+        using var rig = new RaceRig();
+        rig.Start();
+        rig.Frames(30);
+        var rider = rig.Rider;
+        rider.DoJump(true, false, true, false, false, false);
+        rig.Frames(10);
+        Assert.False(rider.TubeCollisionCheckingEnabled);
+        // A second launch 0.17 s in: the first take-off still ends 0.4 s after its own launch.
+        rider.DoJump(true, false, true, false, false, false);
+        rig.Frames(16);
+        Assert.True(rider.TubeCollisionCheckingEnabled);
+        rig.Frames(30);
+        // A later launch levels out from its own start again.
+        rider.DoJump(true, false, true, false, false, false);
+        rig.Frames(20);
+        Assert.False(rider.TubeCollisionCheckingEnabled);
+        rig.Frames(6);
+        Assert.True(rider.TubeCollisionCheckingEnabled);
+    }
 }

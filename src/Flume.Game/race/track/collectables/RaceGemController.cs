@@ -42,12 +42,12 @@ public class RaceGemController : Behaviour
         float p = playerFollower?.FollowerDistancePassed ?? 0f;
         float d = p + SpawnDistanceFromPlayer;
         var boxes = PowerUpsLegacyManager.Instance?.allPowerups;
-        if (boxes is { Count: > 0 } && boxes[^1].Exists() && boxes[^1].splinePos - p > SpawnDistanceFromPlayer)
+        if (boxes is { Count: > 0 } && boxes[^1].IsOnTrack && boxes[^1].splinePos - p > SpawnDistanceFromPlayer)
         {
             float farthest = float.MinValue;
             for (int i = 0; i < boxes.Count; i++)
             {
-                if (boxes[i].Exists())
+                if (boxes[i].IsOnTrack)
                     farthest = MathF.Max(farthest, boxes[i].splinePos);
             }
             d = farthest + SpawnDistanceFromEachother;
