@@ -183,8 +183,8 @@ public sealed partial class Animator
         }
         if (l == 0)
             rootDelta = RootDelta(lp.State, prev, lp.Time);
-        if (!TryTransitions(lp, layer.AnyStateTransitions, state, prev, anyState: true))
-            TryTransitions(lp, state.Transitions, state, prev, anyState: false);
+        if (!TryTransitions(lp, layer.CompiledAnyStateTransitions, state, prev, anyState: true))
+            TryTransitions(lp, state.CompiledTransitions, state, prev, anyState: false);
     }
 
     private float Rate(AnimatorState state)
@@ -195,18 +195,19 @@ public sealed partial class Animator
         return state.Clip == null ? speed : speed / state.Clip.Length;
     }
 
-    private bool TryTransitions(LayerPlayback lp, IReadOnlyList<AnimatorTransition> transitions, AnimatorState state, float prev, bool anyState)
+    private bool TryTransitions(LayerPlayback lp, AnimatorTransition[] transitions, AnimatorState state, float prev, bool anyState)
     {
-        for (int i = 0; i < transitions.Count; i++)
+        for (int i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];
             if (anyState && !t.CanTransitionToSelf && t.Destination.Index == lp.State)
                 continue;
             if (t.HasExitTime && !ExitTimeReached(state, prev, lp.Time, t.ExitTime))
                 continue;
-            if (!ConditionsHold(t.Conditions))
+            var conditions = t.CompiledConditions;
+            if (!ConditionsHold(conditions))
                 continue;
-            ConsumeTriggers(t.Conditions);
+            ConsumeTriggers(conditions);
             if (t.Duration <= 0f)
                 lp.Enter(t.Destination.Index, t.Offset);
             else
@@ -224,16 +225,15 @@ public sealed partial class Animator
         return now - MathF.Floor(now) >= exitTime || MathF.Floor(now) > MathF.Floor(prev);
     }
 
-    private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conditions)
+    private bool ConditionsHold(AnimatorCondition[] conditions)
     {
-        var parameters = controller!.Parameters;
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < conditions.Length; i++)
         {
             var c = conditions[i];
             int p = c.ParameterIndex;
             if (p < 0)
                 return false;
-            float value = parameters[p].Type == AnimatorParameterType.Float ? floats[p] : ints[p];
+            float value = c.ReadsFloat ? floats[p] : ints[p];
             bool holds = c.Mode switch
             {
                 AnimatorConditionMode.If => value != 0f,
@@ -249,14 +249,12 @@ public sealed partial class Animator
         return true;
     }
 
-    private void ConsumeTriggers(IReadOnlyList<AnimatorCondition> conditions)
+    private void ConsumeTriggers(AnimatorCondition[] conditions)
     {
-        var parameters = controller!.Parameters;
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < conditions.Length; i++)
         {
-            int p = conditions[i].ParameterIndex;
-            if (p >= 0 && parameters[p].Type == AnimatorParameterType.Trigger)
-                ints[p] = 0;
+            if (conditions[i].ConsumesTrigger)
+                ints[conditions[i].ParameterIndex] = 0;
         }
     }
 

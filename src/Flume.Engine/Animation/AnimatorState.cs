@@ -71,6 +71,11 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    /// <summary>The transitions as an array, taken when the controller compiles, for the per-frame checks.</summary>
+    internal AnimatorTransition[] CompiledTransitions { get; private set; } = Array.Empty<AnimatorTransition>();
+
+    internal void CompileTransitions() => CompiledTransitions = transitions.ToArray();
+
     internal int Index { get; }
 
     internal int SpeedParameterIndex { get; set; } = -1;
