@@ -24,6 +24,11 @@ public class Transform : Component
 
     public Transform? Parent => parent;
 
+    /// <summary>
+    /// Layout groups and fitters at or below this transform, so the UI layout pass skips the subtrees with none.
+    /// </summary>
+    internal int LayoutDriversBelow { get; private set; }
+
     public int ChildCount => children.Count;
 
     /// <summary>Set whenever this transform or one above it moves; readers clear it when they have caught up.</summary>
@@ -314,11 +319,15 @@ public class Transform : Component
         var oldScene = obj.Scene;
 
         if (parent != null)
+        {
             parent.children.Remove(this);
+            parent.CountLayoutDrivers(-LayoutDriversBelow);
+        }
         else
             oldScene?.RemoveRoot(obj);
 
         parent = newParent;
+        newParent?.CountLayoutDrivers(LayoutDriversBelow);
         var newScene = newParent != null ? newParent.SceneObject.Scene : oldScene;
         if (newParent != null)
             newParent.children.Add(this);
@@ -350,8 +359,21 @@ public class Transform : Component
     /// <summary>Used when an object is destroyed: leaves the parent without any pose bookkeeping.</summary>
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent.CountLayoutDrivers(-LayoutDriversBelow);
+        }
         parent = null;
+    }
+
+    /// <summary>Adds to the layout driver count of this transform and every one above it.</summary>
+    private protected void CountLayoutDrivers(int change)
+    {
+        if (change == 0)
+            return;
+        for (var t = this; t != null; t = t.parent)
+            t.LayoutDriversBelow += change;
     }
 
     /// <summary>Copies the local pose; UI transforms also copy their layout.</summary>
