@@ -183,8 +183,18 @@ public sealed partial class Animator
         }
         if (l == 0)
             rootDelta = RootDelta(lp.State, prev, lp.Time);
-        if (!TryTransitions(lp, layer.CompiledAnyStateTransitions, state, prev, anyState: true))
-            TryTransitions(lp, state.CompiledTransitions, state, prev, anyState: false);
+        // Conditions read only the parameters, so without exit times the same state and values give the same "no".
+        bool timed = layer.AnyStateTransitionsUseExitTime || state.TransitionsUseExitTime;
+        if (!timed && lp.QuietState == lp.State && lp.QuietVersion == parameterVersion)
+            return;
+        if (TryTransitions(lp, layer.CompiledAnyStateTransitions, state, prev, anyState: true)
+            || TryTransitions(lp, state.CompiledTransitions, state, prev, anyState: false))
+        {
+            lp.QuietState = -1;
+            return;
+        }
+        lp.QuietState = state.Index;
+        lp.QuietVersion = parameterVersion;
     }
 
     private float Rate(AnimatorState state)
@@ -254,7 +264,7 @@ public sealed partial class Animator
         for (int i = 0; i < conditions.Length; i++)
         {
             if (conditions[i].ConsumesTrigger)
-                ints[conditions[i].ParameterIndex] = 0;
+                WriteInt(conditions[i].ParameterIndex, 0);
         }
     }
 
@@ -339,6 +349,10 @@ public sealed partial class Animator
         public float FadeElapsed;
         public float FadeDuration;
         public float Weight;
+
+        /// <summary>The state whose transitions last found nothing to take, at <see cref="QuietVersion"/> of the parameters; -1 for none.</summary>
+        public int QuietState = -1;
+        public int QuietVersion;
 
         public float FadeWeight => FadeDuration <= 0f ? 1f : Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f);
 

@@ -74,7 +74,14 @@ public sealed class AnimatorState
     /// <summary>The transitions as an array, taken when the controller compiles, for the per-frame checks.</summary>
     internal AnimatorTransition[] CompiledTransitions { get; private set; } = Array.Empty<AnimatorTransition>();
 
-    internal void CompileTransitions() => CompiledTransitions = transitions.ToArray();
+    /// <summary>Whether any of the compiled transitions waits for an exit time, so its answer depends on time.</summary>
+    internal bool TransitionsUseExitTime { get; private set; }
+
+    internal void CompileTransitions()
+    {
+        CompiledTransitions = transitions.ToArray();
+        TransitionsUseExitTime = transitions.Exists(static t => t.HasExitTime);
+    }
 
     internal int Index { get; }
 
