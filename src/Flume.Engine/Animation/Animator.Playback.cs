@@ -183,8 +183,18 @@ public sealed partial class Animator
         }
         if (l == 0)
             rootDelta = RootDelta(lp.State, prev, lp.Time);
-        if (!TryTransitions(lp, layer.AnyStateTransitions, state, prev, anyState: true))
-            TryTransitions(lp, state.Transitions, state, prev, anyState: false);
+        // Conditions read only the parameters, so without exit times the same state and values give the same "no".
+        bool timed = layer.AnyStateTransitionsUseExitTime || state.TransitionsUseExitTime;
+        if (!timed && lp.QuietState == lp.State && lp.QuietVersion == parameterVersion)
+            return;
+        if (TryTransitions(lp, layer.CompiledAnyStateTransitions, state, prev, anyState: true)
+            || TryTransitions(lp, state.CompiledTransitions, state, prev, anyState: false))
+        {
+            lp.QuietState = -1;
+            return;
+        }
+        lp.QuietState = state.Index;
+        lp.QuietVersion = parameterVersion;
     }
 
     private float Rate(AnimatorState state)
@@ -195,18 +205,19 @@ public sealed partial class Animator
         return state.Clip == null ? speed : speed / state.Clip.Length;
     }
 
-    private bool TryTransitions(LayerPlayback lp, IReadOnlyList<AnimatorTransition> transitions, AnimatorState state, float prev, bool anyState)
+    private bool TryTransitions(LayerPlayback lp, AnimatorTransition[] transitions, AnimatorState state, float prev, bool anyState)
     {
-        for (int i = 0; i < transitions.Count; i++)
+        for (int i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];
             if (anyState && !t.CanTransitionToSelf && t.Destination.Index == lp.State)
                 continue;
             if (t.HasExitTime && !ExitTimeReached(state, prev, lp.Time, t.ExitTime))
                 continue;
-            if (!ConditionsHold(t.Conditions))
+            var conditions = t.CompiledConditions;
+            if (!ConditionsHold(conditions))
                 continue;
-            ConsumeTriggers(t.Conditions);
+            ConsumeTriggers(conditions);
             if (t.Duration <= 0f)
                 lp.Enter(t.Destination.Index, t.Offset);
             else
@@ -224,16 +235,15 @@ public sealed partial class Animator
         return now - MathF.Floor(now) >= exitTime || MathF.Floor(now) > MathF.Floor(prev);
     }
 
-    private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conditions)
+    private bool ConditionsHold(AnimatorCondition[] conditions)
     {
-        var parameters = controller!.Parameters;
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < conditions.Length; i++)
         {
             var c = conditions[i];
             int p = c.ParameterIndex;
             if (p < 0)
                 return false;
-            float value = parameters[p].Type == AnimatorParameterType.Float ? floats[p] : ints[p];
+            float value = c.ReadsFloat ? floats[p] : ints[p];
             bool holds = c.Mode switch
             {
                 AnimatorConditionMode.If => value != 0f,
@@ -249,14 +259,12 @@ public sealed partial class Animator
         return true;
     }
 
-    private void ConsumeTriggers(IReadOnlyList<AnimatorCondition> conditions)
+    private void ConsumeTriggers(AnimatorCondition[] conditions)
     {
-        var parameters = controller!.Parameters;
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < conditions.Length; i++)
         {
-            int p = conditions[i].ParameterIndex;
-            if (p >= 0 && parameters[p].Type == AnimatorParameterType.Trigger)
-                ints[p] = 0;
+            if (conditions[i].ConsumesTrigger)
+                WriteInt(conditions[i].ParameterIndex, 0);
         }
     }
 
@@ -341,6 +349,10 @@ public sealed partial class Animator
         public float FadeElapsed;
         public float FadeDuration;
         public float Weight;
+
+        /// <summary>The state whose transitions last found nothing to take, at <see cref="QuietVersion"/> of the parameters; -1 for none.</summary>
+        public int QuietState = -1;
+        public int QuietVersion;
 
         public float FadeWeight => FadeDuration <= 0f ? 1f : Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f);
 

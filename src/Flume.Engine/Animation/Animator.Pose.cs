@@ -18,6 +18,8 @@ public sealed partial class Animator
     private int[] rootTracks = Array.Empty<int>();
     private int rootBone = -1;
     private Vector3 rootDelta;
+    private bool[] stillStates = Array.Empty<bool>();
+    private int heldState = -1;
 
     /// <summary>How far root motion moved (or would move) the object in the last evaluation, in its local space.</summary>
     public Vector3 DeltaPosition => rootDelta;
@@ -107,6 +109,10 @@ public sealed partial class Animator
 
         layerMasks = new byte[layers.Count][];
         rootTracks = new int[layers[0].States.Count];
+        stillStates = new bool[layers[0].States.Count];
+        heldState = -1;
+        for (int s = 0; s < stillStates.Length; s++)
+            stillStates[s] = IsStill(layers[0].States[s].Clip, trackBones[0][s].Length);
         for (int l = 0; l < layers.Count; l++)
         {
             var mask = new byte[n];
@@ -135,11 +141,50 @@ public sealed partial class Animator
             writeMask[rootBone] &= unchecked((byte)~BonePose.PositionBit);
     }
 
+    /// <summary>Whether every bound track of a clip has one key, so its pose is the same at any time.</summary>
+    private static bool IsStill(AnimationClip? clip, int boundTracks)
+    {
+        if (clip == null)
+            return true;
+        var tracks = clip.Tracks;
+        for (int k = 0; k < boundTracks && k < tracks.Count; k++)
+        {
+            if (tracks[k].KeyCount != 1)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// True when the pose composed last frame is still the answer: a lone layer stays in a still state with no
+    /// cross-fade. The bones are written again all the same, in case something else moved them.
+    /// </summary>
+    private bool HoldsLastPose()
+    {
+        int still = -1;
+        if (playback.Length == 1)
+        {
+            var lp = playback[0];
+            if (lp.State >= 0 && lp.Next < 0 && stillStates[lp.State])
+                still = lp.State;
+        }
+        bool holds = still >= 0 && still == heldState;
+        heldState = still;
+        return holds;
+    }
+
     private void ComposeAndApply()
     {
         int n = bones.Length;
         if (n == 0)
             return;
+        if (!HoldsLastPose())
+            Compose(n);
+        WriteBones(n);
+    }
+
+    private void Compose(int n)
+    {
         Array.Copy(rest, final, n);
         for (int l = 0; l < playback.Length; l++)
         {
@@ -160,10 +205,18 @@ public sealed partial class Animator
             }
             for (int b = 0; b < n; b++)
             {
-                if (mask[b] != 0)
+                if (mask[b] == 0)
+                    continue;
+                if (weight == 1f)
+                    final[b].BlendFullyTowards(poseA[b], mask[b]);
+                else
                     final[b].BlendTowards(poseA[b], weight, mask[b]);
             }
         }
+    }
+
+    private void WriteBones(int n)
+    {
         for (int b = 0; b < n; b++)
         {
             var bone = bones[b];

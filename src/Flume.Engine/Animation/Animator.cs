@@ -25,6 +25,9 @@ public sealed partial class Animator : Behaviour
     private Dictionary<string, Action> listeners = new();
     private bool reportedNoController;
 
+    // Bumped whenever a parameter value changes, so a layer can tell its transition checks would answer as before.
+    private int parameterVersion;
+
     public AnimatorController? Controller
     {
         get => controller;
@@ -67,14 +70,14 @@ public sealed partial class Animator : Behaviour
     {
         int i = Parameter(name, AnimatorParameterType.Float);
         if (i >= 0)
-            floats[i] = value;
+            WriteFloat(i, value);
     }
 
     public void SetFloat(int id, float value)
     {
         int i = Parameter(id, AnimatorParameterType.Float);
         if (i >= 0)
-            floats[i] = value;
+            WriteFloat(i, value);
     }
 
     public float GetFloat(string name)
@@ -93,14 +96,14 @@ public sealed partial class Animator : Behaviour
     {
         int i = Parameter(name, AnimatorParameterType.Int);
         if (i >= 0)
-            ints[i] = value;
+            WriteInt(i, value);
     }
 
     public void SetInteger(int id, int value)
     {
         int i = Parameter(id, AnimatorParameterType.Int);
         if (i >= 0)
-            ints[i] = value;
+            WriteInt(i, value);
     }
 
     public int GetInteger(string name)
@@ -119,14 +122,14 @@ public sealed partial class Animator : Behaviour
     {
         int i = Parameter(name, AnimatorParameterType.Bool);
         if (i >= 0)
-            ints[i] = value ? 1 : 0;
+            WriteInt(i, value ? 1 : 0);
     }
 
     public void SetBool(int id, bool value)
     {
         int i = Parameter(id, AnimatorParameterType.Bool);
         if (i >= 0)
-            ints[i] = value ? 1 : 0;
+            WriteInt(i, value ? 1 : 0);
     }
 
     public bool GetBool(string name)
@@ -146,28 +149,28 @@ public sealed partial class Animator : Behaviour
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
         if (i >= 0)
-            ints[i] = 1;
+            WriteInt(i, 1);
     }
 
     public void SetTrigger(int id)
     {
         int i = Parameter(id, AnimatorParameterType.Trigger);
         if (i >= 0)
-            ints[i] = 1;
+            WriteInt(i, 1);
     }
 
     public void ResetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
         if (i >= 0)
-            ints[i] = 0;
+            WriteInt(i, 0);
     }
 
     public void ResetTrigger(int id)
     {
         int i = Parameter(id, AnimatorParameterType.Trigger);
         if (i >= 0)
-            ints[i] = 0;
+            WriteInt(i, 0);
     }
 
     /// <summary>Whether the controller has the parameter; quiet, for optional parameters.</summary>
@@ -236,10 +239,25 @@ public sealed partial class Animator : Behaviour
         }
         floats = newFloats;
         ints = newInts;
+        parameterVersion++;
         BindPlayback(c, sameController);
         BindBones(c, sameController);
         boundController = c;
         boundVersion = c.Version;
+    }
+
+    private void WriteFloat(int index, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(floats[index]) != BitConverter.SingleToInt32Bits(value))
+            parameterVersion++;
+        floats[index] = value;
+    }
+
+    private void WriteInt(int index, int value)
+    {
+        if (ints[index] != value)
+            parameterVersion++;
+        ints[index] = value;
     }
 
     private int Parameter(string name, AnimatorParameterType type)

@@ -124,12 +124,14 @@ public sealed class AnimatorController
         }
         for (int l = 0; l < layers.Count; l++)
         {
+            layers[l].CompileTransitions();
             Resolve(layers[l].AnyStateTransitions);
             var states = layers[l].States;
             for (int s = 0; s < states.Count; s++)
             {
                 var state = states[s];
                 state.SpeedParameterIndex = state.SpeedParameter == null ? -1 : ResolveName(state.SpeedParameter);
+                state.CompileTransitions();
                 Resolve(state.Transitions);
             }
         }
@@ -154,9 +156,16 @@ public sealed class AnimatorController
     {
         for (int t = 0; t < transitions.Count; t++)
         {
+            transitions[t].CompileConditions();
             var conditions = transitions[t].Conditions;
             for (int c = 0; c < conditions.Count; c++)
-                conditions[c].ParameterIndex = ResolveName(conditions[c].Parameter);
+            {
+                var condition = conditions[c];
+                int p = ResolveName(condition.Parameter);
+                condition.ParameterIndex = p;
+                condition.ReadsFloat = p >= 0 && parameters[p].Type == AnimatorParameterType.Float;
+                condition.ConsumesTrigger = p >= 0 && parameters[p].Type == AnimatorParameterType.Trigger;
+            }
         }
     }
 

@@ -38,6 +38,18 @@ public sealed class AnimatorLayer
     /// <summary>Transitions checked from whatever state plays, before that state's own.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyStateTransitions;
 
+    /// <summary>The any-state transitions as an array, taken when the controller compiles.</summary>
+    internal AnimatorTransition[] CompiledAnyStateTransitions { get; private set; } = Array.Empty<AnimatorTransition>();
+
+    /// <summary>Whether any of the compiled any-state transitions waits for an exit time.</summary>
+    internal bool AnyStateTransitionsUseExitTime { get; private set; }
+
+    internal void CompileTransitions()
+    {
+        CompiledAnyStateTransitions = anyStateTransitions.ToArray();
+        AnyStateTransitionsUseExitTime = anyStateTransitions.Exists(static t => t.HasExitTime);
+    }
+
     /// <summary>The state the layer starts in; the first state added unless set.</summary>
     public AnimatorState? DefaultState
     {

@@ -71,6 +71,18 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    /// <summary>The transitions as an array, taken when the controller compiles, for the per-frame checks.</summary>
+    internal AnimatorTransition[] CompiledTransitions { get; private set; } = Array.Empty<AnimatorTransition>();
+
+    /// <summary>Whether any of the compiled transitions waits for an exit time, so its answer depends on time.</summary>
+    internal bool TransitionsUseExitTime { get; private set; }
+
+    internal void CompileTransitions()
+    {
+        CompiledTransitions = transitions.ToArray();
+        TransitionsUseExitTime = transitions.Exists(static t => t.HasExitTime);
+    }
+
     internal int Index { get; }
 
     internal int SpeedParameterIndex { get; set; } = -1;

@@ -25,6 +25,11 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
+    /// <summary>The conditions as an array, taken when the controller compiles, for the per-frame checks.</summary>
+    internal AnimatorCondition[] CompiledConditions { get; private set; } = Array.Empty<AnimatorCondition>();
+
+    internal void CompileConditions() => CompiledConditions = conditions.ToArray();
+
     public bool HasExitTime
     {
         get => hasExitTime;

@@ -15,10 +15,19 @@ public class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
     private bool dirty = true;
+    private bool inverseStale = true;
+    private bool lossyScaleStale = true;
 
     public Transform? Parent => parent;
+
+    /// <summary>
+    /// Layout groups and fitters at or below this transform, so the UI layout pass skips the subtrees with none.
+    /// </summary>
+    internal int LayoutDriversBelow { get; private set; }
 
     public int ChildCount => children.Count;
 
@@ -30,6 +39,9 @@ public class Transform : Component
         get => localPosition;
         set
         {
+            // Writing the pose it already has (an animator holding a still pose) leaves the cached matrices valid.
+            if (SameBits(localPosition, value))
+                return;
             localPosition = value;
             MarkDirty();
         }
@@ -40,7 +52,10 @@ public class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(localRotation, normalized))
+                return;
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -50,6 +65,8 @@ public class Transform : Component
         get => localScale;
         set
         {
+            if (SameBits(localScale, value))
+                return;
             localScale = value;
             MarkDirty();
         }
@@ -104,7 +121,20 @@ public class Transform : Component
     }
 
     /// <summary>The world scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (parent == null)
+                return localScale;
+            if (dirty || lossyScaleStale)
+            {
+                lossyScale = parent.LossyScale * localScale;
+                lossyScaleStale = dirty;
+            }
+            return lossyScale;
+        }
+    }
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -120,8 +150,14 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-            return inverse;
+            if (dirty)
+                Recompute();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseStale = false;
+            }
+            return worldToLocal;
         }
     }
 
@@ -156,8 +192,11 @@ public class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var normalized = Quaternion.Normalize(rotation);
+        if (SameBits(localPosition, position) && SameBits(localRotation, normalized))
+            return;
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = normalized;
         MarkDirty();
     }
 
@@ -280,11 +319,15 @@ public class Transform : Component
         var oldScene = obj.Scene;
 
         if (parent != null)
+        {
             parent.children.Remove(this);
+            parent.CountLayoutDrivers(-LayoutDriversBelow);
+        }
         else
             oldScene?.RemoveRoot(obj);
 
         parent = newParent;
+        newParent?.CountLayoutDrivers(LayoutDriversBelow);
         var newScene = newParent != null ? newParent.SceneObject.Scene : oldScene;
         if (newParent != null)
             newParent.children.Add(this);
@@ -316,8 +359,21 @@ public class Transform : Component
     /// <summary>Used when an object is destroyed: leaves the parent without any pose bookkeeping.</summary>
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent.CountLayoutDrivers(-LayoutDriversBelow);
+        }
         parent = null;
+    }
+
+    /// <summary>Adds to the layout driver count of this transform and every one above it.</summary>
+    private protected void CountLayoutDrivers(int change)
+    {
+        if (change == 0)
+            return;
+        for (var t = this; t != null; t = t.parent)
+            t.LayoutDriversBelow += change;
     }
 
     /// <summary>Copies the local pose; UI transforms also copy their layout.</summary>
@@ -357,7 +413,18 @@ public class Transform : Component
             worldRotation = localRotation;
         }
         dirty = false;
+        inverseStale = true;
+        lossyScaleStale = true;
     }
+
+    // Bit for bit, so a negative zero or a NaN written over its look-alike still counts as a change.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

@@ -17,6 +17,12 @@ public sealed partial class ParticleSystem
     private Vector3 lastPosition;
     private ParticleRandom random = new(1);
 
+    // Size and colour follow from age, so the step leaves them to whoever reads the particles (the draw):
+    // the first unpaintedCount particles were aged by the last step, with these curves, and not yet painted.
+    private int unpaintedCount;
+    private ColorGradient? paintColours;
+    private SizeOverLifetime? paintSizes;
+
     /// <summary>Advances the system by the given seconds; Update calls it, tests and previews may call it directly.</summary>
     public void Simulate(float deltaTime)
     {
@@ -41,10 +47,6 @@ public sealed partial class ParticleSystem
                 gravity = Transform.InverseTransformDirection(gravity);
         }
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
-        bool colourOver = ColorOverLifetime.HasValue;
-        var colours = ColorOverLifetime.GetValueOrDefault();
-        bool sizeOver = SizeOverLifetime.HasValue;
-        var sizes = SizeOverLifetime.GetValueOrDefault();
         int i = 0;
         while (i < count)
         {
@@ -58,11 +60,35 @@ public sealed partial class ParticleSystem
             }
             p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.Position += p.Velocity * dt;
+            i++;
+        }
+        unpaintedCount = count;
+        paintColours = ColorOverLifetime;
+        paintSizes = SizeOverLifetime;
+    }
+
+    /// <summary>Sets this step's size and colour of the particles the last step aged.</summary>
+    private void PaintUpdated()
+    {
+        int n = Math.Min(unpaintedCount, count);
+        unpaintedCount = 0;
+        bool colourOver = paintColours.HasValue;
+        var colours = paintColours.GetValueOrDefault();
+        bool sizeOver = paintSizes.HasValue;
+        var sizes = paintSizes.GetValueOrDefault();
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref pool[i];
             float t = p.Age / p.Lifetime;
             p.Size = sizeOver ? p.StartSize * sizes.Evaluate(t) : p.StartSize;
             p.Color = colourOver ? p.StartColor * colours.Evaluate(t) : p.StartColor;
-            i++;
         }
+    }
+
+    private void DropAll()
+    {
+        count = 0;
+        unpaintedCount = 0;
     }
 
     private void EmitForStep(float dt)

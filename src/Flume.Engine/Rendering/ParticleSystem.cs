@@ -99,7 +99,14 @@ public sealed partial class ParticleSystem : Behaviour
     public IReadOnlyList<ParticleBurst> Bursts => bursts;
 
     /// <summary>The live particles, valid until the next simulation step.</summary>
-    public ReadOnlySpan<Particle> Particles => new(pool, 0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            PaintUpdated();
+            return new(pool, 0, count);
+        }
+    }
 
     public int ParticleCount => count;
 
@@ -153,12 +160,12 @@ public sealed partial class ParticleSystem : Behaviour
     {
         if (!withChildren)
         {
-            count = 0;
+            DropAll();
             return;
         }
         var family = Family();
         for (int i = 0; i < family.Count; i++)
-            family[i].count = 0;
+            family[i].DropAll();
         family.Clear();
     }
 
@@ -180,7 +187,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         if (!PlayOnEnable)
             return;
-        count = 0;
+        DropAll();
         playing = false;
         PlaySelf();
     }
@@ -201,7 +208,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         bursts = new List<ParticleBurst>(bursts);
         pool = Array.Empty<Particle>();
-        count = 0;
+        DropAll();
         playing = false;
         emitting = false;
     }
@@ -224,7 +231,7 @@ public sealed partial class ParticleSystem : Behaviour
         playing = false;
         emitting = false;
         if (behavior == ParticleStopBehavior.StopEmittingAndClear)
-            count = 0;
+            DropAll();
     }
 
     /// <summary>This system and every active one below it, in a buffer the caller clears.</summary>

@@ -23,6 +23,9 @@ public sealed partial class RectTransform : Transform
     private bool layoutDirty = true;
     private int parentStampSeen = -1;
     private RectTransform? parentSeen;
+    private LayoutGroup? layoutGroup;
+    private ContentSizeFitter? fitter;
+    private SafeAreaFitter? safeArea;
 
     /// <summary>Bumped whenever the computed rect changes; children and graphics compare it to catch up.</summary>
     internal int LayoutStamp { get; private set; }
@@ -33,9 +36,23 @@ public sealed partial class RectTransform : Transform
     internal RectMask? Mask { get; set; }
     internal Graphic? Graphic { get; set; }
     internal LayoutElement? Element { get; set; }
-    internal LayoutGroup? LayoutGroup { get; set; }
-    internal ContentSizeFitter? Fitter { get; set; }
-    internal SafeAreaFitter? SafeArea { get; set; }
+    internal LayoutGroup? LayoutGroup
+    {
+        get => layoutGroup;
+        set => SetDriver(ref layoutGroup, value);
+    }
+
+    internal ContentSizeFitter? Fitter
+    {
+        get => fitter;
+        set => SetDriver(ref fitter, value);
+    }
+
+    internal SafeAreaFitter? SafeArea
+    {
+        get => safeArea;
+        set => SetDriver(ref safeArea, value);
+    }
     internal Shine? Shine { get; set; }
 
     public Vector2 AnchorMin
@@ -224,6 +241,15 @@ public sealed partial class RectTransform : Transform
     }
 
     private Vector2 ParentSize() => Parent is RectTransform p ? p.Rect.Size : Vector2.Zero;
+
+    /// <summary>Fills or empties a slot of the layout pass, keeping the counts above up to date.</summary>
+    private void SetDriver<T>(ref T? slot, T? value) where T : UiComponent
+    {
+        int change = (value != null ? 1 : 0) - (slot != null ? 1 : 0);
+        slot = value;
+        if (change != 0)
+            CountLayoutDrivers(change);
+    }
 
     private void Set(ref Vector2 field, Vector2 value)
     {

@@ -28,7 +28,8 @@ public sealed partial class UiSystem
 
     private static void Pass(RectTransform rt, int phase)
     {
-        if (!rt.SceneObject.ActiveInHierarchy)
+        // A subtree without groups or fitters has nothing to lay out; its rects follow lazily on their own.
+        if (rt.LayoutDriversBelow == 0 || !rt.SceneObject.ActiveInHierarchy)
             return;
         bool postOrder = phase == horizontalInputs || phase == verticalInputs;
         if (!postOrder)

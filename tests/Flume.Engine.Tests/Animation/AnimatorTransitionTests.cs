@@ -50,6 +50,37 @@ public class AnimatorTransitionTests
         Assert.Equal(expected, fx.State);
     }
 
+    public static TheoryData<string, AnimatorConditionMode, float, Action<Animator>> LateChanges => new()
+    {
+        { "f", AnimatorConditionMode.Greater, 0.5f, a => a.SetFloat("f", 0.6f) },
+        { "f", AnimatorConditionMode.Greater, 0.5f, a => a.SetFloat(Animator.StringToHash("f"), 0.6f) },
+        { "i", AnimatorConditionMode.Equals, 2f, a => a.SetInteger("i", 2) },
+        { "b", AnimatorConditionMode.If, 0f, a => a.SetBool("b", true) },
+        { "t", AnimatorConditionMode.If, 0f, a => a.SetTrigger("t") },
+    };
+
+    [Theory]
+    [MemberData(nameof(LateChanges))]
+    public void AParameterSetAfterQuietFramesStillTakesTheTransition(string parameter, AnimatorConditionMode mode, float threshold, Action<Animator> change)
+    {
+        var (c, idle, go) = TwoStates();
+        idle.AddTransition(go).When(parameter, mode, threshold).WithDuration(0f);
+        go.AddTransition(idle).When("i", AnimatorConditionMode.Equals, 7f).WithDuration(0f);
+        var fx = new AnimFixture(c);
+        for (int i = 0; i < 3; i++)
+            fx.Animator.Evaluate(0.1f);
+        Assert.Equal("idle", fx.State);
+
+        change(fx.Animator);
+        fx.Animator.Evaluate(0.1f);
+        Assert.Equal("go", fx.State);
+
+        // Back by a play call with the condition still holding: checked again, not taken from the last answer.
+        fx.Animator.Play("idle");
+        fx.Animator.Evaluate(0.1f);
+        Assert.Equal(parameter == "t" ? "idle" : "go", fx.State);
+    }
+
     [Fact]
     public void ConditionsOfOneTransitionMustAllHold()
     {

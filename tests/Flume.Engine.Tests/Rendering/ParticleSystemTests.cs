@@ -238,6 +238,29 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void SizeAndColourReadAfterUnreadStepsAreThoseOfTheLastStep()
+    {
+        var (_, _, ps) = Make(p =>
+        {
+            p.StartLifetime = 1f;
+            p.StartSize = 2f;
+            p.SizeOverLifetime = new SizeOverLifetime(1f, 0f);
+            p.ColorOverLifetime = ColorGradient.FadeOut;
+        });
+        ps.Emit(1);
+        ps.Simulate(0.25f);
+        ps.Simulate(0.25f);
+        // Born after the step: at its start values, beside the one the steps aged.
+        ps.Emit(1);
+        ps.SizeOverLifetime = null;
+        var particles = ps.Particles;
+        Assert.Equal(1f, particles[0].Size, 4);
+        Assert.Equal(0.5f, particles[0].Color.A, 4);
+        Assert.Equal(2f, particles[1].Size, 4);
+        Assert.Equal(1f, particles[1].Color.A, 4);
+    }
+
+    [Fact]
     public void EffectsWorldListsLiveEffectsAndDropsDestroyedOnes()
     {
         var (host, obj, ps) = Make(_ => { });
