@@ -111,6 +111,8 @@ internal sealed class MeshBvh
         var inverse = Geometry.InverseDirection(direction);
         var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
         var inv = Vector128.Create(inverse.X, inverse.Y, inverse.Z, 0f);
+        var o2 = Vector256.Create(o, o);
+        var inv2 = Vector256.Create(inv, inv);
         ref var first = ref MemoryMarshal.GetArrayDataReference(nodes);
         if (!Enters(ref first, o, inv, bestT, out float rootEntry))
             return false;
@@ -141,8 +143,17 @@ internal sealed class MeshBvh
                 continue;
             }
             int left = node.Start;
-            bool leftHit = Enters(ref Unsafe.Add(ref first, left), o, inv, bestT, out float tl);
-            bool rightHit = Enters(ref Unsafe.Add(ref first, left + 1), o, inv, bestT, out float tr);
+            bool leftHit, rightHit;
+            float tl, tr;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                EntersPair(ref Unsafe.Add(ref first, left), o2, inv2, bestT, out leftHit, out tl, out rightHit, out tr);
+            }
+            else
+            {
+                leftHit = Enters(ref Unsafe.Add(ref first, left), o, inv, bestT, out tl);
+                rightHit = Enters(ref Unsafe.Add(ref first, left + 1), o, inv, bestT, out tr);
+            }
             // The nearer child goes on top so it is searched first and shortens the ray for the other.
             if (leftHit && rightHit && tl > tr)
             {
@@ -163,6 +174,32 @@ internal sealed class MeshBvh
     /// inverse direction carry 0 in the fourth lane and the node's count word is masked off there, so that lane
     /// stands for the entry's floor of 0 and then for maxT, in the same order of min and max.
     /// </summary>
+    /// <summary><see cref="Enters"/> on two sibling nodes (stored side by side) at once, one in each half of the register.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void EntersPair(ref Node left, Vector256<float> origin, Vector256<float> inverse, float maxT,
+        out bool leftHit, out float leftEntry, out bool rightHit, out float rightEntry)
+    {
+        var xyz = Vector256.Create(-1, -1, -1, 0, -1, -1, -1, 0).AsSingle();
+        ref float at = ref Unsafe.As<Vector3, float>(ref left.Min);
+        // Each node is its min and its max, 4 lanes each: gather both mins, then both maxes.
+        var a = Vector256.LoadUnsafe(ref at);
+        var b = Vector256.LoadUnsafe(ref at, 8);
+        var min = Vector256.Create(a.GetLower(), b.GetLower()) & xyz;
+        var max = Vector256.Create(a.GetUpper(), b.GetUpper()) & xyz;
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        var lo = Vector256.Min(t1, t2);
+        var hi = Vector256.Max(t1, t2).WithElement(3, maxT).WithElement(7, maxT);
+        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        leftEntry = lo.ToScalar();
+        rightEntry = lo.GetElement(4);
+        leftHit = leftEntry <= hi.ToScalar();
+        rightHit = rightEntry <= hi.GetElement(4);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Enters(ref Node node, Vector128<float> origin, Vector128<float> inverse, float maxT, out float entry)
     {
