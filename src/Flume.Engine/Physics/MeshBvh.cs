@@ -169,11 +169,6 @@ internal sealed class MeshBvh
         return bestSlot >= 0;
     }
 
-    /// <summary>
-    /// The slab test of <see cref="Geometry.RayAabb"/> on a node's box, four lanes at a time: the origin and the
-    /// inverse direction carry 0 in the fourth lane and the node's count word is masked off there, so that lane
-    /// stands for the entry's floor of 0 and then for maxT, in the same order of min and max.
-    /// </summary>
     /// <summary><see cref="Enters"/> on two sibling nodes (stored side by side) at once, one in each half of the register.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void EntersPair(ref Node left, Vector256<float> origin, Vector256<float> inverse, float maxT,
@@ -200,6 +195,11 @@ internal sealed class MeshBvh
         rightHit = rightEntry <= hi.GetElement(4);
     }
 
+    /// <summary>
+    /// The slab test of <see cref="Geometry.RayAabb"/> on a node's box, four lanes at a time: the origin and the
+    /// inverse direction carry 0 in the fourth lane and the node's count word is masked off there, so that lane
+    /// stands for the entry's floor of 0 and then for maxT, in the same order of min and max.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Enters(ref Node node, Vector128<float> origin, Vector128<float> inverse, float maxT, out float entry)
     {
