@@ -21,9 +21,9 @@ public static class EulerAngles
         double hx = pitch * 0.5 * (Math.PI / 180.0);
         double hy = yaw * 0.5 * (Math.PI / 180.0);
         double hz = roll * 0.5 * (Math.PI / 180.0);
-        double sx = Math.Sin(hx), cx = Math.Cos(hx);
-        double sy = Math.Sin(hy), cy = Math.Cos(hy);
-        double sz = Math.Sin(hz), cz = Math.Cos(hz);
+        var (sx, cx) = Math.SinCos(hx);
+        var (sy, cy) = Math.SinCos(hy);
+        var (sz, cz) = Math.SinCos(hz);
         // Ry * Rx * Rz expanded
         return new Quaternion(
             (float)(cy * sx * cz + sy * cx * sz),
@@ -65,6 +65,48 @@ public static class EulerAngles
             yaw = sinPitch > 0 ? Math.Atan2(m01, m00) : Math.Atan2(-m01, m00);
         }
         return new Vector3(Wrap(pitch), Wrap(yaw), Wrap(roll));
+    }
+
+    /// <summary>The roll (about Z) of a rotation in [0, 360), as <see cref="ToEuler"/> reads it, without the other two angles.</summary>
+    public static float Roll(Quaternion rotation)
+    {
+        double x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
+        double norm = x * x + y * y + z * z + w * w;
+        if (norm <= 0.0)
+            return 0f;
+        double s = 2.0 / norm;
+        double m12 = s * (y * z - x * w);
+        if (!(Math.Abs(Math.Clamp(-m12, -1.0, 1.0)) < 0.9999995))
+            return Wrap(0.0);
+        double m10 = s * (x * y + z * w);
+        double m11 = 1.0 - s * (x * x + z * z);
+        return Wrap(Math.Atan2(m10, m11));
+    }
+
+    /// <summary>The pitch and yaw of a rotation in [0, 360), as <see cref="ToEuler"/> reads them, without the roll.</summary>
+    public static Vector2 PitchYaw(Quaternion rotation)
+    {
+        double x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
+        double norm = x * x + y * y + z * z + w * w;
+        if (norm <= 0.0)
+            return Vector2.Zero;
+        double s = 2.0 / norm;
+        double m12 = s * (y * z - x * w);
+        double sinPitch = Math.Clamp(-m12, -1.0, 1.0);
+        double pitch, yaw;
+        if (Math.Abs(sinPitch) < 0.9999995)
+        {
+            pitch = Math.Asin(sinPitch);
+            yaw = Math.Atan2(s * (x * z + y * w), 1.0 - s * (x * x + y * y));
+        }
+        else
+        {
+            double m01 = s * (x * y - z * w);
+            double m00 = 1.0 - s * (y * y + z * z);
+            pitch = sinPitch > 0 ? Math.PI / 2 : -Math.PI / 2;
+            yaw = sinPitch > 0 ? Math.Atan2(m01, m00) : Math.Atan2(-m01, m00);
+        }
+        return new Vector2(Wrap(pitch), Wrap(yaw));
     }
 
     /// <summary>Degrees to radians.</summary>

@@ -1,14 +1,18 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Flume.Engine.Physics;
 
 internal static partial class Geometry
 {
     /// <summary>Ray against a triangle from either side (Moller-Trumbore); direction need not be unit, t scales with it.</summary>
-    public static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float t)
+    public static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float t) =>
+        RayTriangleEdges(origin, direction, a, b - a, c - a, out t);
+
+    /// <summary><see cref="RayTriangle"/> for a triangle given by a corner and its two edges from it (b - a, c - a).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayTriangleEdges(Vector3 origin, Vector3 direction, Vector3 a, Vector3 e1, Vector3 e2, out float t)
     {
-        var e1 = b - a;
-        var e2 = c - a;
         var pv = Vector3.Cross(direction, e2);
         float det = Vector3.Dot(e1, pv);
         t = 0f;

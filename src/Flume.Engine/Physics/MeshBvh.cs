@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Flume.Engine.Rendering;
 
 namespace Flume.Engine.Physics;
@@ -16,6 +19,8 @@ internal sealed class MeshBvh
     private readonly Vector3[] corners;
     private readonly int[] triangleIds;
     private readonly Vector3[] faceNormals;
+    // Per slot, the corner and the two edges the ray test reads, worked out once instead of at every ray.
+    private readonly RayTriangle[] rayTriangles;
     private int nodeCount;
 
     private MeshBvh(Mesh mesh)
@@ -61,8 +66,11 @@ internal sealed class MeshBvh
             sorted.CopyTo(corners, 0);
         }
         faceNormals = new Vector3[count];
+        rayTriangles = new RayTriangle[count];
         for (int i = 0; i < count; i++)
         {
+            var a = corners[i * 3];
+            rayTriangles[i] = new RayTriangle(a, corners[(i * 3) + 1] - a, corners[(i * 3) + 2] - a);
             var n = Vector3.Cross(corners[(i * 3) + 1] - corners[i * 3], corners[(i * 3) + 2] - corners[i * 3]);
             float length = n.Length();
             faceNormals[i] = length > 0f ? n / length : Vector3.Zero;
@@ -101,8 +109,14 @@ internal sealed class MeshBvh
         if (nodeCount == 0)
             return false;
         var inverse = Geometry.InverseDirection(direction);
-        if (!Geometry.RayAabb(origin, inverse, nodes[0].Min, nodes[0].Max, bestT, out float rootEntry))
+        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var inv = Vector128.Create(inverse.X, inverse.Y, inverse.Z, 0f);
+        var o2 = Vector256.Create(o, o);
+        var inv2 = Vector256.Create(inv, inv);
+        ref var first = ref MemoryMarshal.GetArrayDataReference(nodes);
+        if (!Enters(ref first, o, inv, bestT, out float rootEntry))
             return false;
+        ref var triangles = ref MemoryMarshal.GetArrayDataReference(rayTriangles);
         Span<int> stack = stackalloc int[MaxDepth + 4];
         Span<float> entries = stackalloc float[MaxDepth + 4];
         stack[0] = 0;
@@ -114,12 +128,13 @@ internal sealed class MeshBvh
             // A node entered beyond the best hit so far cannot hold a nearer one.
             if (entries[top] > bestT)
                 continue;
-            ref readonly var node = ref nodes[stack[top]];
+            ref var node = ref Unsafe.Add(ref first, stack[top]);
             if (node.Count > 0)
             {
                 for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
                 {
-                    if (Geometry.RayTriangle(origin, direction, corners[i * 3], corners[(i * 3) + 1], corners[(i * 3) + 2], out float t) && t <= bestT)
+                    ref var triangle = ref Unsafe.Add(ref triangles, i);
+                    if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && t <= bestT)
                     {
                         bestT = t;
                         bestSlot = i;
@@ -128,8 +143,17 @@ internal sealed class MeshBvh
                 continue;
             }
             int left = node.Start;
-            bool leftHit = Geometry.RayAabb(origin, inverse, nodes[left].Min, nodes[left].Max, bestT, out float tl);
-            bool rightHit = Geometry.RayAabb(origin, inverse, nodes[left + 1].Min, nodes[left + 1].Max, bestT, out float tr);
+            bool leftHit, rightHit;
+            float tl, tr;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                EntersPair(ref Unsafe.Add(ref first, left), o2, inv2, bestT, out leftHit, out tl, out rightHit, out tr);
+            }
+            else
+            {
+                leftHit = Enters(ref Unsafe.Add(ref first, left), o, inv, bestT, out tl);
+                rightHit = Enters(ref Unsafe.Add(ref first, left + 1), o, inv, bestT, out tr);
+            }
             // The nearer child goes on top so it is searched first and shortens the ray for the other.
             if (leftHit && rightHit && tl > tr)
             {
@@ -143,6 +167,53 @@ internal sealed class MeshBvh
                 Push(stack, entries, ref top, left, tl);
         }
         return bestSlot >= 0;
+    }
+
+    /// <summary><see cref="Enters"/> on two sibling nodes (stored side by side) at once, one in each half of the register.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void EntersPair(ref Node left, Vector256<float> origin, Vector256<float> inverse, float maxT,
+        out bool leftHit, out float leftEntry, out bool rightHit, out float rightEntry)
+    {
+        var xyz = Vector256.Create(-1, -1, -1, 0, -1, -1, -1, 0).AsSingle();
+        ref float at = ref Unsafe.As<Vector3, float>(ref left.Min);
+        // Each node is its min and its max, 4 lanes each: gather both mins, then both maxes.
+        var a = Vector256.LoadUnsafe(ref at);
+        var b = Vector256.LoadUnsafe(ref at, 8);
+        var min = Vector256.Create(a.GetLower(), b.GetLower()) & xyz;
+        var max = Vector256.Create(a.GetUpper(), b.GetUpper()) & xyz;
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        var lo = Vector256.Min(t1, t2);
+        var hi = Vector256.Max(t1, t2).WithElement(3, maxT).WithElement(7, maxT);
+        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        leftEntry = lo.ToScalar();
+        rightEntry = lo.GetElement(4);
+        leftHit = leftEntry <= hi.ToScalar();
+        rightHit = rightEntry <= hi.GetElement(4);
+    }
+
+    /// <summary>
+    /// The slab test of <see cref="Geometry.RayAabb"/> on a node's box, four lanes at a time: the origin and the
+    /// inverse direction carry 0 in the fourth lane and the node's count word is masked off there, so that lane
+    /// stands for the entry's floor of 0 and then for maxT, in the same order of min and max.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Enters(ref Node node, Vector128<float> origin, Vector128<float> inverse, float maxT, out float entry)
+    {
+        var xyz = Vector128.Create(-1, -1, -1, 0).AsSingle();
+        var min = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref node.Min)) & xyz;
+        var max = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref node.Max)) & xyz;
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        var lo = Vector128.Min(t1, t2);
+        var hi = Vector128.Max(t1, t2).WithElement(3, maxT);
+        lo = Vector128.Max(lo, Vector128.Shuffle(lo, Vector128.Create(1, 0, 3, 2)));
+        hi = Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
+        entry = Vector128.Max(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1))).ToScalar();
+        return entry <= Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1))).ToScalar();
     }
 
     private static void Push(Span<int> stack, Span<float> entries, ref int top, int node, float entry)
@@ -224,6 +295,8 @@ internal sealed class MeshBvh
         Build(left, order, centroids, start, half, depth + 1);
         Build(left + 1, order, centroids, start + half, count - half, depth + 1);
     }
+
+    private readonly record struct RayTriangle(Vector3 A, Vector3 E1, Vector3 E2);
 
     private struct Node
     {

@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     // The nearest ray cast's candidates, sorted by where the ray enters their bounds.
     private int[] raySlots = new int[16];
     private float[] rayEntries = new float[16];
+    // The slots whose shapes a nearest ray cast has brought up to date, for one ray or a batch.
+    private int[] shapeSlots = new int[64];
 
     /// <summary>
     /// The nearest collider a ray meets within maxDistance (unlimited by default), on the layers of the mask,
@@ -22,23 +24,68 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance, out var inverse))
             return false;
-        // Candidates whose bounds the ray enters, nearest entry first: once a hit is found, every collider
-        // entered beyond it is skipped without reading its shape.
-        int candidates = 0;
+        return Nearest(origin, direction, inverse, out hit, maxDistance, TakeShapes(layerMask, includeTriggers));
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> for each ray of a batch (origins[i], directions[i]) into hits[i], the shapes read
+    /// once for all of them, so the batch must not move anything between its rays; returns how many hit.
+    /// </summary>
+    public int RaycastEach(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, Span<RaycastHit> hits, Span<bool> found,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        int shapes = -1;
+        int count = 0;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            hits[i] = default;
+            found[i] = false;
+            var direction = directions[i];
+            if (!PrepareRay(origins[i], ref direction, maxDistance, out var inverse))
+                continue;
+            if (shapes < 0)
+                shapes = TakeShapes(layerMask, includeTriggers);
+            found[i] = Nearest(origins[i], direction, inverse, out hits[i], maxDistance, shapes);
+            if (found[i])
+                count++;
+        }
+        return count;
+    }
+
+    /// <summary>Brings the shapes of the mask's colliders up to date and files the usable ones' slots, in slot order; returns how many.</summary>
+    private int TakeShapes(int layerMask, bool includeTriggers)
+    {
+        int count = 0;
         var all = CollectionsMarshal.AsSpan(colliders);
         for (int word = 0, words = (all.Length + 63) >> 6; word < words; word++)
         {
             for (ulong slots = SlotsOnLayers((uint)layerMask, includeTriggers, word); slots != 0; slots &= slots - 1)
             {
                 int slot = (word << 6) + BitOperations.TrailingZeroCount(slots);
-                var c = all[slot];
-                if (!Accepts(c))
+                if (!Accepts(all[slot]))
                     continue;
-                var bounds = c.WorldBounds;
-                if (!Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, maxDistance, out float entry))
-                    continue;
-                AddRayCandidate(ref candidates, slot, entry);
+                if (count == shapeSlots.Length)
+                    Array.Resize(ref shapeSlots, count * 2);
+                shapeSlots[count++] = slot;
             }
+        }
+        return count;
+    }
+
+    /// <summary>The nearest hit of a prepared ray (unit direction) among the first <paramref name="shapes"/> filed slots.</summary>
+    private bool Nearest(Vector3 origin, Vector3 direction, Vector3 inverse, out RaycastHit hit, float maxDistance, int shapes)
+    {
+        hit = default;
+        // Candidates whose bounds the ray enters, nearest entry first: once a hit is found, every collider
+        // entered beyond it is skipped without reading its shape.
+        int candidates = 0;
+        var all = CollectionsMarshal.AsSpan(colliders);
+        for (int i = 0; i < shapes; i++)
+        {
+            int slot = shapeSlots[i];
+            var bounds = all[slot].WorldBounds;
+            if (Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, maxDistance, out float entry))
+                AddRayCandidate(ref candidates, slot, entry);
         }
         float best = maxDistance;
         bool found = false;

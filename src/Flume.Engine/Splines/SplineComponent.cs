@@ -29,7 +29,26 @@ public sealed class SplineComponent : Component
         return t == null ? local : local.Transformed(t.Position, t.Rotation);
     }
 
-    public Vector3 EvaluatePosition(double percent) => Evaluate(percent).Position;
+    public Vector3 EvaluatePosition(double percent)
+    {
+        var local = path?.EvaluatePosition((float)percent) ?? Vector3.Zero;
+        var t = OwnerOrNull?.Transform;
+        return t == null ? local : Vector3.Transform(local, t.Rotation) + t.Position;
+    }
+
+    /// <summary>The world position and rotation of <see cref="Evaluate"/>, without the frame vectors.</summary>
+    internal void EvaluatePose(double percent, out Vector3 position, out Quaternion rotation)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        path?.EvaluatePose((float)percent, out position, out rotation);
+        var t = OwnerOrNull?.Transform;
+        if (t == null)
+            return;
+        var turn = t.Rotation;
+        position = Vector3.Transform(position, turn) + t.Position;
+        rotation = Quaternion.Normalize(turn * rotation);
+    }
 
     /// <summary>The percent nearest to a world point.</summary>
     public double Project(Vector3 worldPoint)

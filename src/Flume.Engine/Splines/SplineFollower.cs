@@ -82,10 +82,9 @@ public sealed class SplineFollower : Behaviour
     {
         if (spline == null)
             return;
-        var sample = spline.Evaluate(Percent);
-        var rotation = Direction == SplineDirection.Backward
-            ? sample.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)
-            : sample.Rotation;
-        Transform.SetPositionAndRotation(sample.Position, rotation);
+        spline.EvaluatePose(Percent, out var position, out var rotation);
+        if (Direction == SplineDirection.Backward)
+            rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Transform.SetPositionAndRotation(position, rotation);
     }
 }

@@ -278,6 +278,22 @@ public sealed partial class SplinePath
         return Length > 0f ? distance / Length : 0f;
     }
 
+    /// <summary>Position and rotation of <see cref="Evaluate"/> without the frame vectors, for callers that place an object.</summary>
+    internal void EvaluatePose(float percent, out Vector3 position, out Quaternion rotation)
+    {
+        if (tableCount == 0)
+        {
+            position = points.Length == 1 ? points[0].Position : Vector3.Zero;
+            rotation = singleRotation;
+            return;
+        }
+        float distance = Clamp01(percent) * Length;
+        int i = FindInterval(distance);
+        float f = IntervalFraction(i, distance);
+        rotation = Quaternion.Lerp(tableRotation[i], tableRotation[i + 1], f);
+        position = CurveAt(i, f);
+    }
+
     private SplineSample Sample(float distance, float percent)
     {
         if (tableCount == 0)

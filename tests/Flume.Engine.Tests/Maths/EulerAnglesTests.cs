@@ -69,6 +69,30 @@ public class EulerAnglesTests
         }
     }
 
+    [Fact]
+    public void PartialReadsMatchTheFullReadBitForBit()
+    {
+        // Random turns, the two gimbal locks, an unnormalised and a zero quaternion.
+        var random = new Random(11);
+        var cases = new List<Quaternion>
+        {
+            EulerAngles.FromEuler(90f, 30f, 40f),
+            EulerAngles.FromEuler(-90f, 10f, 70f),
+            new(0.3f, -1.2f, 0.4f, 2f),
+            default,
+        };
+        for (int i = 0; i < 300; i++)
+            cases.Add(new Quaternion((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+        foreach (var q in cases)
+        {
+            var full = EulerAngles.ToEuler(q);
+            var pitchYaw = EulerAngles.PitchYaw(q);
+            Assert.Equal(full.X, pitchYaw.X);
+            Assert.Equal(full.Y, pitchYaw.Y);
+            Assert.Equal(full.Z, EulerAngles.Roll(q));
+        }
+    }
+
     private static void AssertAngle(float expected, float actual)
     {
         Assert.True(MathF.Abs(MathUtil.DeltaAngle(expected, actual)) < 0.01f, "expected " + expected + ", got " + actual);

@@ -52,6 +52,36 @@ public class SplineFollowerTests
     }
 
     [Fact]
+    public void PoseAndPositionReadsMatchTheFullSampleBitForBit()
+    {
+        var host = TestHost.Create();
+        var scene = host.CreateScene();
+        var track = scene.CreateObject("track");
+        track.Transform.Position = new Vector3(3f, -2f, 7f);
+        track.Transform.Rotation = Quaternion.Normalize(new Quaternion(0.2f, 0.5f, -0.1f, 0.8f));
+        var spline = track.AddComponent<SplineComponent>();
+        spline.Path = new SplinePath(new[]
+        {
+            new SplinePoint(Vector3.Zero, 0f), new SplinePoint(new Vector3(4f, 1f, 6f), 30f),
+            new SplinePoint(new Vector3(-3f, 2f, 12f), -45f), new SplinePoint(new Vector3(1f, 0f, 20f), 10f),
+        });
+        var single = scene.CreateObject("single").AddComponent<SplineComponent>();
+        single.Path = new SplinePath(new[] { new Vector3(1f, 2f, 3f) });
+        var unset = scene.CreateObject("unset").AddComponent<SplineComponent>();
+        foreach (var s in new[] { spline, single, unset })
+        {
+            foreach (double percent in new[] { -0.5, 0.0, 0.013, 0.25, 0.5, 0.777, 0.999, 1.0, 1.5 })
+            {
+                var full = s.Evaluate(percent);
+                s.EvaluatePose(percent, out var position, out var rotation);
+                Assert.Equal(full.Position, position);
+                Assert.Equal(full.Rotation, rotation);
+                Assert.Equal(full.Position, s.EvaluatePosition(percent));
+            }
+        }
+    }
+
+    [Fact]
     public void APercentSetOutsideTheSplineIsKeptAndTheObjectStaysOnIt()
     {
         var (host, follower, _) = Setup();

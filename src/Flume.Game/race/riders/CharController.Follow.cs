@@ -52,8 +52,8 @@ public partial class CharController
     private void PlaceControlFrame(float k)
     {
         var follower = SplineFollowerGO;
-        var e = follower.EulerAngles;
-        float roll = CharControlGO.LocalEulerAngles.Z;
+        var e = EulerAngles.PitchYaw(follower.Rotation);
+        float roll = EulerAngles.Roll(CharControlGO.LocalRotation);
         float r = roll + (k * ShortDelta(roll, currRot));
         CharControlGO.SetPositionAndRotation(follower.Position, EulerAngles.FromEuler(e.X, e.Y, r));
     }
@@ -70,9 +70,9 @@ public partial class CharController
         var right = CharControlGO.Right;
         var n = hit.Normal;
         float a = AngleBetween(n, up);
-        float s = AngleBetween(right, n) > 90f ? 1f : -1f;
+        float s = IsObtuse(right, n) ? 1f : -1f;
         var control = CharControlGO.EulerAngles;
-        float z = charRigidContainer.EulerAngles.Z;
+        float z = EulerAngles.Roll(charRigidContainer.Rotation);
         float d = ShortDelta(z, control.Z + (a * s));
         float roll = z + (Math.Clamp(CharNormalReaction * h, 0f, 1f) * d);
         charRigidContainer.SetPositionAndRotation(hit.Point, EulerAngles.FromEuler(control.X, control.Y, roll));
@@ -92,5 +92,17 @@ public partial class CharController
             return 0f;
         float c = Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f);
         return MathF.Acos(c) * (180f / MathF.PI);
+    }
+
+    // AngleBetween(a, b) > 90 without the arc cosine: in float the angle passes 90 degrees exactly where the
+    // cosine drops below this value (checked for every float cosine in [-1, 1]).
+    private const float ObtuseCosineBelow = -1.03316026E-07f;
+
+    private static bool IsObtuse(Vector3 a, Vector3 b)
+    {
+        float lengths = a.Length() * b.Length();
+        if (lengths < 1e-15f)
+            return false;
+        return Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f) < ObtuseCosineBelow;
     }
 }

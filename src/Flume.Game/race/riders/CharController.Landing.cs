@@ -10,6 +10,10 @@ public partial class CharController
     private const int SweepFrom = -75;
     private const int SweepTo = 74;
 
+    // One set of sweep buffers per thread: a sweep runs start to end inside one call.
+    [ThreadStatic]
+    private static RollSweep? rollSweep;
+
     private float trackFloor = float.NegativeInfinity;
     private TubeSceneController? airTube;
 
@@ -51,20 +55,28 @@ public partial class CharController
         PlaceControlFrame(Math.Clamp(ControlDelay * Time.FixedDeltaTime, 0f, 1f));
         var e = CharControlGO.EulerAngles;
         var body = charRigidContainer.Position;
+        // The control frame turned to each roll of the sweep; only it moves, so the rays go out as one batch.
+        var sweep = rollSweep ??= new RollSweep();
+        for (int r = SweepFrom, i = 0; r <= SweepTo; r++, i++)
+        {
+            CharControlGO.Rotation = EulerAngles.FromEuler(e.X, e.Y, r);
+            sweep.Origins[i] = CharControlGO.Position;
+            sweep.Directions[i] = -CharControlGO.Up;
+        }
+        PhysicsWorld.For(RequireHost()).RaycastEach(sweep.Origins, sweep.Directions, sweep.Hits, sweep.Found, float.PositiveInfinity, layerMask, includeTriggers: false);
         float best = 99999f;
         int chosen = 0;
         bool any = false;
-        for (int r = SweepFrom; r <= SweepTo; r++)
+        for (int i = 0; i < RollSweep.Count; i++)
         {
-            CharControlGO.Rotation = EulerAngles.FromEuler(e.X, e.Y, r);
-            if (CastDown(out var h) && h.Collider!.SceneObject.CompareTag(TubeTag))
+            if (sweep.Found[i] && sweep.Hits[i].Collider!.SceneObject.CompareTag(TubeTag))
             {
                 any = true;
-                float d = Vector3.Distance(h.Point, body);
+                float d = Vector3.Distance(sweep.Hits[i].Point, body);
                 if (d < best)
                 {
                     best = d;
-                    chosen = r;
+                    chosen = SweepFrom + i;
                 }
             }
         }
@@ -384,5 +396,15 @@ public partial class CharController
         // A sliding rider's centre rides on the surface; a thrown one goes no further.
         if (offset > mesh.Radius)
             rb.Position -= outward * (offset - mesh.Radius);
+    }
+
+    /// <summary>The rays of a landing's roll sweep and what each met.</summary>
+    private sealed class RollSweep
+    {
+        public const int Count = SweepTo - SweepFrom + 1;
+        public readonly Vector3[] Origins = new Vector3[Count];
+        public readonly Vector3[] Directions = new Vector3[Count];
+        public readonly RaycastHit[] Hits = new RaycastHit[Count];
+        public readonly bool[] Found = new bool[Count];
     }
 }
