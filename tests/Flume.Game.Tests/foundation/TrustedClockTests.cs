@@ -80,4 +80,21 @@ public class TrustedClockTests
         Assert.Equal(attempts + 1, server.Requests);
         AssertNear(Utc2031, clock.UtcNow);
     }
+
+    [Fact]
+    public void WithNoReferenceWebsiteTheClockIsOffAndNeverRetries()
+    {
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        using var server = new LocalDateServer { DateHeader = Date2031 };
+        var clock = StartClock(game, server);
+        clock.referenceWebsite = " ";
+        Pump(game.Host, () => clock.SdkInitialized);
+        game.Host.RunFrames(700); // past two retry delays
+        Assert.Equal(0, server.Requests);
+        Assert.False(clock.Safe);
+        Assert.Equal(TimeSpan.Zero, clock.DateDelta);
+        Assert.True(log.Has(LogLevel.Info, "no reference website set"));
+        Assert.False(log.Has(LogLevel.Warning, "GoogleTimeProvider:"));
+    }
 }

@@ -9,7 +9,8 @@ using Flume.Sdk;
 /// A clock a changed device clock cannot fool: it reads the "Date" header of a web page once the
 /// publisher SDK has started and again on every return to the foreground, and keeps the offset to the
 /// device's clock. A failed reading (no answer, no header, a header that is no date) is logged and
-/// retried every 5 s of game time, without end; until one succeeds the device's own time holds.
+/// retried every 5 s of game time, without end; until one succeeds the device's own time holds. With no
+/// page set the clock is off: nothing is requested and the device's time holds.
 /// </summary>
 public class GoogleTimeProvider : SingletonMB<GoogleTimeProvider>
 {
@@ -62,6 +63,12 @@ public class GoogleTimeProvider : SingletonMB<GoogleTimeProvider>
         Log.Debug("GetSafe");
         Safe = false;
         string url = referenceWebsite;
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            // Retrying could never succeed, and an offline race would make a request every 5 s for nothing.
+            Log.Info("GoogleTimeProvider: no reference website set; the device clock stays in force");
+            yield break;
+        }
         var request = HttpGet.GetAsync(url, requestTimeout);
         yield return request;
         if (TryReadServerTime(request.Result, url, out var serverUtc))
