@@ -27,6 +27,11 @@ public class BoosterController : Behaviour, IPooledGlider<BoosterController>
     public object? Owner { get; set; }
     private PlayerController? player;
 
+    // Made once per object (a clone gets its own): Init runs at every reuse from the pool.
+    private PathFollower.FollowerUpdateCallback? glue;
+    private PathFollower.ReachedLastTubeEndCallback? endOfTrack;
+    private PathFollower.ReachedCutTubeEndCallback? endOfCutTube;
+
     /// <summary>How many times a rider took this booster.</summary>
     public int TakenCount { get; private set; }
 
@@ -40,9 +45,15 @@ public class BoosterController : Behaviour, IPooledGlider<BoosterController>
         var rider = player?.characterController;
         if (pathFollower == null || pivot == null || rider?.pathFollower == null)
             return;
-        pathFollower.SetFollowerUpdateCallback(Glue);
-        pathFollower.SetReachedLastTubeEndCallback(DestroySelf);
-        pathFollower.SetReachedCutTubeEndCallback(DestroySelf);
+        if (glue?.Target != this)
+        {
+            glue = Glue;
+            endOfTrack = DestroySelf;
+            endOfCutTube = DestroySelf;
+        }
+        pathFollower.SetFollowerUpdateCallback(glue);
+        pathFollower.SetReachedLastTubeEndCallback(endOfTrack!);
+        pathFollower.SetReachedCutTubeEndCallback(endOfCutTube!);
         pathFollower.InitFollower();
         pathFollower.SetFollowOffsetDistance(rider.pathFollower.FollowerDistancePassed + SpawnDistanceFromPlayer);
         pathFollower.SetSpeed(rider.GetCurrentTotalSpeed() - BoosterSpeedLessFromPlayer);

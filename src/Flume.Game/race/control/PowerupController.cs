@@ -26,6 +26,11 @@ public class PowerupController : Behaviour, IPooledGlider<PowerupController>
     public object? Owner { get; set; }
     private PlayerController? player;
 
+    // Made once per object (a clone gets its own): Init runs at every reuse from the pool.
+    private PathFollower.FollowerUpdateCallback? glue;
+    private PathFollower.ReachedLastTubeEndCallback? endOfTrack;
+    private PathFollower.ReachedCutTubeEndCallback? endOfCutTube;
+
     /// <summary>The box's distance along the track.</summary>
     public float splinePos => pathFollower?.FollowerDistancePassed ?? 0f;
 
@@ -40,9 +45,15 @@ public class PowerupController : Behaviour, IPooledGlider<PowerupController>
         var rider = player?.characterController;
         if (pathFollower == null || pivot == null || rider?.pathFollower == null)
             return;
-        pathFollower.SetFollowerUpdateCallback(Glue);
-        pathFollower.SetReachedLastTubeEndCallback(DestroySelf);
-        pathFollower.SetReachedCutTubeEndCallback(DestroySelf);
+        if (glue?.Target != this)
+        {
+            glue = Glue;
+            endOfTrack = DestroySelf;
+            endOfCutTube = DestroySelf;
+        }
+        pathFollower.SetFollowerUpdateCallback(glue);
+        pathFollower.SetReachedLastTubeEndCallback(endOfTrack!);
+        pathFollower.SetReachedCutTubeEndCallback(endOfCutTube!);
         float p = rider.pathFollower.FollowerDistancePassed;
         float start = p + SpawnDistanceFromPlayer;
         var boxes = PowerUpsLegacyManager.Instance?.allPowerups;

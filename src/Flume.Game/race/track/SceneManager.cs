@@ -460,9 +460,11 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
 
     private IEnumerator BoosterSpawnRoutine()
     {
+        var wait = new WaitForSeconds(0f);
         while (true)
         {
-            yield return new WaitForSeconds(GameRandom.Source.Range(BoosterSpawnTimerSeconds.Min, BoosterSpawnTimerSeconds.Max));
+            wait.Seconds = GameRandom.Source.Range(BoosterSpawnTimerSeconds.Min, BoosterSpawnTimerSeconds.Max);
+            yield return wait;
             var player = PlayerController.Instance?.characterController;
             if (player != null && player.characterIteractionStatus == CharIteractionStatus.Boosting)
                 continue;
@@ -504,10 +506,12 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     {
         while (!GameManager.GameStarted)
             yield return null;
+        var wait = new WaitForSeconds(0f);
         while (GameManager.GameStarted)
         {
             var range = manager.PowerupSpawnTimerSeconds;
-            yield return new WaitForSeconds(GameRandom.Source.Range(range.X, range.Y));
+            wait.Seconds = GameRandom.Source.Range(range.X, range.Y);
+            yield return wait;
             if (!manager.Exists() || manager.PowerupPrefab == null)
                 continue;
             if (boxPool?.Template != manager.PowerupPrefab)
