@@ -15,10 +15,12 @@ public sealed partial class PhysicsWorld
     private int axis;
 
     // The sorted slots again, grouped by layer and still sorted inside each group, with their interval on the
-    // axis side by side, so layers the matrix keeps apart are never swept against each other.
+    // axis and their bounds side by side, so layers the matrix keeps apart are never swept against each other
+    // and the sweep reads its candidates in order.
     private int[] groupSlot = new int[64];
     private float[] groupLow = new float[64];
     private float[] groupHigh = new float[64];
+    private Bounds[] groupBounds = new Bounds[64];
     private readonly int[] groupStart = new int[33];
     private readonly int[] groupFill = new int[32];
     private readonly int[] groupBodies = new int[32];
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref groupSlot, size);
             Array.Resize(ref groupLow, size);
             Array.Resize(ref groupHigh, size);
+            Array.Resize(ref groupBounds, size);
         }
         order[count - 1] = slot;
         low[slot] = float.NegativeInfinity;
@@ -143,6 +146,7 @@ public sealed partial class PhysicsWorld
             groupSlot[at] = slot;
             groupLow[at] = low[slot];
             groupHigh[at] = high[slot];
+            groupBounds[at] = bounds[slot];
         }
     }
 
@@ -174,12 +178,13 @@ public sealed partial class PhysicsWorld
         for (int i = start; i < end; i++)
         {
             float reach = groupHigh[i];
-            int s = groupSlot[i];
+            ref readonly var box = ref groupBounds[i];
             for (int j = i + 1; j < end; j++)
             {
                 if (groupLow[j] > reach)
                     break;
-                Consider(s, groupSlot[j]);
+                if (box.Intersects(groupBounds[j]))
+                    Consider(groupSlot[i], groupSlot[j]);
             }
         }
     }
@@ -195,13 +200,15 @@ public sealed partial class PhysicsWorld
         {
             float from = groupLow[i];
             float reach = groupHigh[i];
+            ref readonly var box = ref groupBounds[i];
             while (first < endB && groupLow[first] < from)
                 first++;
             for (int j = first; j < endB; j++)
             {
                 if (groupLow[j] > reach)
                     break;
-                ConsiderInOrder(groupSlot[i], groupSlot[j]);
+                if (box.Intersects(groupBounds[j]))
+                    ConsiderInOrder(groupSlot[i], groupSlot[j]);
             }
         }
         first = startA;
@@ -209,13 +216,15 @@ public sealed partial class PhysicsWorld
         {
             float from = groupLow[j];
             float reach = groupHigh[j];
+            ref readonly var box = ref groupBounds[j];
             while (first < endA && groupLow[first] <= from)
                 first++;
             for (int i = first; i < endA; i++)
             {
                 if (groupLow[i] > reach)
                     break;
-                ConsiderInOrder(groupSlot[j], groupSlot[i]);
+                if (box.Intersects(groupBounds[i]))
+                    ConsiderInOrder(groupSlot[j], groupSlot[i]);
             }
         }
     }
@@ -229,11 +238,9 @@ public sealed partial class PhysicsWorld
             Consider(t, s);
     }
 
+    /// <summary>A pair whose bounds overlap: the sweep has already turned away those that part on another axis.</summary>
     private void Consider(int s, int t)
     {
-        // Most pairs the sweep offers part on another axis: that is read before the colliders themselves.
-        if (!bounds[s].Intersects(bounds[t]))
-            return;
         var a = colliders[s];
         var b = colliders[t];
         if (a.Body == null && b.Body == null)

@@ -192,16 +192,17 @@ public sealed partial class PhysicsWorld
         var obj = self.OwnerOrNull;
         if (obj == null)
             return;
-        Deliver(obj, other, e, sideA);
-        var bodyObject = self.Body?.OwnerOrNull;
-        if (bodyObject != null && bodyObject != obj)
-            Deliver(bodyObject, other, e, sideA);
-    }
-
-    private void Deliver(SceneObject target, Collider other, in ContactEvent e, bool sideA)
-    {
         // Only behaviours whose type overrides a call of this kind can hear it.
         byte kind = BehaviourHooks.ContactCallBit(e.Pair.Solid, e.Phase);
+        if ((obj.ContactCalls & kind) != 0)
+            Deliver(obj, other, e, sideA, kind);
+        var bodyObject = self.Body?.OwnerOrNull;
+        if (bodyObject != null && bodyObject != obj && (bodyObject.ContactCalls & kind) != 0)
+            Deliver(bodyObject, other, e, sideA, kind);
+    }
+
+    private void Deliver(SceneObject target, Collider other, in ContactEvent e, bool sideA, byte kind)
+    {
         for (int i = 0; i < target.ComponentCount; i++)
         {
             var component = target.ComponentAt(i);
