@@ -248,8 +248,14 @@ public sealed partial class PhysicsWorld
         if (!Qualifies(a, b, out bool solid))
             return;
         // Triggers only need to know that they touch; solids need the deepest contact.
-        if (!Narrowphase.Test(a, b, firstOnly: !solid, out var point, out var normal, out float depth))
+        if (!solid)
+        {
+            if (Narrowphase.Touches(a, b))
+                AddPair(a, b, solid: false, default, default, 0f);
             return;
-        AddPair(a, b, solid, point, normal, depth);
+        }
+        if (!Narrowphase.Test(a, b, firstOnly: false, out var point, out var normal, out float depth))
+            return;
+        AddPair(a, b, solid: true, point, normal, depth);
     }
 }

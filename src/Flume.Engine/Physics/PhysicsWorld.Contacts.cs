@@ -41,9 +41,11 @@ public sealed partial class PhysicsWorld
         }
         if (currentCount == current.Length)
             Array.Resize(ref current, current.Length * 2);
-        var va = a.Body?.Velocity ?? Vector3.Zero;
-        var vb = b.Body?.Velocity ?? Vector3.Zero;
-        current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, va - vb);
+        // Only collision calls carry the contact; a trigger pair keeps none.
+        var relative = Vector3.Zero;
+        if (solid)
+            relative = (a.Body?.Velocity ?? Vector3.Zero) - (b.Body?.Velocity ?? Vector3.Zero);
+        current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, relative);
     }
 
     /// <summary>Orders this step's pairs by key: the keys and indices are sorted, then the pairs moved once.</summary>
