@@ -114,13 +114,17 @@ internal static partial class Geometry
         onSegment = p;
         onTriangle = ClosestPointTriangle(p, a, b, c);
         float best = Vector3.DistanceSquared(p, onTriangle);
-        var tq = ClosestPointTriangle(q, a, b, c);
-        float d = Vector3.DistanceSquared(q, tq);
-        if (d < best)
+        // A point (a sphere) has no other end to try.
+        if (q != p)
         {
-            best = d;
-            onSegment = q;
-            onTriangle = tq;
+            var tq = ClosestPointTriangle(q, a, b, c);
+            float d = Vector3.DistanceSquared(q, tq);
+            if (d < best)
+            {
+                best = d;
+                onSegment = q;
+                onTriangle = tq;
+            }
         }
         Edge(p, q, a, b, ref best, ref onSegment, ref onTriangle);
         Edge(p, q, b, c, ref best, ref onSegment, ref onTriangle);
