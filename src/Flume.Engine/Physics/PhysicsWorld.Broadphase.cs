@@ -67,6 +67,9 @@ public sealed partial class PhysicsWorld
     {
         int count = colliders.Count;
         Vector3 sum = default, sumSquares = default;
+        Array.Clear(groupFill);
+        Array.Clear(groupBodies);
+        presentLayers = 0;
         for (int i = 0; i < count; i++)
         {
             var c = colliders[i];
@@ -81,7 +84,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             bounds[i] = b;
-            layerOf[i] = c.FiledLayer;
+            int layer = c.FiledLayer;
+            layerOf[i] = layer;
+            // Each layer's size and whether it moves, for the grouping below.
+            groupFill[layer]++;
+            if (c.Body != null)
+                groupBodies[layer]++;
+            presentLayers |= 1u << layer;
             low[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
             high[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
             var center = b.Center;
@@ -110,24 +119,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A counting sort of the sorted slots by layer, which keeps each layer's slots in axis order.</summary>
+    /// <summary>A counting sort of the sorted slots by layer (counted as the shapes were read), which keeps each layer's slots in axis order.</summary>
     private void GroupByLayer(int count)
     {
-        Array.Clear(groupFill);
-        Array.Clear(groupBodies);
-        presentLayers = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int slot = order[i];
-            rank[slot] = i;
-            int layer = layerOf[slot];
-            if (layer < 0)
-                continue;
-            groupFill[layer]++;
-            if (colliders[slot].Body != null)
-                groupBodies[layer]++;
-            presentLayers |= 1u << layer;
-        }
         int start = 0;
         for (int layer = 0; layer < 32; layer++)
         {
@@ -139,6 +133,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             int slot = order[i];
+            rank[slot] = i;
             int layer = layerOf[slot];
             if (layer < 0)
                 continue;
@@ -183,7 +178,7 @@ public sealed partial class PhysicsWorld
             {
                 if (groupLow[j] > reach)
                     break;
-                if (box.Intersects(groupBounds[j]))
+                if (Overlap(box, groupBounds[j]))
                     Consider(groupSlot[i], groupSlot[j]);
             }
         }
@@ -207,7 +202,7 @@ public sealed partial class PhysicsWorld
             {
                 if (groupLow[j] > reach)
                     break;
-                if (box.Intersects(groupBounds[j]))
+                if (Overlap(box, groupBounds[j]))
                     ConsiderInOrder(groupSlot[i], groupSlot[j]);
             }
         }
@@ -223,11 +218,15 @@ public sealed partial class PhysicsWorld
             {
                 if (groupLow[i] > reach)
                     break;
-                if (box.Intersects(groupBounds[i]))
+                if (Overlap(box, groupBounds[i]))
                     ConsiderInOrder(groupSlot[j], groupSlot[i]);
             }
         }
     }
+
+    // The same test as Bounds.Intersects without a branch per axis: which pairs pass is hard to guess.
+    private static bool Overlap(in Bounds a, in Bounds b) =>
+        (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X) & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y) & (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
 
     /// <summary>Tests a pair with the one earlier in the sort order first, as a single sweep over all would.</summary>
     private void ConsiderInOrder(int s, int t)
