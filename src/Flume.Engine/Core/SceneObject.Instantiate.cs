@@ -108,6 +108,7 @@ public sealed partial class SceneObject
             cloned.Attach(copy);
             cloned.Sequence = cloned.InstanceId;
             copy.components.Add(cloned);
+            copy.ContactCalls |= cloned.ContactCalls;
             map[c] = cloned;
         }
         for (int i = 0; i < original.Transform.ChildCount; i++)

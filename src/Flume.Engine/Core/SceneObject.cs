@@ -82,6 +82,12 @@ public sealed partial class SceneObject : EngineObject
 
     internal Component ComponentAt(int index) => components[index];
 
+    /// <summary>
+    /// The contact calls any component ever added here overrides, so the physics world passes by objects that
+    /// hear none of a kind; removing a component leaves its bits (a wider mask only costs a look).
+    /// </summary>
+    internal byte ContactCalls { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Sets the layer on this object and all its descendants.</summary>
@@ -114,6 +120,7 @@ public sealed partial class SceneObject : EngineObject
         component.Attach(this);
         component.Sequence = component.InstanceId;
         components.Add(component);
+        ContactCalls |= component.ContactCalls;
         if (ActiveInHierarchy)
             WakeComponent(component);
         return component;

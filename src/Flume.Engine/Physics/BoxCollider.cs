@@ -9,6 +9,11 @@ public sealed class BoxCollider : Collider
     private Vector3 center;
     private Vector3 size = Vector3.One;
 
+    public BoxCollider()
+        : base(ShapeKind.Box)
+    {
+    }
+
     public Vector3 Center
     {
         get => center;
@@ -28,8 +33,6 @@ public sealed class BoxCollider : Collider
             MarkShapeDirty();
         }
     }
-
-    internal override ShapeKind Kind => ShapeKind.Box;
 
     private protected override bool ComputeShape(in Matrix4x4 localToWorld, out Bounds bounds)
     {

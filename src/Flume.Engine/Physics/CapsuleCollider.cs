@@ -14,6 +14,11 @@ public sealed class CapsuleCollider : Collider
     private float height = 2f;
     private CapsuleAxis direction = CapsuleAxis.Y;
 
+    public CapsuleCollider()
+        : base(ShapeKind.Swept)
+    {
+    }
+
     public Vector3 Center
     {
         get => center;
@@ -54,8 +59,6 @@ public sealed class CapsuleCollider : Collider
             MarkShapeDirty();
         }
     }
-
-    internal override ShapeKind Kind => ShapeKind.Swept;
 
     private protected override bool ComputeShape(in Matrix4x4 localToWorld, out Bounds bounds)
     {

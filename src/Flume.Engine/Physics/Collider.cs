@@ -20,6 +20,11 @@ public abstract class Collider : Component
     // The owner's transform, kept so the step's shape check does not go through the object each time.
     private Transform? shapeTransform;
 
+    private protected Collider(ShapeKind kind)
+    {
+        Kind = kind;
+    }
+
     /// <summary>Turning a collider off removes it from contacts and queries at once.</summary>
     public bool Enabled
     {
@@ -87,7 +92,8 @@ public abstract class Collider : Component
     /// <summary>False for a shape that can touch nothing (an empty mesh).</summary>
     internal bool HasShape { get; private set; }
 
-    internal abstract ShapeKind Kind { get; }
+    // A field, not an override: the pair tests read it for every pair.
+    internal ShapeKind Kind { get; }
 
     /// <summary>The world segment and radius of a sphere or capsule.</summary>
     internal Vector3 SegmentStart { get; private protected set; }

@@ -114,13 +114,17 @@ internal static partial class Geometry
         onSegment = p;
         onTriangle = ClosestPointTriangle(p, a, b, c);
         float best = Vector3.DistanceSquared(p, onTriangle);
-        var tq = ClosestPointTriangle(q, a, b, c);
-        float d = Vector3.DistanceSquared(q, tq);
-        if (d < best)
+        // A point (a sphere) has no other end to try.
+        if (q != p)
         {
-            best = d;
-            onSegment = q;
-            onTriangle = tq;
+            var tq = ClosestPointTriangle(q, a, b, c);
+            float d = Vector3.DistanceSquared(q, tq);
+            if (d < best)
+            {
+                best = d;
+                onSegment = q;
+                onTriangle = tq;
+            }
         }
         Edge(p, q, a, b, ref best, ref onSegment, ref onTriangle);
         Edge(p, q, b, c, ref best, ref onSegment, ref onTriangle);
@@ -145,18 +149,29 @@ internal static partial class Geometry
     /// </summary>
     public static float ClosestSegmentBox(Vector3 p, Vector3 q, in BoxShape box, out Vector3 onSegment, out Vector3 onBox)
     {
-        var inv = Quaternion.Conjugate(box.Rotation);
-        var lp = Vector3.Transform(p - box.Center, inv);
-        var d = Vector3.Transform(q - p, inv);
+        float best = SegmentBoxNearest(p, q, box, out var lp, out var d, out float bestT);
         var h = box.Half;
-        float bestT = 0f;
+        var ls = lp + (d * bestT);
+        onSegment = p + ((q - p) * bestT);
+        onBox = box.Center + Vector3.Transform(Vector3.Clamp(ls, -h, h), box.Rotation);
+        return best;
+    }
+
+    /// <summary>The squared distance of a segment and a box alone, as <see cref="ClosestSegmentBox"/> finds it.</summary>
+    public static float SegmentBoxDistanceSquared(Vector3 p, Vector3 q, in BoxShape box) => SegmentBoxNearest(p, q, box, out _, out _, out _);
+
+    // The segment in the box's frame (start and direction) and the parameter of its nearest point.
+    private static float SegmentBoxNearest(Vector3 p, Vector3 q, in BoxShape box, out Vector3 lp, out Vector3 d, out float bestT)
+    {
+        var inv = Quaternion.Conjugate(box.Rotation);
+        lp = Vector3.Transform(p - box.Center, inv);
+        d = Vector3.Transform(q - p, inv);
+        var h = box.Half;
+        bestT = 0f;
         float best = BoxDistanceSquared(lp, h);
         // A point (a sphere) is one piece whose minimum is at its start: the pieces are only cut for a segment.
         if (best > 0f && d != Vector3.Zero)
             NearestOnPieces(lp, d, h, ref best, ref bestT);
-        var ls = lp + (d * bestT);
-        onSegment = p + ((q - p) * bestT);
-        onBox = box.Center + Vector3.Transform(Vector3.Clamp(ls, -h, h), box.Rotation);
         return best;
     }
 

@@ -22,6 +22,11 @@ public sealed class MeshCollider : Collider
     private Mesh? treeMesh;
     private int treeVersion;
 
+    public MeshCollider()
+        : base(ShapeKind.Mesh)
+    {
+    }
+
     /// <summary>The mesh whose triangles form the surface; a change of the mesh's contents is picked up at the next use.</summary>
     public Mesh? Mesh
     {
@@ -33,8 +38,6 @@ public sealed class MeshCollider : Collider
             MarkShapeDirty();
         }
     }
-
-    internal override ShapeKind Kind => ShapeKind.Mesh;
 
     internal MeshBvh? Tree { get; private set; }
 

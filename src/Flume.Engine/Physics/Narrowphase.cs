@@ -38,6 +38,35 @@ internal static class Narrowphase
         }
     }
 
+    /// <summary>
+    /// Whether two colliders' world shapes overlap, with no contact worked out: all a trigger pair needs. It
+    /// agrees with <see cref="Test"/> on every pair, measuring the same distances in the same order.
+    /// </summary>
+    public static bool Touches(Collider a, Collider b)
+    {
+        var ka = a.Kind;
+        var kb = b.Kind;
+        if (ka > kb)
+            (a, b, ka, kb) = (b, a, kb, ka);
+        switch (ka, kb)
+        {
+            case (ShapeKind.Swept, ShapeKind.Swept):
+            {
+                float r = a.WorldRadius + b.WorldRadius;
+                return !(Geometry.ClosestSegmentSegment(a.SegmentStart, a.SegmentEnd, b.SegmentStart, b.SegmentEnd, out _, out _) > r * r);
+            }
+            case (ShapeKind.Swept, ShapeKind.Box):
+            {
+                float r = a.WorldRadius;
+                return !(Geometry.SegmentBoxDistanceSquared(a.SegmentStart, a.SegmentEnd, b.Box) > r * r);
+            }
+            case (ShapeKind.Box, ShapeKind.Box):
+                return Geometry.BoxBox(a.Box, b.Box, out _, out _);
+            default:
+                return Test(a, b, firstOnly: true, out _, out _, out _);
+        }
+    }
+
     /// <summary>A sphere against any collider shape, for overlap queries.</summary>
     public static bool SphereOverlaps(Vector3 center, float radius, Collider c)
     {

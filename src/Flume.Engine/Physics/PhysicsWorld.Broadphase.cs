@@ -15,10 +15,12 @@ public sealed partial class PhysicsWorld
     private int axis;
 
     // The sorted slots again, grouped by layer and still sorted inside each group, with their interval on the
-    // axis side by side, so layers the matrix keeps apart are never swept against each other.
+    // axis and their bounds side by side, so layers the matrix keeps apart are never swept against each other
+    // and the sweep reads its candidates in order.
     private int[] groupSlot = new int[64];
     private float[] groupLow = new float[64];
     private float[] groupHigh = new float[64];
+    private Bounds[] groupBounds = new Bounds[64];
     private readonly int[] groupStart = new int[33];
     private readonly int[] groupFill = new int[32];
     private readonly int[] groupBodies = new int[32];
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref groupSlot, size);
             Array.Resize(ref groupLow, size);
             Array.Resize(ref groupHigh, size);
+            Array.Resize(ref groupBounds, size);
         }
         order[count - 1] = slot;
         low[slot] = float.NegativeInfinity;
@@ -64,6 +67,9 @@ public sealed partial class PhysicsWorld
     {
         int count = colliders.Count;
         Vector3 sum = default, sumSquares = default;
+        Array.Clear(groupFill);
+        Array.Clear(groupBodies);
+        presentLayers = 0;
         for (int i = 0; i < count; i++)
         {
             var c = colliders[i];
@@ -78,7 +84,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             bounds[i] = b;
-            layerOf[i] = c.FiledLayer;
+            int layer = c.FiledLayer;
+            layerOf[i] = layer;
+            // Each layer's size and whether it moves, for the grouping below.
+            groupFill[layer]++;
+            if (c.Body != null)
+                groupBodies[layer]++;
+            presentLayers |= 1u << layer;
             low[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
             high[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
             var center = b.Center;
@@ -107,24 +119,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A counting sort of the sorted slots by layer, which keeps each layer's slots in axis order.</summary>
+    /// <summary>A counting sort of the sorted slots by layer (counted as the shapes were read), which keeps each layer's slots in axis order.</summary>
     private void GroupByLayer(int count)
     {
-        Array.Clear(groupFill);
-        Array.Clear(groupBodies);
-        presentLayers = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int slot = order[i];
-            rank[slot] = i;
-            int layer = layerOf[slot];
-            if (layer < 0)
-                continue;
-            groupFill[layer]++;
-            if (colliders[slot].Body != null)
-                groupBodies[layer]++;
-            presentLayers |= 1u << layer;
-        }
         int start = 0;
         for (int layer = 0; layer < 32; layer++)
         {
@@ -136,6 +133,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             int slot = order[i];
+            rank[slot] = i;
             int layer = layerOf[slot];
             if (layer < 0)
                 continue;
@@ -143,6 +141,7 @@ public sealed partial class PhysicsWorld
             groupSlot[at] = slot;
             groupLow[at] = low[slot];
             groupHigh[at] = high[slot];
+            groupBounds[at] = bounds[slot];
         }
     }
 
@@ -174,12 +173,13 @@ public sealed partial class PhysicsWorld
         for (int i = start; i < end; i++)
         {
             float reach = groupHigh[i];
-            int s = groupSlot[i];
+            ref readonly var box = ref groupBounds[i];
             for (int j = i + 1; j < end; j++)
             {
                 if (groupLow[j] > reach)
                     break;
-                Consider(s, groupSlot[j]);
+                if (Overlap(box, groupBounds[j]))
+                    Consider(groupSlot[i], groupSlot[j]);
             }
         }
     }
@@ -195,13 +195,15 @@ public sealed partial class PhysicsWorld
         {
             float from = groupLow[i];
             float reach = groupHigh[i];
+            ref readonly var box = ref groupBounds[i];
             while (first < endB && groupLow[first] < from)
                 first++;
             for (int j = first; j < endB; j++)
             {
                 if (groupLow[j] > reach)
                     break;
-                ConsiderInOrder(groupSlot[i], groupSlot[j]);
+                if (Overlap(box, groupBounds[j]))
+                    ConsiderInOrder(groupSlot[i], groupSlot[j]);
             }
         }
         first = startA;
@@ -209,16 +211,22 @@ public sealed partial class PhysicsWorld
         {
             float from = groupLow[j];
             float reach = groupHigh[j];
+            ref readonly var box = ref groupBounds[j];
             while (first < endA && groupLow[first] <= from)
                 first++;
             for (int i = first; i < endA; i++)
             {
                 if (groupLow[i] > reach)
                     break;
-                ConsiderInOrder(groupSlot[j], groupSlot[i]);
+                if (Overlap(box, groupBounds[i]))
+                    ConsiderInOrder(groupSlot[j], groupSlot[i]);
             }
         }
     }
+
+    // The same test as Bounds.Intersects without a branch per axis: which pairs pass is hard to guess.
+    private static bool Overlap(in Bounds a, in Bounds b) =>
+        (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X) & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y) & (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
 
     /// <summary>Tests a pair with the one earlier in the sort order first, as a single sweep over all would.</summary>
     private void ConsiderInOrder(int s, int t)
@@ -229,11 +237,9 @@ public sealed partial class PhysicsWorld
             Consider(t, s);
     }
 
+    /// <summary>A pair whose bounds overlap: the sweep has already turned away those that part on another axis.</summary>
     private void Consider(int s, int t)
     {
-        // Most pairs the sweep offers part on another axis: that is read before the colliders themselves.
-        if (!bounds[s].Intersects(bounds[t]))
-            return;
         var a = colliders[s];
         var b = colliders[t];
         if (a.Body == null && b.Body == null)
@@ -241,8 +247,14 @@ public sealed partial class PhysicsWorld
         if (!Qualifies(a, b, out bool solid))
             return;
         // Triggers only need to know that they touch; solids need the deepest contact.
-        if (!Narrowphase.Test(a, b, firstOnly: !solid, out var point, out var normal, out float depth))
+        if (!solid)
+        {
+            if (Narrowphase.Touches(a, b))
+                AddPair(a, b, solid: false, default, default, 0f);
             return;
-        AddPair(a, b, solid, point, normal, depth);
+        }
+        if (!Narrowphase.Test(a, b, firstOnly: false, out var point, out var normal, out float depth))
+            return;
+        AddPair(a, b, solid: true, point, normal, depth);
     }
 }

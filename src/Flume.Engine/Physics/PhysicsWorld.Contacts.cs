@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private int previousCount;
     private ContactEvent[] events = new ContactEvent[64];
     private int eventCount;
+    // The last step's list, read by the exit calls until they are made, then dropped.
+    private ContactPair[] ended = Array.Empty<ContactPair>();
+    private int endedCount;
 
     /// <summary>Whether a pair of colliders in layers that meet makes contacts, and whether as solids.</summary>
     private static bool Qualifies(Collider a, Collider b, out bool solid)
@@ -41,9 +44,11 @@ public sealed partial class PhysicsWorld
         }
         if (currentCount == current.Length)
             Array.Resize(ref current, current.Length * 2);
-        var va = a.Body?.Velocity ?? Vector3.Zero;
-        var vb = b.Body?.Velocity ?? Vector3.Zero;
-        current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, va - vb);
+        // Only collision calls carry the contact; a trigger pair keeps none.
+        var relative = Vector3.Zero;
+        if (solid)
+            relative = (a.Body?.Velocity ?? Vector3.Zero) - (b.Body?.Velocity ?? Vector3.Zero);
+        current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, relative);
     }
 
     /// <summary>Orders this step's pairs by key: the keys and indices are sorted, then the pairs moved once.</summary>
@@ -133,75 +138,79 @@ public sealed partial class PhysicsWorld
             {
                 if (current[i].Solid == previous[j].Solid)
                 {
-                    AddEvent(current[i], ContactPhase.Stay);
+                    AddEvent(i, fromEnded: false, ContactPhase.Stay);
                 }
                 else
                 {
-                    AddEvent(previous[j], ContactPhase.Exit);
-                    AddEvent(current[i], ContactPhase.Enter);
+                    AddEvent(j, fromEnded: true, ContactPhase.Exit);
+                    AddEvent(i, fromEnded: false, ContactPhase.Enter);
                 }
                 i++;
                 j++;
             }
             else if (now < before)
             {
-                AddEvent(current[i++], ContactPhase.Enter);
+                AddEvent(i++, fromEnded: false, ContactPhase.Enter);
             }
             else
             {
                 // A pair whose collider left the world (off, inactive, destroyed) ends without a call.
-                ref var lost = ref previous[j++];
-                if (lost.IsLive)
-                    AddEvent(lost, ContactPhase.Exit);
+                if (previous[j].IsLive)
+                    AddEvent(j, fromEnded: true, ContactPhase.Exit);
+                j++;
             }
         }
-        // The old list becomes the next step's buffer; its references are dropped so gone colliders can be freed.
-        Array.Clear(previous, 0, previousCount);
+        // The old list becomes the next step's buffer once its exit calls are made.
+        ended = previous;
+        endedCount = previousCount;
         (previous, current) = (current, previous);
         previousCount = currentCount;
         currentCount = 0;
     }
 
-    private void AddEvent(in ContactPair pair, ContactPhase phase)
+    private void AddEvent(int index, bool fromEnded, ContactPhase phase)
     {
         if (eventCount == events.Length)
             Array.Resize(ref events, events.Length * 2);
-        events[eventCount++] = new ContactEvent(pair, phase);
+        events[eventCount++] = new ContactEvent(index, fromEnded, phase);
     }
 
     private void DispatchEvents()
     {
         for (int i = 0; i < eventCount; i++)
         {
-            ref readonly var e = ref events[i];
+            var e = events[i];
+            ref readonly var pair = ref e.FromEnded ? ref ended[e.Index] : ref previous[e.Index];
             // A callback earlier in this step may have taken a collider out of the world.
-            if (!e.Pair.IsLive)
+            if (!pair.IsLive)
                 continue;
-            var a = e.Pair.A;
-            var b = e.Pair.B;
-            DeliverToSide(a, b, e, sideA: true);
-            DeliverToSide(b, a, e, sideA: false);
+            var a = pair.A;
+            var b = pair.B;
+            DeliverToSide(a, b, pair, e.Phase, sideA: true);
+            DeliverToSide(b, a, pair, e.Phase, sideA: false);
         }
-        for (int i = 0; i < eventCount; i++)
-            events[i] = default;
         eventCount = 0;
+        // Gone colliders can be freed.
+        Array.Clear(ended, 0, endedCount);
+        endedCount = 0;
     }
 
-    private void DeliverToSide(Collider self, Collider other, in ContactEvent e, bool sideA)
+    private void DeliverToSide(Collider self, Collider other, in ContactPair pair, ContactPhase phase, bool sideA)
     {
         var obj = self.OwnerOrNull;
         if (obj == null)
             return;
-        Deliver(obj, other, e, sideA);
+        // Only behaviours whose type overrides a call of this kind can hear it.
+        byte kind = BehaviourHooks.ContactCallBit(pair.Solid, phase);
+        if ((obj.ContactCalls & kind) != 0)
+            Deliver(obj, other, pair, phase, sideA, kind);
         var bodyObject = self.Body?.OwnerOrNull;
-        if (bodyObject != null && bodyObject != obj)
-            Deliver(bodyObject, other, e, sideA);
+        if (bodyObject != null && bodyObject != obj && (bodyObject.ContactCalls & kind) != 0)
+            Deliver(bodyObject, other, pair, phase, sideA, kind);
     }
 
-    private void Deliver(SceneObject target, Collider other, in ContactEvent e, bool sideA)
+    private void Deliver(SceneObject target, Collider other, in ContactPair pair, ContactPhase phase, bool sideA, byte kind)
     {
-        // Only behaviours whose type overrides a call of this kind can hear it.
-        byte kind = BehaviourHooks.ContactCallBit(e.Pair.Solid, e.Phase);
         for (int i = 0; i < target.ComponentCount; i++)
         {
             var component = target.ComponentAt(i);
@@ -212,12 +221,12 @@ public sealed partial class PhysicsWorld
                 continue;
             try
             {
-                if (e.Pair.Solid)
+                if (pair.Solid)
                 {
-                    var n = sideA ? e.Pair.Normal : -e.Pair.Normal;
-                    var v = sideA ? e.Pair.RelativeVelocity : -e.Pair.RelativeVelocity;
-                    var collision = new Collision(other, e.Pair.Point, n, v);
-                    switch (e.Phase)
+                    var n = sideA ? pair.Normal : -pair.Normal;
+                    var v = sideA ? pair.RelativeVelocity : -pair.RelativeVelocity;
+                    var collision = new Collision(other, pair.Point, n, v);
+                    switch (phase)
                     {
                         case ContactPhase.Enter:
                             behaviour.CollisionEnterInternal(collision);
@@ -232,7 +241,7 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    switch (e.Phase)
+                    switch (phase)
                     {
                         case ContactPhase.Enter:
                             behaviour.TriggerEnterInternal(other);
@@ -248,7 +257,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                host.ReportCallbackError(ex, behaviour, PhaseName(e.Pair.Solid, e.Phase));
+                host.ReportCallbackError(ex, behaviour, PhaseName(pair.Solid, phase));
             }
         }
     }

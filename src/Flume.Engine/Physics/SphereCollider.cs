@@ -9,6 +9,11 @@ public sealed class SphereCollider : Collider
     private Vector3 center;
     private float radius = 0.5f;
 
+    public SphereCollider()
+        : base(ShapeKind.Swept)
+    {
+    }
+
     public Vector3 Center
     {
         get => center;
@@ -28,8 +33,6 @@ public sealed class SphereCollider : Collider
             MarkShapeDirty();
         }
     }
-
-    internal override ShapeKind Kind => ShapeKind.Swept;
 
     private protected override bool ComputeShape(in Matrix4x4 localToWorld, out Bounds bounds)
     {

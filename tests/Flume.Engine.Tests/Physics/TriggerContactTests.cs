@@ -130,6 +130,30 @@ public class TriggerContactTests
         Assert.Equal(1, PhysicsWorld.For(host).ContactCount);
     }
 
+    /// <summary>A clone's listeners and one added while the pair already touches hear their calls like any other.</summary>
+    [Fact]
+    public void ClonedAndLateListenersHearTheirContacts()
+    {
+        var host = TestHost.Create();
+        var scene = host.CreateScene();
+        var rider = scene.CreateObject("rider");
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
+        rider.AddComponent<SphereCollider>().IsTrigger = true;
+        var gate = scene.CreateObject("gate");
+        gate.Transform.Position = new Vector3(30f, 0f, 0f);
+        gate.AddComponent<BoxCollider>().IsTrigger = true;
+        gate.AddComponent<ContactRecorder>();
+        var copy = SceneObject.Instantiate(gate, Vector3.Zero, Quaternion.Identity);
+        copy.Name = "copy";
+
+        host.Frame(0.02f);
+        var late = rider.AddComponent<ContactRecorder>();
+        host.Frame(0.02f);
+
+        Assert.Equal("Enter:rider,Stay:rider", copy.GetComponent<ContactRecorder>()!.Joined);
+        Assert.Equal("Stay:copy", late.Joined);
+    }
+
     [Fact]
     public void ACallbackThatTakesTheOtherColliderAwayDoesNotUpsetTheStep()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Flume.Engine.Core;
 
 /// <summary>
@@ -15,6 +16,8 @@ public class CharUltrasonicController : Behaviour
     public Transform? Local;
     public UltrasonicCollider[] FrontalUltrasonicColliders = Array.Empty<UltrasonicCollider>();
     public UltrasonicCollider[] LocalUltrasonicColliders = Array.Empty<UltrasonicCollider>();
+    private ParentSpace frontalParent;
+    private ParentSpace localParent;
 
     private bool ForBot => charController is { charType: CharController.CharType.Bot } && botLogic != null;
 
@@ -22,9 +25,30 @@ public class CharUltrasonicController : Behaviour
     public void UpdatePos()
     {
         if (Frontal != null && SplineFollowerGO != null)
-            Frontal.SetPositionAndRotation(SplineFollowerGO.Position, SplineFollowerGO.Rotation);
+            Place(Frontal, SplineFollowerGO.Position, SplineFollowerGO.Rotation, ref frontalParent);
         if (Local != null && CharRigid != null)
-            Local.SetPositionAndRotation(CharRigid.Position, CharRigid.Rotation);
+            Place(Local, CharRigid.Position, CharRigid.Rotation, ref localParent);
+    }
+
+    private static void Place(Transform set, Vector3 position, Quaternion rotation, ref ParentSpace space)
+    {
+        var parent = set.Parent;
+        if (parent == null)
+        {
+            set.SetPositionAndRotation(position, rotation);
+            return;
+        }
+        var m = parent.LocalToWorldMatrix;
+        var r = parent.Rotation;
+        if (!space.Known || m != space.Matrix || r != space.Rotation)
+        {
+            space.Matrix = m;
+            space.Rotation = r;
+            space.Inverse = parent.WorldToLocalMatrix;
+            space.InverseRotation = Quaternion.Inverse(r);
+            space.Known = true;
+        }
+        set.SetLocalPositionAndRotation(Vector3.Transform(position, space.Inverse), space.InverseRotation * rotation);
     }
 
     public void CharTriggerEnter(SceneObject char_, UltrasonicCollider.UltrasonicColliderType type, int index)
@@ -62,5 +86,16 @@ public class CharUltrasonicController : Behaviour
                 return;
         }
         botLogic!.NoObstacleAtFront();
+    }
+
+    // What setting a set's world pose works out from its parent, kept while the parent's pose is the same (it
+    // rarely moves while the sets move every step): the local pose Transform.SetPositionAndRotation would give.
+    private struct ParentSpace
+    {
+        public Matrix4x4 Matrix;
+        public Quaternion Rotation;
+        public Matrix4x4 Inverse;
+        public Quaternion InverseRotation;
+        public bool Known;
     }
 }
