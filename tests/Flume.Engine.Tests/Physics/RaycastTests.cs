@@ -121,6 +121,48 @@ public class RaycastTests
         Assert.Equal(expected, hit ? result.Collider!.Name : "");
     }
 
+    [Theory]
+    // What moves between two rays, and where the wall then stands along the ray.
+    [InlineData("itself", 7f)]
+    [InlineData("its parent", 7f)]
+    [InlineData("its grandparent after the parent was read", 7f)]
+    [InlineData("a new parent", 9f)]
+    public void AStaticColliderMovedFromAboveOrItselfIsMetWhereItNowStands(string moved, float distance)
+    {
+        var (_, scene, world) = Create();
+        var grandparent = scene.CreateObject("grandparent");
+        var parent = scene.CreateObject("parent");
+        parent.Transform.SetParent(grandparent.Transform);
+        var wall = scene.CreateObject("wall");
+        wall.Transform.SetParent(parent.Transform);
+        wall.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 2f);
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var before));
+        Assert.Equal(4f, before.Distance, 4);
+
+        var step = new Vector3(0f, 0f, 3f);
+        switch (moved)
+        {
+            case "itself":
+                wall.Transform.Position += step;
+                break;
+            case "its parent":
+                parent.Transform.Position += step;
+                break;
+            case "its grandparent after the parent was read":
+                _ = parent.Transform.Position;
+                grandparent.Transform.Position += step;
+                break;
+            case "a new parent":
+                var other = scene.CreateObject("other");
+                other.Transform.Position = new Vector3(0f, 0f, 5f);
+                wall.Transform.SetParent(other.Transform, worldPositionStays: false);
+                break;
+        }
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var after));
+        Assert.Equal(distance, after.Distance, 4);
+    }
+
     /// <summary>Queries file colliders by layer and trigger switch; changes after joining the world and slots moving must show.</summary>
     [Fact]
     public void ALayerOrTriggerChangeAfterJoiningAndOtherCollidersLeavingShowInTheNextRay()
