@@ -163,6 +163,37 @@ public class RaycastTests
         Assert.Equal(distance, after.Distance, 4);
     }
 
+    [Fact]
+    public void TheNearestHitAmongManyCollidersIsTheFirstOfAllHits()
+    {
+        // Enough colliders that the bounds are tested in full blocks and a tail; the reference is the plain walk.
+        var (_, scene, world) = Create();
+        var random = new Random(7);
+        for (int i = 0; i < 21; i++)
+        {
+            var ball = scene.CreateObject("ball" + i);
+            ball.Transform.Position = new Vector3((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 30));
+            ball.AddComponent<SphereCollider>().Radius = 0.5f + (float)random.NextDouble();
+        }
+        var all = new List<RaycastHit>();
+        int hits = 0;
+        for (int ray = 0; ray < 200; ray++)
+        {
+            var origin = new Vector3((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 6 - 3), -2f);
+            var direction = new Vector3((float)(random.NextDouble() - 0.5) * 0.3f, (float)(random.NextDouble() - 0.5) * 0.3f, 1f);
+            float reach = ray % 2 == 0 ? float.PositiveInfinity : 15f;
+            all.Clear();
+            bool hit = world.Raycast(origin, direction, out var nearest, reach);
+            Assert.Equal(world.RaycastAll(origin, direction, all, reach) > 0, hit);
+            if (!hit)
+                continue;
+            hits++;
+            Assert.Same(all[0].Collider, nearest.Collider);
+            Assert.Equal(all[0].Distance, nearest.Distance);
+        }
+        Assert.InRange(hits, 50, 190);
+    }
+
     /// <summary>Queries file colliders by layer and trigger switch; changes after joining the world and slots moving must show.</summary>
     [Fact]
     public void ALayerOrTriggerChangeAfterJoiningAndOtherCollidersLeavingShowInTheNextRay()
