@@ -369,12 +369,15 @@ public class RaycastTests
                 if (Geometry.RayTriangle(origin, dir, v[idx[k]], v[idx[k + 1]], v[idx[k + 2]], out float tk) && tk < best)
                     best = tk;
             }
-            bool found = tree.Raycast(origin, dir, float.PositiveInfinity, out float t, out _);
+            bool found = tree.Raycast(origin, dir, float.PositiveInfinity, out float t, out int slot);
             Assert.Equal(!float.IsPositiveInfinity(best), found);
             if (found)
             {
                 hits++;
-                Assert.Equal(best, t, 4);
+                // The tree runs the same test on the same corners, so the distance is the same to the bit.
+                Assert.Equal(best, t);
+                tree.Triangle(slot, out var a, out var b, out var c);
+                Assert.True(Geometry.RayTriangle(origin, dir, a, b, c, out float own) && own == t, "slot " + slot + " is not the triangle hit");
             }
         }
         Assert.True(hits > 200, hits + " rays hit");
