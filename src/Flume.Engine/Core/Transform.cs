@@ -31,6 +31,12 @@ public class Transform : Component
 
     public int ChildCount => children.Count;
 
+    /// <summary>
+    /// Counts the moves of this transform or one above it (each time its world matrix goes out of date), so a
+    /// reader that kept the count can tell nothing moved without reading the matrix.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     /// <summary>Set whenever this transform or one above it moves; readers clear it when they have caught up.</summary>
     public bool HasChanged { get; set; } = true;
 
@@ -394,6 +400,7 @@ public class Transform : Component
         if (dirty)
             return;
         dirty = true;
+        PoseVersion++;
         for (int i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

@@ -19,6 +19,8 @@ public abstract class Collider : Component
     private Matrix4x4 shapeMatrix;
     // The owner's transform, kept so the step's shape check does not go through the object each time.
     private Transform? shapeTransform;
+    // The transform's pose count when the shape was last checked against its matrix.
+    private int shapePoseVersion;
 
     private protected Collider(ShapeKind kind)
     {
@@ -134,7 +136,11 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date with the transform; cheap when nothing moved.</summary>
     internal void EnsureShape()
     {
-        var m = (shapeTransform ??= Transform).LocalToWorldMatrix;
+        var t = shapeTransform ??= Transform;
+        if (!shapeDirty && t.PoseVersion == shapePoseVersion && !IsShapeStale)
+            return;
+        var m = t.LocalToWorldMatrix;
+        shapePoseVersion = t.PoseVersion;
         if (!shapeDirty && m == shapeMatrix && !IsShapeStale)
             return;
         shapeMatrix = m;

@@ -21,6 +21,10 @@ internal sealed class MeshBvh
     private readonly Vector3[] faceNormals;
     // Per slot, the corner and the two edges the ray test reads, worked out once instead of at every ray.
     private readonly RayTriangle[] rayTriangles;
+    // Per leaf of up to four triangles, the same corners and edges by axis and lane (see LaneLayout), so the
+    // ray test runs the four at once; -1 for an inner node or a larger leaf.
+    private readonly int[] leafLanes;
+    private readonly float[] lanes;
     private int nodeCount;
 
     private MeshBvh(Mesh mesh)
@@ -75,7 +79,34 @@ internal sealed class MeshBvh
             float length = n.Length();
             faceNormals[i] = length > 0f ? n / length : Vector3.Zero;
         }
+        leafLanes = new int[nodeCount];
+        int leaves = 0;
+        for (int i = 0; i < nodeCount; i++)
+            leafLanes[i] = nodes[i].Count is > 0 and <= 4 ? leaves++ : -1;
+        lanes = new float[leaves * LaneBlock];
+        for (int i = 0; i < nodeCount; i++)
+        {
+            if (leafLanes[i] < 0)
+                continue;
+            var block = lanes.AsSpan(leafLanes[i] * LaneBlock, LaneBlock);
+            for (int k = 0; k < nodes[i].Count; k++)
+            {
+                var triangle = rayTriangles[nodes[i].Start + k];
+                block[k] = triangle.A.X;
+                block[4 + k] = triangle.A.Y;
+                block[8 + k] = triangle.A.Z;
+                block[12 + k] = triangle.E1.X;
+                block[16 + k] = triangle.E1.Y;
+                block[20 + k] = triangle.E1.Z;
+                block[24 + k] = triangle.E2.X;
+                block[28 + k] = triangle.E2.Y;
+                block[32 + k] = triangle.E2.Z;
+            }
+        }
     }
+
+    // Floats per leaf in the lane file: corner x, y, z, first edge x, y, z, second edge x, y, z, four lanes each.
+    private const int LaneBlock = 36;
 
     public Mesh Mesh { get; }
 
@@ -117,6 +148,10 @@ internal sealed class MeshBvh
         if (!Enters(ref first, o, inv, bestT, out float rootEntry))
             return false;
         ref var triangles = ref MemoryMarshal.GetArrayDataReference(rayTriangles);
+        ref int leafLane = ref MemoryMarshal.GetArrayDataReference(leafLanes);
+        ref float laneFile = ref MemoryMarshal.GetArrayDataReference(lanes);
+        var ray = new LaneRay(origin, direction);
+        bool wide = Vector128.IsHardwareAccelerated;
         Span<int> stack = stackalloc int[MaxDepth + 4];
         Span<float> entries = stackalloc float[MaxDepth + 4];
         stack[0] = 0;
@@ -128,9 +163,16 @@ internal sealed class MeshBvh
             // A node entered beyond the best hit so far cannot hold a nearer one.
             if (entries[top] > bestT)
                 continue;
-            ref var node = ref Unsafe.Add(ref first, stack[top]);
+            int at = stack[top];
+            ref var node = ref Unsafe.Add(ref first, at);
             if (node.Count > 0)
             {
+                int lane = Unsafe.Add(ref leafLane, at);
+                if (wide && lane >= 0)
+                {
+                    LeafHits(ref Unsafe.Add(ref laneFile, lane * LaneBlock), in ray, node.Start, node.Count, ref bestT, ref bestSlot);
+                    continue;
+                }
                 for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
                 {
                     ref var triangle = ref Unsafe.Add(ref triangles, i);
@@ -167,6 +209,65 @@ internal sealed class MeshBvh
                 Push(stack, entries, ref top, left, tl);
         }
         return bestSlot >= 0;
+    }
+
+    /// <summary>
+    /// <see cref="Geometry.RayTriangleEdges"/> on a leaf's triangles, one per lane, with the same operations in
+    /// the same order; the hits then go in slot order through the same nearer-or-equal rule as one at a time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LeafHits(ref float block, in LaneRay ray, int start, int count, ref float bestT, ref int bestSlot)
+    {
+        var ax = Vector128.LoadUnsafe(ref block);
+        var ay = Vector128.LoadUnsafe(ref block, 4);
+        var az = Vector128.LoadUnsafe(ref block, 8);
+        var e1x = Vector128.LoadUnsafe(ref block, 12);
+        var e1y = Vector128.LoadUnsafe(ref block, 16);
+        var e1z = Vector128.LoadUnsafe(ref block, 20);
+        var e2x = Vector128.LoadUnsafe(ref block, 24);
+        var e2y = Vector128.LoadUnsafe(ref block, 28);
+        var e2z = Vector128.LoadUnsafe(ref block, 32);
+        var pvx = (ray.DY * e2z) - (ray.DZ * e2y);
+        var pvy = (ray.DZ * e2x) - (ray.DX * e2z);
+        var pvz = (ray.DX * e2y) - (ray.DY * e2x);
+        var det = (e1x * pvx) + (e1y * pvy) + (e1z * pvz);
+        var inv = Vector128<float>.One / det;
+        var tvx = ray.OX - ax;
+        var tvy = ray.OY - ay;
+        var tvz = ray.OZ - az;
+        var u = ((tvx * pvx) + (tvy * pvy) + (tvz * pvz)) * inv;
+        var qvx = (tvy * e1z) - (tvz * e1y);
+        var qvy = (tvz * e1x) - (tvx * e1z);
+        var qvz = (tvx * e1y) - (tvy * e1x);
+        var v = ((ray.DX * qvx) + (ray.DY * qvy) + (ray.DZ * qvz)) * inv;
+        var t = ((e2x * qvx) + (e2y * qvy) + (e2z * qvz)) * inv;
+        var zero = Vector128<float>.Zero;
+        var one = Vector128<float>.One;
+        var missed = Vector128.LessThan(Vector128.Abs(det), Vector128.Create(1e-12f))
+            | Vector128.LessThan(u, zero) | Vector128.GreaterThan(u, one)
+            | Vector128.LessThan(v, zero) | Vector128.GreaterThan(u + v, one);
+        var hit = Vector128.AndNot(Vector128.GreaterThanOrEqual(t, zero) & Vector128.LessThanOrEqual(t, Vector128.Create(bestT)), missed);
+        for (uint lanes = hit.ExtractMostSignificantBits() & ((1u << count) - 1u); lanes != 0; lanes &= lanes - 1)
+        {
+            int lane = BitOperations.TrailingZeroCount(lanes);
+            float at = t.GetElement(lane);
+            if (at <= bestT)
+            {
+                bestT = at;
+                bestSlot = start + lane;
+            }
+        }
+    }
+
+    /// <summary>A ray's origin and direction, each axis across four lanes.</summary>
+    private readonly struct LaneRay(Vector3 origin, Vector3 direction)
+    {
+        public readonly Vector128<float> OX = Vector128.Create(origin.X);
+        public readonly Vector128<float> OY = Vector128.Create(origin.Y);
+        public readonly Vector128<float> OZ = Vector128.Create(origin.Z);
+        public readonly Vector128<float> DX = Vector128.Create(direction.X);
+        public readonly Vector128<float> DY = Vector128.Create(direction.Y);
+        public readonly Vector128<float> DZ = Vector128.Create(direction.Z);
     }
 
     /// <summary><see cref="Enters"/> on two sibling nodes (stored side by side) at once, one in each half of the register.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Flume.Engine.Rendering;
 
 namespace Flume.Engine.Physics;
@@ -10,8 +11,15 @@ public sealed partial class PhysicsWorld
     // The nearest ray cast's candidates, sorted by where the ray enters their bounds.
     private int[] raySlots = new int[16];
     private float[] rayEntries = new float[16];
-    // The slots whose shapes a nearest ray cast has brought up to date, for one ray or a batch.
+    // The slots whose shapes a nearest ray cast has brought up to date, for one ray or a batch, and their
+    // bounds laid out by axis so the rays test eight boxes at a time.
     private int[] shapeSlots = new int[64];
+    private float[] shapeMinX = new float[64];
+    private float[] shapeMinY = new float[64];
+    private float[] shapeMinZ = new float[64];
+    private float[] shapeMaxX = new float[64];
+    private float[] shapeMaxY = new float[64];
+    private float[] shapeMaxZ = new float[64];
 
     /// <summary>
     /// The nearest collider a ray meets within maxDistance (unlimited by default), on the layers of the mask,
@@ -62,11 +70,21 @@ public sealed partial class PhysicsWorld
             for (ulong slots = SlotsOnLayers((uint)layerMask, includeTriggers, word); slots != 0; slots &= slots - 1)
             {
                 int slot = (word << 6) + BitOperations.TrailingZeroCount(slots);
-                if (!Accepts(all[slot]))
+                var c = all[slot];
+                if (!Accepts(c))
                     continue;
                 if (count == shapeSlots.Length)
-                    Array.Resize(ref shapeSlots, count * 2);
-                shapeSlots[count++] = slot;
+                    GrowShapeFiles(count * 2);
+                // Written past the bounds checks: count is below every file's length, checked just above.
+                var bounds = c.WorldBounds;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(shapeSlots), count) = slot;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(shapeMinX), count) = bounds.Min.X;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(shapeMinY), count) = bounds.Min.Y;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(shapeMinZ), count) = bounds.Min.Z;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(shapeMaxX), count) = bounds.Max.X;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(shapeMaxY), count) = bounds.Max.Y;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(shapeMaxZ), count) = bounds.Max.Z;
+                count++;
             }
         }
         return count;
@@ -80,19 +98,49 @@ public sealed partial class PhysicsWorld
         // entered beyond it is skipped without reading its shape.
         int candidates = 0;
         var all = CollectionsMarshal.AsSpan(colliders);
-        for (int i = 0; i < shapes; i++)
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            int slot = shapeSlots[i];
-            var bounds = all[slot].WorldBounds;
-            if (Geometry.RayAabb(origin, inverse, bounds.Min, bounds.Max, maxDistance, out float entry))
-                AddRayCandidate(ref candidates, slot, entry);
+            // The slab test of Geometry.RayAabb, the same operations in the same order, on eight boxes per pass.
+            var ox = Vector256.Create(origin.X);
+            var oy = Vector256.Create(origin.Y);
+            var oz = Vector256.Create(origin.Z);
+            var ix = Vector256.Create(inverse.X);
+            var iy = Vector256.Create(inverse.Y);
+            var iz = Vector256.Create(inverse.Z);
+            var far = Vector256.Create(maxDistance);
+            for (; i + 8 <= shapes; i += 8)
+            {
+                var tx1 = (Vector256.Create(shapeMinX.AsSpan(i, 8)) - ox) * ix;
+                var ty1 = (Vector256.Create(shapeMinY.AsSpan(i, 8)) - oy) * iy;
+                var tz1 = (Vector256.Create(shapeMinZ.AsSpan(i, 8)) - oz) * iz;
+                var tx2 = (Vector256.Create(shapeMaxX.AsSpan(i, 8)) - ox) * ix;
+                var ty2 = (Vector256.Create(shapeMaxY.AsSpan(i, 8)) - oy) * iy;
+                var tz2 = (Vector256.Create(shapeMaxZ.AsSpan(i, 8)) - oz) * iz;
+                var entry = Vector256.Max(Vector256.Max(Vector256.Min(tx1, tx2), Vector256.Min(ty1, ty2)),
+                    Vector256.Max(Vector256.Min(tz1, tz2), Vector256<float>.Zero));
+                var exit = Vector256.Min(Vector256.Min(Vector256.Max(tx1, tx2), Vector256.Max(ty1, ty2)),
+                    Vector256.Min(Vector256.Max(tz1, tz2), far));
+                for (uint hits = Vector256.LessThanOrEqual(entry, exit).ExtractMostSignificantBits(); hits != 0; hits &= hits - 1)
+                {
+                    int lane = BitOperations.TrailingZeroCount(hits);
+                    AddRayCandidate(ref candidates, shapeSlots[i + lane], entry.GetElement(lane));
+                }
+            }
+        }
+        for (; i < shapes; i++)
+        {
+            var min = new Vector3(shapeMinX[i], shapeMinY[i], shapeMinZ[i]);
+            var max = new Vector3(shapeMaxX[i], shapeMaxY[i], shapeMaxZ[i]);
+            if (Geometry.RayAabb(origin, inverse, min, max, maxDistance, out float entry))
+                AddRayCandidate(ref candidates, shapeSlots[i], entry);
         }
         float best = maxDistance;
         bool found = false;
         int foundSlot = -1;
-        for (int i = 0; i < candidates && !(rayEntries[i] > best); i++)
+        for (int k = 0; k < candidates && !(rayEntries[k] > best); k++)
         {
-            int slot = raySlots[i];
+            int slot = raySlots[k];
             // Equal distances go to the lower slot, as a walk in slot order would give them.
             if (all[slot].RaycastShape(origin, direction, best, out var candidate)
                 && (!found || candidate.Distance < best || (candidate.Distance == best && slot < foundSlot)))
@@ -152,6 +200,17 @@ public sealed partial class PhysicsWorld
             }
         }
         return results.Count - start;
+    }
+
+    private void GrowShapeFiles(int size)
+    {
+        Array.Resize(ref shapeSlots, size);
+        Array.Resize(ref shapeMinX, size);
+        Array.Resize(ref shapeMinY, size);
+        Array.Resize(ref shapeMinZ, size);
+        Array.Resize(ref shapeMaxX, size);
+        Array.Resize(ref shapeMaxY, size);
+        Array.Resize(ref shapeMaxZ, size);
     }
 
     /// <summary>Inserts a ray candidate by entry distance, after those with the same entry (slot order).</summary>

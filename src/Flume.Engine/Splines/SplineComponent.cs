@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Rendering;
 
 namespace Flume.Engine.Splines;
 
@@ -34,6 +35,39 @@ public sealed class SplineComponent : Component
         var local = path?.EvaluatePosition((float)percent) ?? Vector3.Zero;
         var t = OwnerOrNull?.Transform;
         return t == null ? local : Vector3.Transform(local, t.Rotation) + t.Position;
+    }
+
+    /// <summary>
+    /// A world box holding every position <see cref="EvaluatePosition"/> gives as the object stands now, with
+    /// room for rounding; false while the path has fewer than two points.
+    /// </summary>
+    public bool TryGetWorldBounds(out Bounds box)
+    {
+        box = default;
+        if (path == null || !path.TryGetBounds(out var local))
+            return false;
+        var t = OwnerOrNull?.Transform;
+        if (t == null)
+        {
+            box = local;
+            return true;
+        }
+        var turn = t.Rotation;
+        var at = t.Position;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? local.Min.X : local.Max.X, (corner & 2) == 0 ? local.Min.Y : local.Max.Y,
+                (corner & 4) == 0 ? local.Min.Z : local.Max.Z);
+            p = Vector3.Transform(p, turn) + at;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var reach = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        float margin = 1e-4f * (1f + MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z)));
+        box = new Bounds(min - new Vector3(margin), max + new Vector3(margin));
+        return true;
     }
 
     /// <summary>The world position and rotation of <see cref="Evaluate"/>, without the frame vectors.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Rendering;
 
 namespace Flume.Engine.Splines;
 
@@ -26,8 +27,36 @@ public sealed partial class SplinePath
         tableCount = (spanCount * samplesPerSpan) + 1;
         EnsureCapacity();
         BuildCoefficients();
+        BuildBounds();
         BuildSamples();
         BuildFrames();
+    }
+
+    /// <summary>
+    /// The box of every span's Bezier control points (a cubic stays inside their hull), grown by a margin
+    /// well above the rounding of an evaluation, so a point read from the path never falls outside it.
+    /// </summary>
+    private void BuildBounds()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float magnitude = 0f;
+        for (int s = 0; s < spanCount; s++)
+        {
+            var d = points[s].Position;
+            var c = coefC[s];
+            var b = coefB[s];
+            var a = coefA[s];
+            var p1 = d + (c / 3f);
+            var p2 = d + (((2f * c) + b) / 3f);
+            var p3 = a + b + c + d;
+            min = Vector3.Min(Vector3.Min(Vector3.Min(min, d), Vector3.Min(p1, p2)), Vector3.Min(p3, points[s + 1].Position));
+            max = Vector3.Max(Vector3.Max(Vector3.Max(max, d), Vector3.Max(p1, p2)), Vector3.Max(p3, points[s + 1].Position));
+            var sum = Vector3.Abs(a) + Vector3.Abs(b) + Vector3.Abs(c) + Vector3.Abs(d);
+            magnitude = MathF.Max(magnitude, MathF.Max(sum.X, MathF.Max(sum.Y, sum.Z)));
+        }
+        float margin = 1e-4f * (1f + magnitude);
+        bounds = new Bounds(min - new Vector3(margin), max + new Vector3(margin));
     }
 
     private void EnsureCapacity()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Rendering;
 
 namespace Flume.Engine.Splines;
 
@@ -51,6 +52,7 @@ public sealed partial class SplinePath
     private Vector3[] tableUp = Array.Empty<Vector3>();
     private Quaternion[] tableRotation = Array.Empty<Quaternion>();
     private Quaternion singleRotation = Quaternion.Identity;
+    private Bounds bounds;
 
     public SplinePath(ReadOnlySpan<SplinePoint> points, float samplingPrecision = DefaultSamplingPrecision)
     {
@@ -177,6 +179,16 @@ public sealed partial class SplinePath
         else if (distance > Length)
             distance = Length;
         return Sample(distance, Length > 0f ? distance / Length : 0f);
+    }
+
+    /// <summary>
+    /// A box holding every position the path evaluates to, with room for rounding, so a search can pass over
+    /// a path that lies too far away; false for a path of fewer than two points.
+    /// </summary>
+    public bool TryGetBounds(out Bounds box)
+    {
+        box = bounds;
+        return tableCount > 0;
     }
 
     /// <summary>Position only, for callers that need no frame.</summary>

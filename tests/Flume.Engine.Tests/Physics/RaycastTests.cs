@@ -121,6 +121,79 @@ public class RaycastTests
         Assert.Equal(expected, hit ? result.Collider!.Name : "");
     }
 
+    [Theory]
+    // What moves between two rays, and where the wall then stands along the ray.
+    [InlineData("itself", 7f)]
+    [InlineData("its parent", 7f)]
+    [InlineData("its grandparent after the parent was read", 7f)]
+    [InlineData("a new parent", 9f)]
+    public void AStaticColliderMovedFromAboveOrItselfIsMetWhereItNowStands(string moved, float distance)
+    {
+        var (_, scene, world) = Create();
+        var grandparent = scene.CreateObject("grandparent");
+        var parent = scene.CreateObject("parent");
+        parent.Transform.SetParent(grandparent.Transform);
+        var wall = scene.CreateObject("wall");
+        wall.Transform.SetParent(parent.Transform);
+        wall.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 2f);
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var before));
+        Assert.Equal(4f, before.Distance, 4);
+
+        var step = new Vector3(0f, 0f, 3f);
+        switch (moved)
+        {
+            case "itself":
+                wall.Transform.Position += step;
+                break;
+            case "its parent":
+                parent.Transform.Position += step;
+                break;
+            case "its grandparent after the parent was read":
+                _ = parent.Transform.Position;
+                grandparent.Transform.Position += step;
+                break;
+            case "a new parent":
+                var other = scene.CreateObject("other");
+                other.Transform.Position = new Vector3(0f, 0f, 5f);
+                wall.Transform.SetParent(other.Transform, worldPositionStays: false);
+                break;
+        }
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var after));
+        Assert.Equal(distance, after.Distance, 4);
+    }
+
+    [Fact]
+    public void TheNearestHitAmongManyCollidersIsTheFirstOfAllHits()
+    {
+        // Enough colliders that the bounds are tested in full blocks and a tail; the reference is the plain walk.
+        var (_, scene, world) = Create();
+        var random = new Random(7);
+        for (int i = 0; i < 21; i++)
+        {
+            var ball = scene.CreateObject("ball" + i);
+            ball.Transform.Position = new Vector3((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 30));
+            ball.AddComponent<SphereCollider>().Radius = 0.5f + (float)random.NextDouble();
+        }
+        var all = new List<RaycastHit>();
+        int hits = 0;
+        for (int ray = 0; ray < 200; ray++)
+        {
+            var origin = new Vector3((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 6 - 3), -2f);
+            var direction = new Vector3((float)(random.NextDouble() - 0.5) * 0.3f, (float)(random.NextDouble() - 0.5) * 0.3f, 1f);
+            float reach = ray % 2 == 0 ? float.PositiveInfinity : 15f;
+            all.Clear();
+            bool hit = world.Raycast(origin, direction, out var nearest, reach);
+            Assert.Equal(world.RaycastAll(origin, direction, all, reach) > 0, hit);
+            if (!hit)
+                continue;
+            hits++;
+            Assert.Same(all[0].Collider, nearest.Collider);
+            Assert.Equal(all[0].Distance, nearest.Distance);
+        }
+        Assert.InRange(hits, 50, 190);
+    }
+
     /// <summary>Queries file colliders by layer and trigger switch; changes after joining the world and slots moving must show.</summary>
     [Fact]
     public void ALayerOrTriggerChangeAfterJoiningAndOtherCollidersLeavingShowInTheNextRay()
@@ -296,12 +369,15 @@ public class RaycastTests
                 if (Geometry.RayTriangle(origin, dir, v[idx[k]], v[idx[k + 1]], v[idx[k + 2]], out float tk) && tk < best)
                     best = tk;
             }
-            bool found = tree.Raycast(origin, dir, float.PositiveInfinity, out float t, out _);
+            bool found = tree.Raycast(origin, dir, float.PositiveInfinity, out float t, out int slot);
             Assert.Equal(!float.IsPositiveInfinity(best), found);
             if (found)
             {
                 hits++;
-                Assert.Equal(best, t, 4);
+                // The tree runs the same test on the same corners, so the distance is the same to the bit.
+                Assert.Equal(best, t);
+                tree.Triangle(slot, out var a, out var b, out var c);
+                Assert.True(Geometry.RayTriangle(origin, dir, a, b, c, out float own) && own == t, "slot " + slot + " is not the triangle hit");
             }
         }
         Assert.True(hits > 200, hits + " rays hit");

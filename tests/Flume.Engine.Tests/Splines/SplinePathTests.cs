@@ -252,6 +252,37 @@ public class SplinePathTests
         }
     }
 
+    [Theory]
+    [InlineData("hairpin")]
+    [InlineData("corkscrew")]
+    [InlineData("winding")]
+    [InlineData("corner")]
+    public void WorldBoundsHoldEveryEvaluatedPosition(string name)
+    {
+        // A search skips whole paths by this box, so a point outside it would be a point never looked at.
+        var host = TestHost.Create();
+        var track = host.CreateScene().CreateObject("track");
+        track.Transform.SetPositionAndRotation(new Vector3(300f, -40f, 1200f), Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.4f));
+        var spline = track.AddComponent<SplineComponent>();
+        // A square corner swings out past its control points on both sides.
+        var corner = new[] { Vector3.Zero, new Vector3(10f, 0f, 0f), new Vector3(10f, 0f, 10f) };
+        spline.Path = new SplinePath(name switch { "winding" => Winding(), "corner" => corner, _ => Bendy(name) });
+
+        Assert.True(spline.TryGetWorldBounds(out var box));
+        Assert.True(spline.Path.TryGetBounds(out var local));
+        for (int i = 0; i <= 20000; i++)
+        {
+            float percent = i / 20000f;
+            var p = spline.EvaluatePosition(percent);
+            Assert.True(box.Contains(p), name + ": " + p + " at " + percent + " lies outside " + box.Min + ".." + box.Max);
+            var q = spline.Path.EvaluatePosition(percent);
+            Assert.True(local.Contains(q), name + ": " + q + " at " + percent + " lies outside the path's own " + local.Min + ".." + local.Max);
+        }
+
+        spline.Path = new SplinePath(new[] { Vector3.One });
+        Assert.False(spline.TryGetWorldBounds(out _));
+    }
+
     internal static Vector3[] Arc(float radius, float arcDegrees, float stepDegrees)
     {
         int n = (int)MathF.Round(arcDegrees / stepDegrees) + 1;

@@ -48,12 +48,19 @@ public partial class CharController
         }
     }
 
+    // The control frame's rotation as the surface placement read it, and the roll read from it: the next
+    // step's frame placement finds that same rotation unless something turned the frame in between.
+    private Quaternion readControlRotation;
+    private float readControlRoll;
+    private bool controlRollRead;
+
     /// <summary>The control frame on the follower, its roll turned toward the rider's roll by the fraction k.</summary>
     private void PlaceControlFrame(float k)
     {
         var follower = SplineFollowerGO;
         var e = EulerAngles.PitchYaw(follower.Rotation);
-        float roll = EulerAngles.Roll(CharControlGO.LocalRotation);
+        var local = CharControlGO.LocalRotation;
+        float roll = controlRollRead && SameBits(local, readControlRotation) ? readControlRoll : EulerAngles.Roll(local);
         float r = roll + (k * ShortDelta(roll, currRot));
         CharControlGO.SetPositionAndRotation(follower.Position, EulerAngles.FromEuler(e.X, e.Y, r));
     }
@@ -71,7 +78,11 @@ public partial class CharController
         var n = hit.Normal;
         float a = AngleBetween(n, up);
         float s = IsObtuse(right, n) ? 1f : -1f;
-        var control = CharControlGO.EulerAngles;
+        var controlRotation = CharControlGO.Rotation;
+        var control = EulerAngles.ToEuler(controlRotation);
+        readControlRotation = controlRotation;
+        readControlRoll = control.Z;
+        controlRollRead = true;
         float z = EulerAngles.Roll(charRigidContainer.Rotation);
         float d = ShortDelta(z, control.Z + (a * s));
         float roll = z + (Math.Clamp(CharNormalReaction * h, 0f, 1f) * d);
@@ -84,6 +95,11 @@ public partial class CharController
         charRigidContainer.Position = CharControlGO.Position - (CharControlGO.Up * CharVisualControlR.Length());
         charRigidContainer.LocalRotation = CharControlGO.LocalRotation;
     }
+
+    // Bit for bit, so the kept roll is used only for the very rotation it was read from.
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float AngleBetween(Vector3 a, Vector3 b)
     {

@@ -201,25 +201,34 @@ public class PathFollower : Behaviour
         findNearestStartPercent = head.followDirection == SplineDirection.Forward ? 0f : 1f;
         for (int m = 1; m <= 10; m++)
         {
+            float reach = m * 10f;
             Bind(head, TrackDistance.StartSum);
             splineFollower.SetPercent(findNearestStartPercent);
+            // A segment's node, not a search for it: the walk would never end on a track that held a segment twice.
+            var node = tubes!.First!;
             var tube = head;
+            bool far = LiesBeyond(tube, body, reach);
             float step = deltaPosToMove / Math.Max(tube.splineComputer.Length, 1e-4f);
             float p = findNearestStartPercent;
             int i = 0;
             float c = 0f;
             while (true)
             {
-                p += tube.followDirection == SplineDirection.Forward ? step : -step;
+                if (far)
+                    PassFarSamples(tube, body, step, ref p, ref i, ref c);
+                else
+                    p += tube.followDirection == SplineDirection.Forward ? step : -step;
                 float d;
                 if (p > 1f || p < 0f)
                 {
-                    var next = tubes!.Find(tube)?.Next?.Value;
+                    var next = node.Next;
                     if (next == null)
                         break;
                     TotalPassedTubesLength += tube.GetLength();
-                    Bind(next, TotalPassedTubesLength);
-                    tube = next;
+                    Bind(next.Value, TotalPassedTubesLength);
+                    node = next;
+                    tube = next.Value;
+                    far = LiesBeyond(tube, body, reach);
                     p = tube.followDirection == SplineDirection.Forward ? 0f : 1f;
                     step = deltaPosToMove / Math.Max(tube.splineComputer.Length, 1e-4f);
                     d = c;
@@ -227,7 +236,7 @@ public class PathFollower : Behaviour
                 else
                 {
                     d = Vector3.Distance(body, tube.splineComputer.EvaluatePosition(p));
-                    if (i > 2 && c < d && d < m * 10f)
+                    if (i > 2 && c < d && d < reach)
                     {
                         splineFollower.SetPercent(p);
                         rider.NearestPositionFound();
@@ -239,6 +248,36 @@ public class PathFollower : Behaviour
             }
         }
         rider.NearestPositionNotFound();
+    }
+
+    /// <summary>True when no point of the segment's path comes within reach of the body, rounding included.</summary>
+    private static bool LiesBeyond(TubeSceneController tube, Vector3 body, float reach)
+    {
+        if (!tube.splineComputer.TryGetWorldBounds(out var box))
+            return false;
+        var outside = Vector3.Max(Vector3.Max(box.Min - body, body - box.Max), Vector3.Zero);
+        return outside.Length() > reach * 1.001f;
+    }
+
+    /// <summary>
+    /// The scan's walk over the rest of a segment that lies beyond reach: no sample there can be the one looked
+    /// for, so the percents advance without being read, and only the last sample's distance is measured, for
+    /// the comparison at the next segment's first sample. Leaves p past the end, as the scan's own step would.
+    /// </summary>
+    private static void PassFarSamples(TubeSceneController tube, Vector3 body, float step, ref float p, ref int i, ref float c)
+    {
+        float signed = tube.followDirection == SplineDirection.Forward ? step : -step;
+        float last = p;
+        int passed = 0;
+        for (p += signed; !(p > 1f || p < 0f); p += signed)
+        {
+            last = p;
+            passed++;
+        }
+        if (passed == 0)
+            return;
+        i += passed;
+        c = Vector3.Distance(body, tube.splineComputer.EvaluatePosition(last));
     }
 
     private ILevelGenerator? Generator => levelGenerator ??= LevelManager.Instance?.LevelGenerator;
