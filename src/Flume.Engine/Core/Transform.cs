@@ -440,10 +440,10 @@ public class Transform : Component
     }
 
     // Bit for bit, so a negative zero or a NaN written over its look-alike still counts as a change.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
 
-    private static bool SameBits(Quaternion a, Quaternion b) =>
+    internal static bool SameBits(Quaternion a, Quaternion b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 
     private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
