@@ -13,6 +13,7 @@ public sealed partial class Animator
     private BonePose[] poseA = Array.Empty<BonePose>();
     private BonePose[] poseB = Array.Empty<BonePose>();
     private byte[] writeMask = Array.Empty<byte>();
+    private Quaternion[] writtenRotations = Array.Empty<Quaternion>();
     private byte[][] layerMasks = Array.Empty<byte[]>();
     private int[][][] trackBones = Array.Empty<int[][]>();
     private int[] rootTracks = Array.Empty<int>();
@@ -89,6 +90,7 @@ public sealed partial class Animator
         poseA = new BonePose[n];
         poseB = new BonePose[n];
         writeMask = new byte[n];
+        writtenRotations = new Quaternion[n];
         rootBone = -1;
         for (int i = 0; i < n; i++)
         {
@@ -157,7 +159,7 @@ public sealed partial class Animator
 
     /// <summary>
     /// True when the pose composed last frame is still the answer: a lone layer stays in a still state with no
-    /// cross-fade. The bones are written again all the same, in case something else moved them.
+    /// cross-fade. The bones are written again all the same if something else moved them.
     /// </summary>
     private bool HoldsLastPose()
     {
@@ -178,9 +180,10 @@ public sealed partial class Animator
         int n = bones.Length;
         if (n == 0)
             return;
-        if (!HoldsLastPose())
+        bool holds = HoldsLastPose();
+        if (!holds)
             Compose(n);
-        WriteBones(n);
+        WriteBones(n, holds);
     }
 
     private void Compose(int n)
@@ -215,13 +218,13 @@ public sealed partial class Animator
         }
     }
 
-    private void WriteBones(int n)
+    private void WriteBones(int n, bool samePose)
     {
         for (int b = 0; b < n; b++)
         {
             var bone = bones[b];
             byte m = writeMask[b];
-            if (bone == null || m == 0)
+            if (bone == null || m == 0 || (samePose && StillAsWritten(bone, b, m)))
                 continue;
             if ((m & (BonePose.PositionBit | BonePose.RotationBit)) == (BonePose.PositionBit | BonePose.RotationBit))
                 bone.SetLocalPositionAndRotation(final[b].Position, final[b].Rotation);
@@ -231,8 +234,19 @@ public sealed partial class Animator
                 bone.LocalPosition = final[b].Position;
             if ((m & BonePose.ScaleBit) != 0)
                 bone.LocalScale = final[b].Scale;
+            if ((m & BonePose.RotationBit) != 0)
+                writtenRotations[b] = bone.LocalRotation;
         }
     }
+
+    /// <summary>
+    /// Whether a bone still holds the pose last written to it, so writing the same pose again would change
+    /// nothing. Rotations are compared as the bone normalised them, which spares normalising them again.
+    /// </summary>
+    private bool StillAsWritten(Transform bone, int b, byte mask) =>
+        ((mask & BonePose.PositionBit) == 0 || Transform.SameBits(bone.LocalPosition, final[b].Position))
+        && ((mask & BonePose.RotationBit) == 0 || Transform.SameBits(bone.LocalRotation, writtenRotations[b]))
+        && ((mask & BonePose.ScaleBit) == 0 || Transform.SameBits(bone.LocalScale, final[b].Scale));
 
     private void Sample(int layer, int stateIndex, float normalizedTime, BonePose[] into)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Flume.Engine.Core;
 
 /// <summary>
@@ -86,40 +88,59 @@ internal sealed class BehaviourRegistry
         }
     }
 
-    public void RunUpdate() => Run(update, 0);
+    public void RunUpdate() => Run<UpdateCall>(update);
 
-    public void RunFixedUpdate() => Run(fixedUpdate, 1);
+    public void RunFixedUpdate() => Run<FixedUpdateCall>(fixedUpdate);
 
-    public void RunLateUpdate() => Run(lateUpdate, 2);
+    public void RunLateUpdate() => Run<LateUpdateCall>(lateUpdate);
 
-    private void Run(List<Behaviour> list, int phase)
+    // One copy of the loop per call, so each calls its method directly and the call site learns its own types.
+    private void Run<TCall>(List<Behaviour> list) where TCall : struct, IPhaseCall
     {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // The lists change only in ApplyPending, never while they are walked.
+        var behaviours = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < behaviours.Length; i++)
         {
-            var b = list[i];
+            var b = behaviours[i];
             if (!b.IsStarted || !b.IsActiveAndEnabled)
                 continue;
             try
             {
-                switch (phase)
-                {
-                    case 0:
-                        b.UpdateInternal();
-                        break;
-                    case 1:
-                        b.FixedUpdateInternal();
-                        break;
-                    default:
-                        b.LateUpdateInternal();
-                        break;
-                }
+                TCall.Call(b);
             }
             catch (Exception e)
             {
-                host.ReportCallbackError(e, b, phase == 0 ? "Update" : phase == 1 ? "FixedUpdate" : "LateUpdate");
+                host.ReportCallbackError(e, b, TCall.Name);
             }
         }
+    }
+
+    private interface IPhaseCall
+    {
+        static abstract string Name { get; }
+
+        static abstract void Call(Behaviour behaviour);
+    }
+
+    private struct UpdateCall : IPhaseCall
+    {
+        public static string Name => "Update";
+
+        public static void Call(Behaviour behaviour) => behaviour.UpdateInternal();
+    }
+
+    private struct FixedUpdateCall : IPhaseCall
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(Behaviour behaviour) => behaviour.FixedUpdateInternal();
+    }
+
+    private struct LateUpdateCall : IPhaseCall
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(Behaviour behaviour) => behaviour.LateUpdateInternal();
     }
 
     private static void Insert(List<Behaviour> list, Behaviour b)

@@ -407,8 +407,7 @@ public class Transform : Component
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
-        local.Translation = localPosition;
+        var local = LocalMatrix();
         if (parent != null)
         {
             localToWorld = local * parent.LocalToWorldMatrix;
@@ -424,11 +423,34 @@ public class Transform : Component
         lossyScaleStale = true;
     }
 
+    /// <summary>
+    /// The scale-then-rotate-then-move matrix of the local pose, bit for bit as the product of the scale and
+    /// rotation matrices. That product adds only exact zeros to each scaled rotation entry, which turns a
+    /// negative zero positive and changes nothing else, so each row is scaled and has zero added instead.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var rotation = Matrix4x4.CreateFromQuaternion(localRotation);
+        // An unnormalised or broken rotation may hold infinities, whose zero multiples are not zeros.
+        if (!(localRotation.LengthSquared() <= 4f))
+        {
+            var product = Matrix4x4.CreateScale(localScale) * rotation;
+            product.Translation = localPosition;
+            return product;
+        }
+        var zero = Vector4.Zero;
+        rotation.X = (rotation.X * localScale.X) + zero;
+        rotation.Y = (rotation.Y * localScale.Y) + zero;
+        rotation.Z = (rotation.Z * localScale.Z) + zero;
+        rotation.W = new Vector4(localPosition, 1f);
+        return rotation;
+    }
+
     // Bit for bit, so a negative zero or a NaN written over its look-alike still counts as a change.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
 
-    private static bool SameBits(Quaternion a, Quaternion b) =>
+    internal static bool SameBits(Quaternion a, Quaternion b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 
     private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);

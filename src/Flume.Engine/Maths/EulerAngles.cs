@@ -21,9 +21,9 @@ public static class EulerAngles
         double hx = pitch * 0.5 * (Math.PI / 180.0);
         double hy = yaw * 0.5 * (Math.PI / 180.0);
         double hz = roll * 0.5 * (Math.PI / 180.0);
-        var (sx, cx) = Math.SinCos(hx);
-        var (sy, cy) = Math.SinCos(hy);
-        var (sz, cz) = Math.SinCos(hz);
+        var (sx, cx) = SinCos(hx);
+        var (sy, cy) = SinCos(hy);
+        var (sz, cz) = SinCos(hz);
         // Ry * Rx * Rz expanded
         return new Quaternion(
             (float)(cy * sx * cz + sy * cx * sz),
@@ -53,9 +53,9 @@ public static class EulerAngles
         double pitch, yaw, roll;
         if (Math.Abs(sinPitch) < 0.9999995)
         {
-            pitch = Math.Asin(sinPitch);
-            yaw = Math.Atan2(m02, m22);
-            roll = Math.Atan2(m10, m11);
+            pitch = Asin(sinPitch);
+            yaw = Atan2(m02, m22);
+            roll = Atan2(m10, m11);
         }
         else
         {
@@ -80,7 +80,7 @@ public static class EulerAngles
             return Wrap(0.0);
         double m10 = s * (x * y + z * w);
         double m11 = 1.0 - s * (x * x + z * z);
-        return Wrap(Math.Atan2(m10, m11));
+        return Wrap(Atan2(m10, m11));
     }
 
     /// <summary>The pitch and yaw of a rotation in [0, 360), as <see cref="ToEuler"/> reads them, without the roll.</summary>
@@ -96,8 +96,8 @@ public static class EulerAngles
         double pitch, yaw;
         if (Math.Abs(sinPitch) < 0.9999995)
         {
-            pitch = Math.Asin(sinPitch);
-            yaw = Math.Atan2(s * (x * z + y * w), 1.0 - s * (x * x + y * y));
+            pitch = Asin(sinPitch);
+            yaw = Atan2(s * (x * z + y * w), 1.0 - s * (x * x + y * y));
         }
         else
         {
@@ -114,6 +114,14 @@ public static class EulerAngles
 
     /// <summary>Radians to degrees.</summary>
     public static float ToDegrees(float radians) => radians * rad_to_deg;
+
+    // Turns about fewer than three axes leave exact zeros. For those the library gives back the same signed zero
+    // as the sine, arcsine or angle (and one as the cosine), so the call is skipped.
+    private static (double Sin, double Cos) SinCos(double radians) => radians == 0.0 ? (radians, 1.0) : Math.SinCos(radians);
+
+    private static double Asin(double value) => value == 0.0 ? value : Math.Asin(value);
+
+    private static double Atan2(double y, double x) => y == 0.0 && x > 0.0 ? y : Math.Atan2(y, x);
 
     private static float Wrap(double radians)
     {

@@ -30,7 +30,9 @@ public class AnimatorPoseTests
     {
         var c = new AnimatorController();
         c.AddBool("go");
-        var still = c.AddState("still", AnimFixture.Hold("still", 2f));
+        var still = c.AddState("still", new ClipBuilder("still", 1f).Linear()
+            .Position("Body/Arm", (0f, new Vector3(2f, 0, 0)))
+            .Euler("Body/Arm", (0f, new Vector3(0f, 30f, 0f))).Build());
         var moving = c.AddState("moving", new ClipBuilder("moving", 1f, loop: true).Linear()
             .Position("Body/Arm", (0f, new Vector3(5f, 0, 0)), (1f, new Vector3(6f, 0, 0))).Build());
         still.AddTransition(moving).If("go").WithDuration(0f);
@@ -38,8 +40,14 @@ public class AnimatorPoseTests
 
         f.Animator.Evaluate(0.1f);
         Assert.Equal(2f, f.Arm.LocalPosition.X);
+        var posed = f.Arm.LocalRotation;
         f.Arm.LocalPosition = new Vector3(9f, 0, 0);
         f.Animator.Evaluate(0.1f);
+        Assert.Equal(2f, f.Arm.LocalPosition.X);
+        // A turned bone is turned back even though its position was left alone.
+        f.Arm.LocalRotation = Quaternion.Identity;
+        f.Animator.Evaluate(0.1f);
+        Assert.Equal(posed, f.Arm.LocalRotation);
         Assert.Equal(2f, f.Arm.LocalPosition.X);
 
         f.Animator.SetBool("go", true);

@@ -31,4 +31,32 @@ public class TransformCacheTests
         middle.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         Assert.Equal(Vector3.One, leaf.LossyScale);
     }
+
+    [Fact]
+    public void WorldMatrixOfARootIsTheScaleTimesRotationProductBitForBit()
+    {
+        var host = TestHost.Create();
+        var t = host.CreateScene().CreateObject("pose").Transform;
+        var random = new Random(7);
+        float[] picks = [0f, -0f, 1f, -1f, 0.5f, -2f, 1e-30f, 3e-39f, float.PositiveInfinity, float.NaN];
+        float Pick() => random.Next(3) == 0 ? picks[random.Next(picks.Length)] : (float)(random.NextDouble() * 4 - 2);
+        for (int i = 0; i < 4000; i++)
+        {
+            // Quarter turns and axis rotations give the zero entries whose signs the product settles.
+            var rotation = random.Next(2) == 0
+                ? new Quaternion(Pick(), Pick(), Pick(), Pick())
+                : new Quaternion(random.Next(3) - 1, random.Next(3) - 1, random.Next(3) - 1, random.Next(3) - 1);
+            t.LocalRotation = rotation;
+            t.LocalScale = new Vector3(Pick(), Pick(), Pick());
+            t.LocalPosition = new Vector3(Pick(), Pick(), Pick());
+            var expected = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+            expected.Translation = t.LocalPosition;
+            var actual = t.LocalToWorldMatrix;
+            for (int r = 0; r < 4; r++)
+            {
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected[r, c]), BitConverter.SingleToInt32Bits(actual[r, c]));
+            }
+        }
+    }
 }

@@ -106,7 +106,8 @@ public class CharPositionIndicatorController : Behaviour
         if (charController?.charRigidController is not { } body)
             return;
         var frame = body.Transform;
-        var e = frame.EulerAngles;
+        // Level with the rider's pitch and yaw; its roll is dropped, so it is not read.
+        var e = EulerAngles.PitchYaw(frame.Rotation);
         Transform.SetPositionAndRotation(frame.Position + (frame.Up * 0.2f), EulerAngles.FromEuler(e.X, e.Y, 0f));
     }
 
