@@ -19,6 +19,8 @@ public abstract class Collider : Component
     private Matrix4x4 shapeMatrix;
     // The owner's transform, kept so the step's shape check does not go through the object each time.
     private Transform? shapeTransform;
+    // The colliders this one makes no contacts with (PhysicsWorld.IgnoreCollision), both sides listing each other.
+    private Collider[] ignored = Array.Empty<Collider>();
 
     private protected Collider(ShapeKind kind)
     {
@@ -104,6 +106,9 @@ public abstract class Collider : Component
 
     internal BoxShape Box { get; private protected set; }
 
+    /// <summary>How many colliders this one was told to make no contacts with.</summary>
+    internal int IgnoredCount { get; private set; }
+
     internal override bool IsEnabledFlag => enabled;
 
     internal override void EnableInternal()
@@ -114,6 +119,46 @@ public abstract class Collider : Component
     }
 
     internal override void DisableInternal() => World?.Unregister(this);
+
+    /// <summary>A destroyed collider leaves the lists of those that ignored it.</summary>
+    internal override void DestroyInternal()
+    {
+        for (int i = IgnoredCount - 1; i >= 0; i--)
+            ignored[i].RemoveIgnored(this);
+        Array.Clear(ignored);
+        IgnoredCount = 0;
+    }
+
+    internal bool Ignores(Collider other)
+    {
+        for (int i = 0; i < IgnoredCount; i++)
+        {
+            if (ignored[i] == other)
+                return true;
+        }
+        return false;
+    }
+
+    internal void AddIgnored(Collider other)
+    {
+        if (Ignores(other))
+            return;
+        if (IgnoredCount == ignored.Length)
+            Array.Resize(ref ignored, Math.Max(2, ignored.Length * 2));
+        ignored[IgnoredCount++] = other;
+    }
+
+    internal void RemoveIgnored(Collider other)
+    {
+        for (int i = 0; i < IgnoredCount; i++)
+        {
+            if (ignored[i] != other)
+                continue;
+            ignored[i] = ignored[--IgnoredCount];
+            ignored[IgnoredCount] = null!;
+            return;
+        }
+    }
 
     /// <summary>Called by the object when its layer changes.</summary>
     internal void LayerChanged() => World?.Refile(this);
@@ -126,6 +171,9 @@ public abstract class Collider : Component
         Body = null;
         shapeDirty = true;
         shapeTransform = null;
+        // A copy starts with no ignored pairs of its own.
+        ignored = Array.Empty<Collider>();
+        IgnoredCount = 0;
     }
 
     /// <summary>Makes the next use recompute the world shape after a change of size or offset.</summary>

@@ -244,6 +244,8 @@ public sealed partial class PhysicsWorld
         var b = colliders[t];
         if (a.Body == null && b.Body == null)
             return;
+        if (Ignored(a, b))
+            return;
         if (!Qualifies(a, b, out bool solid))
             return;
         // Triggers only need to know that they touch; solids need the deepest contact.
