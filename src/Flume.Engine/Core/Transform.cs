@@ -31,6 +31,9 @@ public class Transform : Component
 
     public int ChildCount => children.Count;
 
+    /// <summary>Counts the changes of this transform's own pose or parent (not those of transforms above it).</summary>
+    internal int LocalVersion { get; private set; }
+
     /// <summary>Set whenever this transform or one above it moves; readers clear it when they have caught up.</summary>
     public bool HasChanged { get; set; } = true;
 
@@ -390,12 +393,18 @@ public class Transform : Component
 
     protected void MarkDirty()
     {
+        LocalVersion++;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
         HasChanged = true;
         if (dirty)
             return;
         dirty = true;
         for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+            children[i].MarkWorldDirty();
     }
 
     private void Recompute()

@@ -139,6 +139,8 @@ public abstract class Collider : Component
         return false;
     }
 
+    internal Collider IgnoredAt(int index) => ignored[index];
+
     internal void AddIgnored(Collider other)
     {
         if (Ignores(other))
@@ -177,7 +179,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>Makes the next use recompute the world shape after a change of size or offset.</summary>
-    private protected void MarkShapeDirty() => shapeDirty = true;
+    private protected void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        ShapeVersion++;
+    }
+
+    /// <summary>Counts the changes of size or offset, which a compound's kept bounds must follow.</summary>
+    internal int ShapeVersion { get; private set; }
 
     /// <summary>Brings the world shape up to date with the transform; cheap when nothing moved.</summary>
     internal void EnsureShape()

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(b);
         if (a == b)
             return;
+        compoundsDirty = true;
         if (ignore)
         {
             a.AddIgnored(b);
