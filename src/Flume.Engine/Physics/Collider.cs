@@ -106,6 +106,9 @@ public abstract class Collider : Component
 
     internal BoxShape Box { get; private protected set; }
 
+    /// <summary>This collider's bounds in its body's frame, kept for the compound it belongs to.</summary>
+    internal CompoundMember Kept { get; set; }
+
     /// <summary>How many colliders this one was told to make no contacts with.</summary>
     internal int IgnoredCount { get; private set; }
 
@@ -176,6 +179,7 @@ public abstract class Collider : Component
         // A copy starts with no ignored pairs of its own.
         ignored = Array.Empty<Collider>();
         IgnoredCount = 0;
+        Kept = default;
     }
 
     /// <summary>Makes the next use recompute the world shape after a change of size or offset.</summary>

@@ -13,8 +13,6 @@ public sealed partial class PhysicsWorld
     private Compound[] compounds = new Compound[8];
     private int compoundCount;
     private int[] memberSlots = new int[16];
-    private int[] memberChain = new int[16];
-    private int[] memberShape = new int[16];
     private Bounds[] memberLocal = new Bounds[16];
     // Per slot: the compound it belongs to (or -1), and the compound the sweep entry of a first member stands for this step (or -1).
     private int[] compoundOf = new int[64];
@@ -29,7 +27,6 @@ public sealed partial class PhysicsWorld
         public int First;
         public int Count;
         public Bounds Local;
-        public Vector3 BodyScale;
         public bool LocalKnown;
         public bool Active;
         public Bounds World;
@@ -83,8 +80,6 @@ public sealed partial class PhysicsWorld
         if (memberSlots.Length < start)
         {
             memberSlots = new int[start * 2];
-            memberChain = new int[start * 2];
-            memberShape = new int[start * 2];
             memberLocal = new Bounds[start * 2];
         }
         for (int i = 0; i < count; i++)
@@ -141,55 +136,55 @@ public sealed partial class PhysicsWorld
 
     private bool Prepare(ref Compound compound)
     {
-        var bodyTransform = compound.Body.Transform;
+        var body = compound.Body;
+        var bodyTransform = body.Transform;
         var m = bodyTransform.LocalToWorldMatrix;
         if (!IsSimilarity(m))
             return false;
-        bool known = compound.LocalKnown && bodyTransform.LossyScale == compound.BodyScale;
+        var scale = bodyTransform.LossyScale;
+        bool changed = !compound.LocalKnown;
+        bool inverted = false;
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
             var c = colliders[memberSlots[k]];
             int chain = ChainVersion(c.Transform, bodyTransform);
             if (chain < 0)
-            {
-                compound.LocalKnown = false;
                 return false;
+            if (c.Kept.Holds(body, chain, c.ShapeVersion, scale))
+                continue;
+            // Measured from the world shape as it stands now, taken into the body's frame.
+            if (!inverted)
+            {
+                if (!Matrix4x4.Invert(m, out compound.WorldToBody))
+                    return false;
+                compound.InverseStep = stepNumber;
+                inverted = true;
             }
-            known &= chain == memberChain[k] && c.ShapeVersion == memberShape[k];
+            c.EnsureShape();
+            c.Kept = new CompoundMember(body, chain, c.ShapeVersion, scale, Inflated(Transformed(c.WorldBounds, compound.WorldToBody)));
+            changed = true;
         }
-        if (!known && !MeasureLocal(ref compound, m))
-            return false;
+        if (changed)
+            JoinMembers(ref compound);
         compound.World = Inflated(Transformed(compound.Local, m));
         compound.BodyToWorld = m;
         return true;
     }
 
-    /// <summary>The members' bounds in the body's frame, from their world shapes as they stand now.</summary>
-    private bool MeasureLocal(ref Compound compound, in Matrix4x4 bodyToWorld)
+    /// <summary>The compound's bounds in the body's frame: those of its members together.</summary>
+    private void JoinMembers(ref Compound compound)
     {
-        if (!Matrix4x4.Invert(bodyToWorld, out var worldToBody))
-            return false;
-        var bodyTransform = compound.Body.Transform;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
-            var c = colliders[memberSlots[k]];
-            c.EnsureShape();
-            var local = Transformed(c.WorldBounds, worldToBody);
-            memberLocal[k] = Inflated(local);
+            var local = colliders[memberSlots[k]].Kept.Local;
+            memberLocal[k] = local;
             min = Vector3.Min(min, local.Min);
             max = Vector3.Max(max, local.Max);
-            memberChain[k] = ChainVersion(c.Transform, bodyTransform);
-            memberShape[k] = c.ShapeVersion;
         }
         compound.Local = new Bounds(min, max);
-        compound.BodyScale = bodyTransform.LossyScale;
         compound.LocalKnown = true;
-        compound.ShapesStep = stepNumber;
-        compound.WorldToBody = worldToBody;
-        compound.InverseStep = stepNumber;
-        return true;
     }
 
     /// <summary>The sum of the pose versions from a member's transform up to (not including) its body's; -1 when it is not below the body.</summary>
