@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
                 inverted = true;
             }
             c.EnsureShape();
-            c.Kept = new CompoundMember(body, chain, c.ShapeVersion, scale, Inflated(Transformed(c.WorldBounds, compound.WorldToBody)));
+            c.Kept = new CompoundMember(body, chain, c.ShapeVersion, scale, Inflated(InFrame(c, compound.WorldToBody)));
             changed = true;
         }
         if (changed)
@@ -212,6 +212,38 @@ public sealed partial class PhysicsWorld
             && MathF.Abs(y.LengthSquared() - xx) <= tolerance && MathF.Abs(z.LengthSquared() - xx) <= tolerance
             && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance
             && MathF.Abs(Vector3.Dot(y, z)) <= tolerance;
+    }
+
+    /// <summary>
+    /// The bounds of a collider's world shape in a frame reached by a similarity: a box's own box turned into
+    /// it and a sphere's or capsule's ends widened by the radius there, which fit closer than its world bounds would.
+    /// </summary>
+    private static Bounds InFrame(Collider c, in Matrix4x4 m)
+    {
+        switch (c.Kind)
+        {
+            case ShapeKind.Box:
+            {
+                var box = c.Box;
+                var r = Matrix4x4.CreateFromQuaternion(box.Rotation);
+                var x = Vector3.Abs(Vector3.TransformNormal(new Vector3(r.M11, r.M12, r.M13) * box.Half.X, m));
+                var y = Vector3.Abs(Vector3.TransformNormal(new Vector3(r.M21, r.M22, r.M23) * box.Half.Y, m));
+                var z = Vector3.Abs(Vector3.TransformNormal(new Vector3(r.M31, r.M32, r.M33) * box.Half.Z, m));
+                var center = Vector3.Transform(box.Center, m);
+                var extent = x + y + z;
+                return new Bounds(center - extent, center + extent);
+            }
+            case ShapeKind.Swept:
+            {
+                // Rows of equal length: any of them gives the frame's scale.
+                float radius = c.WorldRadius * new Vector3(m.M11, m.M12, m.M13).Length();
+                var a = Vector3.Transform(c.SegmentStart, m);
+                var b = Vector3.Transform(c.SegmentEnd, m);
+                return new Bounds(Vector3.Min(a, b) - new Vector3(radius), Vector3.Max(a, b) + new Vector3(radius));
+            }
+            default:
+                return Transformed(c.WorldBounds, m);
+        }
     }
 
     private static Bounds Transformed(in Bounds b, in Matrix4x4 m)
@@ -314,7 +346,7 @@ public sealed partial class PhysicsWorld
             }
             compound.InverseStep = stepNumber;
         }
-        var near = Transformed(other.WorldBounds, compound.WorldToBody);
+        var near = InFrame(other, compound.WorldToBody);
         bool everyMember = compound.WorldToBody == default;
         var otherBox = other.WorldBounds;
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
