@@ -37,6 +37,9 @@ public class Transform : Component
     /// </summary>
     internal int PoseVersion { get; private set; }
 
+    /// <summary>Counts the changes of this transform's own pose or parent (not those of transforms above it).</summary>
+    internal int LocalVersion { get; private set; }
+
     /// <summary>Set whenever this transform or one above it moves; readers clear it when they have caught up.</summary>
     public bool HasChanged { get; set; } = true;
 
@@ -396,13 +399,19 @@ public class Transform : Component
 
     protected void MarkDirty()
     {
+        LocalVersion++;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
         HasChanged = true;
         if (dirty)
             return;
         dirty = true;
         PoseVersion++;
         for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+            children[i].MarkWorldDirty();
     }
 
     private void Recompute()

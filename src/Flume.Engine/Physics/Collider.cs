@@ -21,6 +21,8 @@ public abstract class Collider : Component
     private Transform? shapeTransform;
     // The transform's pose count when the shape was last checked against its matrix.
     private int shapePoseVersion;
+    // The colliders this one makes no contacts with (PhysicsWorld.IgnoreCollision), both sides listing each other.
+    private Collider[] ignored = Array.Empty<Collider>();
 
     private protected Collider(ShapeKind kind)
     {
@@ -106,6 +108,12 @@ public abstract class Collider : Component
 
     internal BoxShape Box { get; private protected set; }
 
+    /// <summary>This collider's bounds in its body's frame, kept for the compound it belongs to.</summary>
+    internal CompoundMember Kept { get; set; }
+
+    /// <summary>How many colliders this one was told to make no contacts with.</summary>
+    internal int IgnoredCount { get; private set; }
+
     internal override bool IsEnabledFlag => enabled;
 
     internal override void EnableInternal()
@@ -116,6 +124,48 @@ public abstract class Collider : Component
     }
 
     internal override void DisableInternal() => World?.Unregister(this);
+
+    /// <summary>A destroyed collider leaves the lists of those that ignored it.</summary>
+    internal override void DestroyInternal()
+    {
+        for (int i = IgnoredCount - 1; i >= 0; i--)
+            ignored[i].RemoveIgnored(this);
+        Array.Clear(ignored);
+        IgnoredCount = 0;
+    }
+
+    internal bool Ignores(Collider other)
+    {
+        for (int i = 0; i < IgnoredCount; i++)
+        {
+            if (ignored[i] == other)
+                return true;
+        }
+        return false;
+    }
+
+    internal Collider IgnoredAt(int index) => ignored[index];
+
+    internal void AddIgnored(Collider other)
+    {
+        if (Ignores(other))
+            return;
+        if (IgnoredCount == ignored.Length)
+            Array.Resize(ref ignored, Math.Max(2, ignored.Length * 2));
+        ignored[IgnoredCount++] = other;
+    }
+
+    internal void RemoveIgnored(Collider other)
+    {
+        for (int i = 0; i < IgnoredCount; i++)
+        {
+            if (ignored[i] != other)
+                continue;
+            ignored[i] = ignored[--IgnoredCount];
+            ignored[IgnoredCount] = null!;
+            return;
+        }
+    }
 
     /// <summary>Called by the object when its layer changes.</summary>
     internal void LayerChanged() => World?.Refile(this);
@@ -128,10 +178,21 @@ public abstract class Collider : Component
         Body = null;
         shapeDirty = true;
         shapeTransform = null;
+        // A copy starts with no ignored pairs of its own.
+        ignored = Array.Empty<Collider>();
+        IgnoredCount = 0;
+        Kept = default;
     }
 
     /// <summary>Makes the next use recompute the world shape after a change of size or offset.</summary>
-    private protected void MarkShapeDirty() => shapeDirty = true;
+    private protected void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        ShapeVersion++;
+    }
+
+    /// <summary>Counts the changes of size or offset, which a compound's kept bounds must follow.</summary>
+    internal int ShapeVersion { get; private set; }
 
     /// <summary>Brings the world shape up to date with the transform; cheap when nothing moved.</summary>
     internal void EnsureShape()

@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private int[] layerOf = new int[64];
     private int[] rank = new int[64];
     private int axis;
+    // The axis this step's order is sorted on (axis already holds the next step's).
+    private int sweepAxis;
 
     // The sorted slots again, grouped by layer and still sorted inside each group, with their interval on the
     // axis and their bounds side by side, so layers the matrix keeps apart are never swept against each other
@@ -70,12 +72,33 @@ public sealed partial class PhysicsWorld
         Array.Clear(groupFill);
         Array.Clear(groupBodies);
         presentLayers = 0;
+        sweepAxis = axis;
+        PrepareCompounds();
         for (int i = 0; i < count; i++)
         {
             var c = colliders[i];
-            c.EnsureShape();
-            var b = c.WorldBounds;
-            if (!c.HasShape)
+            Bounds b;
+            int g = compoundOf[i];
+            standsFor[i] = -1;
+            if (g >= 0 && compounds[g].Active)
+            {
+                // The compound's first member carries its bounds; the others wait at the end of the order.
+                if (memberSlots[compounds[g].First] != i)
+                {
+                    low[i] = float.PositiveInfinity;
+                    high[i] = float.NegativeInfinity;
+                    layerOf[i] = -1;
+                    continue;
+                }
+                standsFor[i] = g;
+                b = compounds[g].World;
+            }
+            else
+            {
+                c.EnsureShape();
+                b = c.WorldBounds;
+            }
+            if (!c.HasShape && standsFor[i] < 0)
             {
                 // Sorted to the end and never overlapping anything.
                 low[i] = float.PositiveInfinity;
@@ -179,7 +202,7 @@ public sealed partial class PhysicsWorld
                 if (groupLow[j] > reach)
                     break;
                 if (Overlap(box, groupBounds[j]))
-                    Consider(groupSlot[i], groupSlot[j]);
+                    Offer(groupSlot[i], groupSlot[j]);
             }
         }
     }
@@ -203,7 +226,7 @@ public sealed partial class PhysicsWorld
                 if (groupLow[j] > reach)
                     break;
                 if (Overlap(box, groupBounds[j]))
-                    ConsiderInOrder(groupSlot[i], groupSlot[j]);
+                    OfferInOrder(groupSlot[i], groupSlot[j]);
             }
         }
         first = startA;
@@ -219,7 +242,7 @@ public sealed partial class PhysicsWorld
                 if (groupLow[i] > reach)
                     break;
                 if (Overlap(box, groupBounds[i]))
-                    ConsiderInOrder(groupSlot[j], groupSlot[i]);
+                    OfferInOrder(groupSlot[j], groupSlot[i]);
             }
         }
     }
@@ -228,10 +251,20 @@ public sealed partial class PhysicsWorld
     private static bool Overlap(in Bounds a, in Bounds b) =>
         (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X) & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y) & (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
 
-    /// <summary>Tests a pair with the one earlier in the sort order first, as a single sweep over all would.</summary>
-    private void ConsiderInOrder(int s, int t)
+    private void Offer(int s, int t)
     {
-        if (rank[s] < rank[t])
+        if ((standsFor[s] & standsFor[t]) < 0)
+            Consider(s, t);
+        else
+            OfferCompound(s, t);
+    }
+
+    /// <summary>Tests a pair with the one earlier in the sort order first, as a single sweep over all would.</summary>
+    private void OfferInOrder(int s, int t)
+    {
+        if ((standsFor[s] & standsFor[t]) >= 0)
+            OfferCompound(s, t);
+        else if (rank[s] < rank[t])
             Consider(s, t);
         else
             Consider(t, s);
@@ -243,6 +276,8 @@ public sealed partial class PhysicsWorld
         var a = colliders[s];
         var b = colliders[t];
         if (a.Body == null && b.Body == null)
+            return;
+        if (Ignored(a, b))
             return;
         if (!Qualifies(a, b, out bool solid))
             return;

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
             return;
         Unfile(collider);
         File(collider);
+        compoundsDirty = true;
     }
 
     private void File(Collider collider)

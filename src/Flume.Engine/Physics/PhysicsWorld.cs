@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld : IHostSystem
         colliders.Add(collider);
         AddToOrder(collider.Slot);
         File(collider);
+        compoundsDirty = true;
     }
 
     internal void Unregister(Collider collider)
@@ -136,6 +137,7 @@ public sealed partial class PhysicsWorld : IHostSystem
             File(moved);
         }
         colliders.RemoveAt(last);
+        compoundsDirty = true;
         collider.World = null;
         collider.Slot = -1;
         collider.Serial = 0;
@@ -175,6 +177,7 @@ public sealed partial class PhysicsWorld : IHostSystem
         if (!bodyLinksDirty)
             return;
         bodyLinksDirty = false;
+        compoundsDirty = true;
         for (int i = 0; i < colliders.Count; i++)
             colliders[i].Body = colliders[i].GetComponentInParent<Rigidbody>();
     }

@@ -58,6 +58,95 @@ public class BroadphaseTests
         }
     }
 
+    /// <summary>
+    /// Bodies each carrying several trigger spheres on child objects turn, move and rescale every step while,
+    /// now and then, a child moves on its body or a sphere changes size: the pairs heard must stay exactly those
+    /// a test of every pair finds, however the world keeps the bodies' spheres together.
+    /// </summary>
+    [Fact]
+    public void SpheresCarriedByABodyPairAsIfSweptAlone()
+    {
+        var host = TestHost.Create();
+        host.Time.FixedDeltaTime = Step;
+        var scene = host.CreateScene();
+        var world = PhysicsWorld.For(host);
+        var random = new RandomSource(11);
+        var heard = new HashSet<(string, string)>();
+        var spheres = new List<SphereCollider>();
+        var bodies = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var obj = scene.CreateObject("single" + i);
+            obj.Transform.Position = GridPoint(random);
+            var sphere = obj.AddComponent<SphereCollider>();
+            sphere.Radius = Radius;
+            sphere.IsTrigger = true;
+            obj.AddComponent<PairListener>().Heard = heard;
+            spheres.Add(sphere);
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var body = scene.CreateObject("body" + i);
+            body.AddComponent<Rigidbody>().IsKinematic = true;
+            bodies.Add(body);
+            for (int k = 0; k < 3; k++)
+            {
+                var child = SceneObject.Create("body" + i + "." + k, body.Transform);
+                child.Transform.LocalPosition = new Vector3(k * 0.4f, 0f, 0f);
+                var sphere = child.AddComponent<SphereCollider>();
+                sphere.Radius = Radius;
+                sphere.IsTrigger = true;
+                child.AddComponent<PairListener>().Heard = heard;
+                spheres.Add(sphere);
+            }
+        }
+
+        for (int step = 0; step < 60; step++)
+        {
+            foreach (var body in bodies)
+            {
+                body.Transform.Position = GridPoint(random);
+                body.Transform.Rotation = EulerAngles.FromEuler(0f, random.Range(0, 8) * 45f, random.Range(0, 4) * 30f);
+            }
+            // Uneven scale on one body now and then, even scale on another.
+            bodies[0].Transform.LocalScale = step % 7 == 3 ? new Vector3(2f, 1f, 1f) : Vector3.One;
+            bodies[1].Transform.LocalScale = new Vector3(1f + (step % 3) * 0.5f);
+            var carried = spheres[12 + random.Range(0, 18)];
+            if (step % 2 == 0)
+                carried.Transform.LocalPosition = new Vector3(random.Range(0, 4) * 0.5f, 0f, random.Range(0, 3) * 0.3f);
+            else
+                carried.Radius = Radius * (1 + random.Range(0, 3));
+            heard.Clear();
+            host.Frame(Step);
+            Assert.Equal(ExpectedCarried(spheres), heard);
+        }
+    }
+
+    private static HashSet<(string, string)> ExpectedCarried(List<SphereCollider> spheres)
+    {
+        var pairs = new HashSet<(string, string)>();
+        foreach (var a in spheres)
+        {
+            foreach (var b in spheres)
+            {
+                var ba = a.AttachedRigidbody;
+                var bb = b.AttachedRigidbody;
+                if (a == b || ba == bb)
+                    continue;
+                float reach = WorldRadius(a) + WorldRadius(b);
+                if (Vector3.DistanceSquared(a.Transform.Position, b.Transform.Position) <= reach * reach)
+                    pairs.Add((a.Name, b.Name));
+            }
+        }
+        return pairs;
+    }
+
+    private static float WorldRadius(SphereCollider sphere)
+    {
+        var s = Vector3.Abs(sphere.Transform.LossyScale);
+        return sphere.Radius * MathF.Max(MathF.Max(s.X, s.Y), s.Z);
+    }
+
     private static Vector3 GridPoint(RandomSource random) =>
         new(random.Range(0, 8) * 0.5f, random.Range(0, 3) * 0.5f, random.Range(0, 3) * 0.5f);
 

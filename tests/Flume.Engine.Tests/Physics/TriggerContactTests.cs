@@ -28,6 +28,8 @@ public class TriggerContactTests
     [InlineData("body removed from the mover", "Enter:fixed,Stay:fixed,Exit:fixed", "Enter:mover,Stay:mover,Exit:mover")]
     [InlineData("layers ignored", "", "")]
     [InlineData("layers ignored mid-overlap", "Enter:fixed,Exit:fixed", "Enter:mover,Exit:mover")]
+    [InlineData("pair ignored", "", "")]
+    [InlineData("pair ignored for a step mid-overlap", "Enter:fixed,Exit:fixed,Enter:fixed,Exit:fixed", "Enter:mover,Exit:mover,Enter:mover,Exit:mover")]
     [InlineData("mover behaviour disabled for a step", "Enter:fixed,Stay:fixed,Exit:fixed", "Enter:mover,Stay:mover,Stay:mover,Exit:mover")]
     public void PassingThrough(string scenario, string moverCalls, string fixedCalls)
     {
@@ -55,6 +57,8 @@ public class TriggerContactTests
         var moverRecorder = mover.AddComponent<ContactRecorder>();
         if (scenario == "layers ignored")
             world.IgnoreLayerCollision(4, 5);
+        if (scenario == "pair ignored")
+            world.IgnoreCollision(sphere, fixedCollider);
 
         float[] xs = { -3f, 0f, 0.1f, 0.2f, 3f };
         for (int i = 0; i < xs.Length; i++)
@@ -67,7 +71,11 @@ public class TriggerContactTests
                 Change(scenario, host, world, mover, sphere, fixedObject, fixedCollider, moverRecorder);
             // The pair went on counting while the behaviour was off: it hears a stay, not a new enter.
             if (i == 2)
+            {
                 moverRecorder.Enabled = true;
+                if (scenario == "pair ignored for a step mid-overlap")
+                    world.IgnoreCollision(fixedCollider, sphere, ignore: false);
+            }
         }
 
         Assert.Equal(moverCalls, moverRecorder.Joined);
@@ -100,6 +108,9 @@ public class TriggerContactTests
                 break;
             case "layers ignored mid-overlap":
                 world.IgnoreLayerCollision(4, 5);
+                break;
+            case "pair ignored for a step mid-overlap":
+                world.IgnoreCollision(sphere, fixedCollider);
                 break;
             case "mover behaviour disabled for a step":
                 moverRecorder.Enabled = false;

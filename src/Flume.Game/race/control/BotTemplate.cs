@@ -110,7 +110,20 @@ public static class BotTemplate
         }
         controller.LocalUltrasonicColliders = locals;
         rider.charUltrasonicController = controller;
+        IgnoreOwnRider(physics, rider, frontals, locals);
         return controller;
+    }
+
+    /// <summary>The sensors always hold their own rider, whose contacts they throw away: the world need not find them.</summary>
+    private static void IgnoreOwnRider(PhysicsWorld physics, CharController rider, UltrasonicCollider[] frontals, UltrasonicCollider[] locals)
+    {
+        var own = rider.charRigidController?.sphereCollider;
+        if (own == null)
+            return;
+        foreach (var sensor in frontals)
+            physics.IgnoreCollision(sensor.GetComponent<Collider>()!, own);
+        foreach (var sensor in locals)
+            physics.IgnoreCollision(sensor.GetComponent<Collider>()!, own);
     }
 
     private static SceneObject SensorSet(string name, SceneObject root)
