@@ -520,7 +520,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
             if (box == null)
                 continue;
             box.Init();
-            manager.allPowerups.Add(box);
+            manager.ListBox(box);
         }
     }
 

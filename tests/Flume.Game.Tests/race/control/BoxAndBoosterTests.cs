@@ -13,7 +13,7 @@ public class BoxAndBoosterTests
         var box = PowerUpTemplates.Box.Instantiate(null, race.Manager.SceneObject.Scene).GetComponent<PowerupController>()!;
         box.SpawnDistanceFromPlayer = ahead;
         box.Init();
-        race.Manager.allPowerups.Add(box);
+        race.Manager.ListBox(box);
         return box;
     }
 
@@ -138,7 +138,7 @@ public class BoxAndBoosterTests
         var next = pool.Rent(parent)!;
         far.SpawnDistanceFromPlayer = 200f;
         far.Init();
-        race.Manager.allPowerups.Add(far);
+        race.Manager.ListBox(far);
         pool.Return(far);
         race.Rig.Frames(1);
         Assert.False(far.IsOnTrack);
@@ -147,5 +147,20 @@ public class BoxAndBoosterTests
         next.SpawnDistanceFromPlayer = 60f;
         next.Init();
         Assert.Equal(race.Rig.Distance + 60f, next.splinePos, 1);
+    }
+
+    [Fact]
+    public void AReusedBoxIsListedOnceAndCountsAsTheLastUntilTheListIsEmptied()
+    {
+        using var race = new PowerUpRace();
+        race.Rig.Frames(30);
+        var a = Spawn(race);
+        var b = Spawn(race);
+        race.Manager.ListBox(a);
+        Assert.Equal(new[] { a, b }, race.Manager.allPowerups);
+        Assert.Same(a, race.Manager.LastBox);
+
+        race.Manager.allPowerups.Clear();
+        Assert.Null(race.Manager.LastBox);
     }
 }
