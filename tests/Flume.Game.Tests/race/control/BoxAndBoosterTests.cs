@@ -128,6 +128,35 @@ public class BoxAndBoosterTests
     }
 
     [Fact]
+    public void PadsMadeBeforeTheRaceWaitOffTheTrackAndAreHandedOutBeforeAnyNewOne()
+    {
+        using var rig = new RaceRig();
+        rig.Start();
+        rig.Frames(30);
+        var parent = SceneObject.Create("pads", rig.Player.SceneObject.Scene!).Transform;
+        var pool = new GliderPool<BoosterController>(rig.Player, PowerUpTemplates.Booster);
+        pool.Prewarm(parent, 2);
+        pool.Prewarm(parent, 2);
+        Assert.Equal(2, parent.ChildCount);
+        var made = new[] { parent.GetChild(0).SceneObject, parent.GetChild(1).SceneObject };
+        Assert.All(made, o => Assert.False(o.ActiveSelf));
+
+        var first = pool.Rent(parent)!;
+        var second = pool.Rent(parent)!;
+        Assert.Equal(2, parent.ChildCount);
+        Assert.Contains(first.SceneObject, made);
+        Assert.Contains(second.SceneObject, made);
+        Assert.NotSame(first, second);
+        first.Init();
+        Assert.True(first.SceneObject.ActiveInHierarchy);
+        Assert.True(first.PathFollower!.IsFollowing);
+        Assert.Equal(rig.Distance + first.SpawnDistanceFromPlayer, first.PathFollower.FollowerDistancePassed, 1);
+
+        Assert.NotNull(pool.Rent(parent));
+        Assert.Equal(3, parent.ChildCount);
+    }
+
+    [Fact]
     public void ABoxPutAwayInThePoolNoLongerCountsForWhereTheNextBoxGoes()
     {
         using var race = new PowerUpRace();
