@@ -67,22 +67,16 @@ public class TweenAllocationTests
         var runner = new TweenRunner();
         var boxes = new Box[burst];
         for (int i = 0; i < burst; i++)
-        {
             boxes[i] = new Box();
-            runner.To(boxes[i].GetValue, boxes[i].SetValue, 1f, 0.01f);
-        }
-        // the runner's lists have room for a burst; only the punch nodes are new
-        runner.Update(0.02f, 0.02f);
-        runner.Update(0.02f, 0.02f);
         runner.ReservePunches(burst);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < burst; i++)
             runner.Punch(boxes[i].GetPosition, boxes[i].SetPosition, Vector3.One, 0.1f);
+        runner.Update(0.05f, 0.05f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, allocated);
-        runner.Update(0.05f, 0.05f);
         Assert.NotEqual(Vector3.Zero, boxes[burst - 1].Position);
         runner.Update(0.1f, 0.1f);
         Assert.Equal(Vector3.Zero, boxes[0].Position);
