@@ -40,6 +40,18 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Keeps records (and list room) for at least this many routines at once, made now: a game that knows its
+    /// busiest moment calls it up front so a burst of starts then finds them waiting instead of allocating.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        routines.EnsureCapacity(count);
+        spare.EnsureCapacity(count);
+        for (int have = routines.Count + spare.Count; have < count; have++)
+            spare.Push(new RoutineRun());
+    }
+
     internal Routine Start(Behaviour owner, IEnumerator enumerator)
     {
         var run = spare.Count > 0 ? spare.Pop() : new RoutineRun();

@@ -155,6 +155,25 @@ public sealed partial class TweenRunner
             KillNode(node, complete: false);
     }
 
+    /// <summary>
+    /// Puts punch tweens on their free list until it holds this many, and makes room for as many more in the
+    /// runner's lists, so a game that punches in bursts (a pad flashing for each rider that takes it) makes them
+    /// now rather than mid-game.
+    /// </summary>
+    public void ReservePunches(int count) => Reserve<PunchTween>(PoolKinds.Punch, count);
+
+    private void Reserve<TNode>(int kind, int count) where TNode : TweenNode, new()
+    {
+        pending.EnsureCapacity(pending.Count + count);
+        active.EnsureCapacity(active.Count + count);
+        released.EnsureCapacity(released.Count + count);
+        int free = 0;
+        for (var node = freeLists[kind]; node != null; node = node.NextFree)
+            free++;
+        for (; free < count; free++)
+            Release(new TNode { Runner = this });
+    }
+
     /// <summary>Takes a node from its free list, or makes one.</summary>
     internal TNode Rent<TNode>(int kind) where TNode : TweenNode, new()
     {

@@ -18,6 +18,11 @@ public partial class GameManager
     public const string StartBoostPlacement = "start_boost";
     public const string StartBoostToolTipKey = "StartBoostSharkToolTipValidated";
 
+    // A crowded stretch of a race (a pile-up of bumps, a pad taken by the whole pack) has each rider run up to
+    // about seven routines and flash two punches at once; records for more are made at the start instead.
+    private const int RoutinesPerRider = 12;
+    private const int PunchesPerRider = 2;
+
     private Action? actualStart;
     private Action? startCallback;
 
@@ -95,6 +100,7 @@ public partial class GameManager
         }
         player?.characterController?.RaceStarted();
         var bots = Bots;
+        ReserveForRace(1 + (bots?.botControllers.Count ?? 0));
         if (bots != null)
         {
             bots.ActivateBots(true);
@@ -104,6 +110,13 @@ public partial class GameManager
         Race?.CheckBotsNameVisibility();
         NormalMo();
         player?.EnableControl();
+    }
+
+    private void ReserveForRace(int riders)
+    {
+        var host = RequireHost();
+        host.Routines.Reserve(riders * RoutinesPerRider);
+        host.Tweens.ReservePunches(riders * PunchesPerRider);
     }
 
     /// <summary>

@@ -317,4 +317,27 @@ public class RoutineTests
             Assert.Equal(run, calls);
         }
     }
+
+    [Fact]
+    public void ReservedRecordsServeABurstOfStartsWithoutAllocating()
+    {
+        var (host, owner) = Setup();
+        int calls = 0;
+        var burst = new RoutineCall[40];
+        for (int i = 0; i < burst.Length; i++)
+            burst[i] = new RoutineCall("Call", () => calls++, null);
+        host.Routines.Reserve(burst.Length);
+        Assert.Equal(0, host.Routines.RunningCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < burst.Length; i++)
+            owner.StartRoutine(burst[i].Rewind());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(burst.Length, host.Routines.RunningCount);
+        host.Frame(0.016f);
+        Assert.Equal(burst.Length, calls);
+        Assert.Equal(0, host.Routines.RunningCount);
+    }
 }

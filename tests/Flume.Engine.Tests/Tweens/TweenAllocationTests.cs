@@ -59,4 +59,26 @@ public class TweenAllocationTests
         }
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ReservedPunchesServeABurstWithoutAllocating()
+    {
+        const int burst = 30;
+        var runner = new TweenRunner();
+        var boxes = new Box[burst];
+        for (int i = 0; i < burst; i++)
+            boxes[i] = new Box();
+        runner.ReservePunches(burst);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < burst; i++)
+            runner.Punch(boxes[i].GetPosition, boxes[i].SetPosition, Vector3.One, 0.1f);
+        runner.Update(0.05f, 0.05f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.NotEqual(Vector3.Zero, boxes[burst - 1].Position);
+        runner.Update(0.1f, 0.1f);
+        Assert.Equal(Vector3.Zero, boxes[0].Position);
+    }
 }

@@ -27,7 +27,8 @@ public class BoosterController : Behaviour, IPooledGlider<BoosterController>
     public object? Owner { get; set; }
     private PlayerController? player;
 
-    // Made once per object (a clone gets its own): Init runs at every reuse from the pool.
+    // Made once per object when it wakes (a clone gets its own; pads are made into the pool at the race start):
+    // Init runs at every reuse from the pool.
     private PathFollower.FollowerUpdateCallback? glue;
     private PathFollower.ReachedLastTubeEndCallback? endOfTrack;
     private PathFollower.ReachedCutTubeEndCallback? endOfCutTube;
@@ -37,7 +38,13 @@ public class BoosterController : Behaviour, IPooledGlider<BoosterController>
 
     public PathFollower? PathFollower => pathFollower;
 
-    protected override void Awake() => player = PlayerController.Instance;
+    protected override void Awake()
+    {
+        player = PlayerController.Instance;
+        glue = Glue;
+        endOfTrack = DestroySelf;
+        endOfCutTube = DestroySelf;
+    }
 
     public void Init()
     {
@@ -45,13 +52,7 @@ public class BoosterController : Behaviour, IPooledGlider<BoosterController>
         var rider = player?.characterController;
         if (pathFollower == null || pivot == null || rider?.pathFollower == null)
             return;
-        if (glue?.Target != this)
-        {
-            glue = Glue;
-            endOfTrack = DestroySelf;
-            endOfCutTube = DestroySelf;
-        }
-        pathFollower.SetFollowerUpdateCallback(glue);
+        pathFollower.SetFollowerUpdateCallback(glue!);
         pathFollower.SetReachedLastTubeEndCallback(endOfTrack!);
         pathFollower.SetReachedCutTubeEndCallback(endOfCutTube!);
         pathFollower.InitFollower();

@@ -8,7 +8,7 @@ using Flume.Engine.Routines;
 /// the air after jumps (alongside the player when the player knocked it off), and makes the scripted jump of
 /// the first two races. Where to steer is decided by its <see cref="BotLogic"/>.
 /// </summary>
-public class BotControllerV1 : BotController
+public partial class BotControllerV1 : BotController
 {
     private const float JumperBotDistance = 100f;
     private const float FallenOutDepth = 40f;
@@ -114,7 +114,7 @@ public class BotControllerV1 : BotController
         // One flight at a time: a second one left running would pull the body twice each step.
         StopRoutine(AirControlroutineC);
         bool flyToRight = (characterController?.currRot ?? 0f) > 0f;
-        AirControlroutineC = playerBumpedBot || jumperBot ? StartRoutine(FollowPlayerFlight(flyToRight)) : StartRoutine(FreeFlight());
+        AirControlroutineC = playerBumpedBot || jumperBot ? StartRoutine(RewoundPlayerFlight(flyToRight)) : StartRoutine(FreeFlight());
     }
 
     public override void LandedCallback()
@@ -193,41 +193,6 @@ public class BotControllerV1 : BotController
         {
             rider.ControlCharacter(rider.GetCurrentRot() + (swing * Time.FixedDeltaTime), 0f, true, 0f);
             yield return WaitForFixedUpdate.Instance;
-        }
-    }
-
-    /// <summary>Flies alongside the player: 5 ahead and to one side of the player's follower, drifting by the designer's rate.</summary>
-    private IEnumerator FollowPlayerFlight(bool flyToRight)
-    {
-        var rider = characterController;
-        var body = rider?.charRigidController;
-        var player = (m_PlayerController ??= PlayerController.Instance)?.characterController;
-        if (rider == null || body == null || player == null)
-            yield break;
-        body.StartFlightFollowPlayerControl();
-        float t = 0f;
-        var drift = Vector2.Zero;
-        float side = jumperBot ? 1.5f : 4f;
-        while (true)
-        {
-            yield return WaitForFixedUpdate.Instance;
-            float h = Time.FixedDeltaTime;
-            drift += DeltaFollowPlayerGoFar * h;
-            var follower = player.SplineFollowerGO;
-            var right = follower.Right * (side + drift.X);
-            var target = follower.Position + (follower.Forward * (drift.Y + 5f)) + (flyToRight ? right : -right);
-            t += AirPositionControlDelay * h;
-            var position = body.rb.Position;
-            if (position.Y < follower.Position.Y - FallenOutDepth)
-            {
-                // Knocked past the tube beside the player, it has fallen out of the race.
-                rider.StopCharacter();
-                yield break;
-            }
-            body.ControlCharacterPosition(position + ((target - position) * Math.Clamp(t, 0f, 1f)));
-            var own = body.Transform.EulerAngles;
-            float yaw = player.charRigidContainer.EulerAngles.Y;
-            body.Transform.Rotation = EulerAngles.FromEuler(own.X, yaw, own.Z);
         }
     }
 

@@ -56,6 +56,23 @@ public sealed class GliderPool<T> where T : Behaviour, IPooledGlider<T>
         return fresh;
     }
 
+    /// <summary>
+    /// Clones gliders into the pool until it keeps this many, each woken and then put away as one that left the
+    /// track, so a race that knows how many it will have out at once makes them before it starts.
+    /// </summary>
+    public void Prewarm(Transform parent, int count)
+    {
+        for (int kept = spare.Count; kept < count; kept++)
+        {
+            var glider = template.Instantiate(parent).GetComponent<T>();
+            if (glider == null)
+                return;
+            glider.Pool = this;
+            glider.SceneObject.SetActive(false);
+            spare.Push(glider);
+        }
+    }
+
     /// <summary>Takes a glider off the track at the end of this frame.</summary>
     public void Return(T glider)
     {

@@ -54,6 +54,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
 
     public List<Powerup> EnabledPowerups = new();
     public List<PowerupController> allPowerups = new();
+    private PowerupController? lastListed;
     private Routine? freezeTimer;
     private Routine? giantTimer;
     public int lastPowerUpIndex;
@@ -181,9 +182,23 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
             if (box == null)
                 continue;
             box.Init();
-            allPowerups.Add(box);
+            ListBox(box);
         }
     }
+
+    /// <summary>
+    /// Lists a spawned box. A box back from the pool is listed already and keeps its place, so the list holds each
+    /// box once however often the pool reuses it; the last one listed is remembered apart.
+    /// </summary>
+    public void ListBox(PowerupController box)
+    {
+        if (!allPowerups.Contains(box))
+            allPowerups.Add(box);
+        lastListed = box;
+    }
+
+    /// <summary>The box listed last, while the list (emptied or replaced at each clean-up) still holds it.</summary>
+    public PowerupController? LastBox => lastListed != null && allPowerups.Contains(lastListed) ? lastListed : null;
 
     public void CleanPowerUps()
     {

@@ -56,9 +56,10 @@ public class PowerupController : Behaviour, IPooledGlider<PowerupController>
         pathFollower.SetReachedCutTubeEndCallback(endOfCutTube!);
         float p = rider.pathFollower.FollowerDistancePassed;
         float start = p + SpawnDistanceFromPlayer;
-        var boxes = PowerUpsLegacyManager.Instance?.allPowerups;
-        if (boxes != null && boxes.Count > 0 && boxes[^1].IsOnTrack && boxes[^1].splinePos - p > SpawnDistanceFromPlayer)
+        var manager = PowerUpsLegacyManager.Instance;
+        if (manager?.LastBox is { IsOnTrack: true } last && last.splinePos - p > SpawnDistanceFromPlayer)
         {
+            var boxes = manager.allPowerups;
             float farthest = float.MinValue;
             for (int i = 0; i < boxes.Count; i++)
             {

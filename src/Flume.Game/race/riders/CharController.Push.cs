@@ -3,22 +3,83 @@ using Flume.Engine.Routines;
 public partial class CharController
 {
     private Push? push;
-    private RoutineCall? controlBack;
+    private ControlBack? controlBack;
 
-    // Bumps come all race long, so each rider keeps one push and one return of control; a fresh one is made only
-    // while the kept one still runs or belongs to the rider this one was cloned from.
+    // Bumps come all race long, and now and then two reach a rider in one frame while the first push or return of
+    // control still runs. Each rider keeps a chain of them and rewinds the first that is idle, adding one only
+    // when all are busy; a chain left by the rider this one was cloned from is not this rider's and is dropped.
     private Push RewoundPush(bool isBumpToRight, float bumpForce)
     {
-        if (push == null || push.Rider != this || push.IsRunning)
-            push = new Push(this);
-        return push.Rewind(isBumpToRight, bumpForce);
+        if (push?.Rider != this)
+            push = null;
+        var idle = push;
+        while (idle != null && idle.IsRunning)
+            idle = idle.Next;
+        if (idle == null)
+            idle = push = new Push(this, push);
+        return idle.Rewind(isBumpToRight, bumpForce);
     }
 
-    private RoutineCall RewoundControlBack()
+    private ControlBack RewoundControlBack()
     {
-        if (controlBack == null || controlBack.CallOwner != this || controlBack.IsRunning)
-            controlBack = new RoutineCall("EnableControlNextFrame", EnableControl, null);
-        return controlBack.Rewind();
+        if (controlBack?.Rider != this)
+            controlBack = null;
+        var idle = controlBack;
+        while (idle != null && idle.IsRunning)
+            idle = idle.Next;
+        if (idle == null)
+            idle = controlBack = new ControlBack(this, controlBack);
+        return idle.Rewind();
+    }
+
+    private void PrepareControlBacks(int count)
+    {
+        if (controlBack?.Rider != this)
+            controlBack = null;
+        int kept = 0;
+        for (var c = controlBack; c != null; c = c.Next)
+            kept++;
+        for (; kept < count; kept++)
+            controlBack = new ControlBack(this, controlBack);
+    }
+
+    /// <summary>Control comes back one frame after a bump took it.</summary>
+    private sealed class ControlBack : KeptRoutine
+    {
+        private readonly CharController rider;
+        private bool waited;
+
+        public ControlBack(CharController rider, ControlBack? next)
+        {
+            this.rider = rider;
+            Next = next;
+        }
+
+        public CharController Rider => rider;
+
+        /// <summary>The rider's next kept one, for a frame with more bumps than this one can serve.</summary>
+        public ControlBack? Next { get; }
+
+        public override string Name => "EnableControlNextFrame";
+
+        public override object? Current => null;
+
+        public ControlBack Rewind()
+        {
+            waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+            rider.EnableControl();
+            return false;
+        }
     }
 
     /// <summary>
@@ -37,12 +98,16 @@ public partial class CharController
         private float decay;
         private int state = Done;
 
-        public Push(CharController rider)
+        public Push(CharController rider, Push? next)
         {
             this.rider = rider;
+            Next = next;
         }
 
         public CharController Rider => rider;
+
+        /// <summary>The rider's next kept push, for a frame with more bumps than this one can serve.</summary>
+        public Push? Next { get; }
 
         public override object? Current => WaitForFixedUpdate.Instance;
 

@@ -18,6 +18,18 @@ public partial class CharController
         return speedChange;
     }
 
+    // Made at the race start, so a rider's first boost, push or bump makes nothing mid-race; control can be
+    // taken twice in one frame (a bump and a push from behind), so two returns of it are kept.
+    private void PrepareKeptRoutines()
+    {
+        RewoundSpeedChange();
+        _ = BoostingFinishedCall;
+        _ = AccelerationFinishedCall;
+        _ = BrakeFinishedCall;
+        RewoundPush(false, 0f);
+        PrepareControlBacks(2);
+    }
+
     private AccelerationCallback BoostingFinishedCall =>
         boostingFinishedCall?.Target == this ? boostingFinishedCall : boostingFinishedCall = BoostingFinished;
 

@@ -283,6 +283,7 @@ public partial class CharController : Behaviour
         pathFollower?.StartFollow();
         rotationUnlocked = true;
         HideBubble();
+        PrepareKeptRoutines();
     }
 
     public void StopCharacter()

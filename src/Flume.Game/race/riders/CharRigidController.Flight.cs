@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Flume.Engine.Maths;
+using Flume.Engine.Routines;
 
 public partial class CharRigidController
 {
@@ -11,11 +12,20 @@ public partial class CharRigidController
         FlyingRoutineC = StartRoutine(FlyingRoutine());
     }
 
-    /// <summary>The simpler flight of a bot the player knocked off.</summary>
+    // Kept: bots are knocked off all race long (a clone gets its own).
+    private RoutineLoop? followPlayerFlight;
+
+    /// <summary>The simpler flight of a bot the player knocked off: only the pull of gravity, raised, each step.</summary>
     public void StartFlightFollowPlayerControl()
     {
         StopFlyingRoutineC();
-        FlyingRoutineC = StartRoutine(FlyingRoutineFollowPlayer());
+        if (followPlayerFlight?.StepOwner != this)
+            followPlayerFlight = new RoutineLoop("FlyingRoutineFollowPlayer", FollowPlayerFlightStep, waitForFixedUpdate, waitFirst: false);
+        var flight = StartRoutine(followPlayerFlight.Rewind());
+        FlyingRoutineC = flight;
+        // The step does not read it, so it can be cleared after the first one, and only if the flight started.
+        if (flight.IsRunning)
+            useGravity = false;
     }
 
     public void FinishFlightControl()
@@ -172,15 +182,10 @@ public partial class CharRigidController
         }
     }
 
-    private IEnumerator FlyingRoutineFollowPlayer()
+    private void FollowPlayerFlightStep()
     {
-        useGravity = false;
-        while (true)
-        {
-            var v = rb.Velocity;
-            rb.Velocity = new Vector3(v.X, v.Y + (GravityForce * 1.2f * Time.FixedDeltaTime), v.Z);
-            yield return waitForFixedUpdate;
-        }
+        var v = rb.Velocity;
+        rb.Velocity = new Vector3(v.X, v.Y + (GravityForce * 1.2f * Time.FixedDeltaTime), v.Z);
     }
 
     private IEnumerator FinishFlyingRoutine()

@@ -24,6 +24,10 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
     public List<int> LevelPatterns360 = new() { 0 };
     public Template? midAirCollectable;
     public MinMaxPair BoosterSpawnTimerSeconds = new(6f, 12f);
+
+    // Pads glide a little slower than the player until the track or a cut tube ends, so a race seldom has more
+    // than two out at once; made at the start, a pad that joins them mid-race is not cloned then.
+    private const int BoostersMadeAtStart = 3;
     public Template? m_BoosterObject;
     public Curve AccelerationCurve = new();
     public float MaxAcceleration = 20f;
@@ -217,7 +221,19 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
         BoosterSpawnTimerSeconds = DifficultyManager.GetBoosterSpawnTimer(raceNum, BoosterSpawnTimerSeconds);
         AccelerationDuration = DifficultyManager.GetBoosterDuration(raceNum, AccelerationDuration);
         if (RaceManager.Instance is { BoostersEnabled: true })
+        {
+            BoosterPool()?.Prewarm(Transform, BoostersMadeAtStart);
             BoosterSpawntimerC = StartRoutine(BoosterSpawnRoutine());
+        }
+    }
+
+    private GliderPool<BoosterController>? BoosterPool()
+    {
+        if (m_BoosterObject == null)
+            return null;
+        if (boosterPool?.Template != m_BoosterObject)
+            boosterPool = new GliderPool<BoosterController>(this, m_BoosterObject);
+        return boosterPool;
     }
 
     public void AddFollower(PathFollower follower)
@@ -468,11 +484,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
             var player = PlayerController.Instance?.characterController;
             if (player != null && player.characterIteractionStatus == CharIteractionStatus.Boosting)
                 continue;
-            if (m_BoosterObject == null)
-                continue;
-            if (boosterPool?.Template != m_BoosterObject)
-                boosterPool = new GliderPool<BoosterController>(this, m_BoosterObject);
-            var booster = boosterPool.Rent(Transform);
+            var booster = BoosterPool()?.Rent(Transform);
             if (booster == null)
                 continue;
             booster.Init();
@@ -520,7 +532,7 @@ public class SceneManager : SingletonMB<SceneManager>, ILevelGenerator, ILevelSe
             if (box == null)
                 continue;
             box.Init();
-            manager.allPowerups.Add(box);
+            manager.ListBox(box);
         }
     }
 

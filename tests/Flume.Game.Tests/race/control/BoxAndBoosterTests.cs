@@ -13,7 +13,7 @@ public class BoxAndBoosterTests
         var box = PowerUpTemplates.Box.Instantiate(null, race.Manager.SceneObject.Scene).GetComponent<PowerupController>()!;
         box.SpawnDistanceFromPlayer = ahead;
         box.Init();
-        race.Manager.allPowerups.Add(box);
+        race.Manager.ListBox(box);
         return box;
     }
 
@@ -128,6 +128,35 @@ public class BoxAndBoosterTests
     }
 
     [Fact]
+    public void PadsMadeBeforeTheRaceWaitOffTheTrackAndAreHandedOutBeforeAnyNewOne()
+    {
+        using var rig = new RaceRig();
+        rig.Start();
+        rig.Frames(30);
+        var parent = SceneObject.Create("pads", rig.Player.SceneObject.Scene!).Transform;
+        var pool = new GliderPool<BoosterController>(rig.Player, PowerUpTemplates.Booster);
+        pool.Prewarm(parent, 2);
+        pool.Prewarm(parent, 2);
+        Assert.Equal(2, parent.ChildCount);
+        var made = new[] { parent.GetChild(0).SceneObject, parent.GetChild(1).SceneObject };
+        Assert.All(made, o => Assert.False(o.ActiveSelf));
+
+        var first = pool.Rent(parent)!;
+        var second = pool.Rent(parent)!;
+        Assert.Equal(2, parent.ChildCount);
+        Assert.Contains(first.SceneObject, made);
+        Assert.Contains(second.SceneObject, made);
+        Assert.NotSame(first, second);
+        first.Init();
+        Assert.True(first.SceneObject.ActiveInHierarchy);
+        Assert.True(first.PathFollower!.IsFollowing);
+        Assert.Equal(rig.Distance + first.SpawnDistanceFromPlayer, first.PathFollower.FollowerDistancePassed, 1);
+
+        Assert.NotNull(pool.Rent(parent));
+        Assert.Equal(3, parent.ChildCount);
+    }
+
+    [Fact]
     public void ABoxPutAwayInThePoolNoLongerCountsForWhereTheNextBoxGoes()
     {
         using var race = new PowerUpRace();
@@ -138,7 +167,7 @@ public class BoxAndBoosterTests
         var next = pool.Rent(parent)!;
         far.SpawnDistanceFromPlayer = 200f;
         far.Init();
-        race.Manager.allPowerups.Add(far);
+        race.Manager.ListBox(far);
         pool.Return(far);
         race.Rig.Frames(1);
         Assert.False(far.IsOnTrack);
@@ -147,5 +176,20 @@ public class BoxAndBoosterTests
         next.SpawnDistanceFromPlayer = 60f;
         next.Init();
         Assert.Equal(race.Rig.Distance + 60f, next.splinePos, 1);
+    }
+
+    [Fact]
+    public void AReusedBoxIsListedOnceAndCountsAsTheLastUntilTheListIsEmptied()
+    {
+        using var race = new PowerUpRace();
+        race.Rig.Frames(30);
+        var a = Spawn(race);
+        var b = Spawn(race);
+        race.Manager.ListBox(a);
+        Assert.Equal(new[] { a, b }, race.Manager.allPowerups);
+        Assert.Same(a, race.Manager.LastBox);
+
+        race.Manager.allPowerups.Clear();
+        Assert.Null(race.Manager.LastBox);
     }
 }

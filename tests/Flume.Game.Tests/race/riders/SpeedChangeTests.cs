@@ -43,4 +43,27 @@ public class SpeedChangeTests
         Assert.Equal(CharIteractionStatus.Normal, rider.characterIteractionStatus);
         Assert.Equal(0f, rider.deltaIteractionSpeed);
     }
+
+    [Fact]
+    public void EveryLossOfControlInOneFrameGivesItBackOnce()
+    {
+        using var rig = new RaceRig();
+        rig.Start();
+        rig.Frames(5);
+        var rider = rig.Rider;
+        int taken = 0, given = 0;
+        rider.SetDisableControlCallback(() => taken++);
+        rider.SetEnableControlCallback(() => given++);
+
+        // Kept routines still running must not be rewound under their runs: each stop gets its own return.
+        for (int round = 1; round <= 2; round++)
+        {
+            for (int i = 0; i < 3; i++)
+                rider.BumpStopControl(1f);
+            Assert.Equal(3 * (round - 1), given);
+            rig.Frames(2);
+            Assert.Equal(3 * round, given);
+        }
+        Assert.Equal(6, taken);
+    }
 }

@@ -41,9 +41,10 @@ public class RaceGemController : Behaviour
         var playerFollower = m_PlayerController?.characterController?.pathFollower;
         float p = playerFollower?.FollowerDistancePassed ?? 0f;
         float d = p + SpawnDistanceFromPlayer;
-        var boxes = PowerUpsLegacyManager.Instance?.allPowerups;
-        if (boxes is { Count: > 0 } && boxes[^1].IsOnTrack && boxes[^1].splinePos - p > SpawnDistanceFromPlayer)
+        var manager = PowerUpsLegacyManager.Instance;
+        if (manager?.LastBox is { IsOnTrack: true } last && last.splinePos - p > SpawnDistanceFromPlayer)
         {
+            var boxes = manager.allPowerups;
             float farthest = float.MinValue;
             for (int i = 0; i < boxes.Count; i++)
             {
