@@ -3,7 +3,7 @@ using Flume.Engine.Routines;
 public partial class CharController
 {
     private Push? push;
-    private ControlBack? controlBack;
+    private List<RoutineCall>? controlBacks;
 
     // Bumps come all race long, and now and then two reach a rider in one frame while the first push or return of
     // control still runs. Each rider keeps a chain of them and rewinds the first that is idle, adding one only
@@ -20,66 +20,32 @@ public partial class CharController
         return idle.Rewind(isBumpToRight, bumpForce);
     }
 
-    private ControlBack RewoundControlBack()
+    // Control comes back one frame after a bump took it.
+    private RoutineCall RewoundControlBack()
     {
-        if (controlBack?.Rider != this)
-            controlBack = null;
-        var idle = controlBack;
-        while (idle != null && idle.IsRunning)
-            idle = idle.Next;
-        if (idle == null)
-            idle = controlBack = new ControlBack(this, controlBack);
-        return idle.Rewind();
+        var kept = KeptControlBacks();
+        for (int i = 0; i < kept.Count; i++)
+        {
+            if (!kept[i].IsRunning)
+                return kept[i].Rewind();
+        }
+        var fresh = new RoutineCall("EnableControlNextFrame", EnableControl, null);
+        kept.Add(fresh);
+        return fresh;
     }
 
     private void PrepareControlBacks(int count)
     {
-        if (controlBack?.Rider != this)
-            controlBack = null;
-        int kept = 0;
-        for (var c = controlBack; c != null; c = c.Next)
-            kept++;
-        for (; kept < count; kept++)
-            controlBack = new ControlBack(this, controlBack);
+        var kept = KeptControlBacks();
+        while (kept.Count < count)
+            kept.Add(new RoutineCall("EnableControlNextFrame", EnableControl, null));
     }
 
-    /// <summary>Control comes back one frame after a bump took it.</summary>
-    private sealed class ControlBack : KeptRoutine
+    private List<RoutineCall> KeptControlBacks()
     {
-        private readonly CharController rider;
-        private bool waited;
-
-        public ControlBack(CharController rider, ControlBack? next)
-        {
-            this.rider = rider;
-            Next = next;
-        }
-
-        public CharController Rider => rider;
-
-        /// <summary>The rider's next kept one, for a frame with more bumps than this one can serve.</summary>
-        public ControlBack? Next { get; }
-
-        public override string Name => "EnableControlNextFrame";
-
-        public override object? Current => null;
-
-        public ControlBack Rewind()
-        {
-            waited = false;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (!waited)
-            {
-                waited = true;
-                return true;
-            }
-            rider.EnableControl();
-            return false;
-        }
+        if (controlBacks == null || (controlBacks.Count > 0 && controlBacks[0].CallOwner != this))
+            controlBacks = new List<RoutineCall>(2);
+        return controlBacks;
     }
 
     /// <summary>
