@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Flume.Engine.Core;
 
@@ -400,18 +401,26 @@ public class Transform : Component
     protected void MarkDirty()
     {
         LocalVersion++;
-        MarkWorldDirty();
+        HasChanged = true;
+        // Most writes land on a transform already out of date this frame; those need no call at all.
+        if (!dirty)
+            MarkWorldDirty();
     }
 
+    /// <summary>Puts the world matrix of this clean transform out of date, and those of the clean ones below it.</summary>
     private void MarkWorldDirty()
     {
-        HasChanged = true;
-        if (dirty)
-            return;
         dirty = true;
         PoseVersion++;
-        for (int i = 0; i < children.Count; i++)
-            children[i].MarkWorldDirty();
+        // Nothing joins or leaves the children while they are marked.
+        var below = CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < below.Length; i++)
+        {
+            var child = below[i];
+            child.HasChanged = true;
+            if (!child.dirty)
+                child.MarkWorldDirty();
+        }
     }
 
     private void Recompute()
