@@ -100,6 +100,22 @@ public class InGameScreen : UIScreen
         playerProgress.SetProgress(null, 0f, _gameManager.GetPlayerProgressPercent(rider) / 100f, 0f, true);
     }
 
+    // The place changes many times a race: the usual texts are made once, not at every change.
+    private static readonly string[] placeTexts = BuildPlaceTexts(64);
+
+    private static string PlaceText(int pos) => pos >= 0 && pos < placeTexts.Length ? placeTexts[pos] : FormatPlace(pos);
+
+    private static string[] BuildPlaceTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++)
+            texts[i] = FormatPlace(i);
+        return texts;
+    }
+
+    private static string FormatPlace(int pos) =>
+        "<b>" + pos.ToString(CultureInfo.InvariantCulture) + "<size=50%>" + GameManager.GetOrdinalPostfix(pos) + "</size></b>";
+
     /// <summary>The place counted from 1: a medal for the first places, else the number with its suffix at half size.</summary>
     public void UpdatePositionText(int pos)
     {
@@ -111,7 +127,7 @@ public class InGameScreen : UIScreen
             playerPosText.SceneObject.SetActive(false);
             ranks[pos - 1].SetActive(true);
         }
-        playerPosText.Text = "<b>" + pos.ToString(CultureInfo.InvariantCulture) + "<size=50%>" + GameManager.GetOrdinalPostfix(pos) + "</size></b>";
+        playerPosText.Text = PlaceText(pos);
         var parent = playerPosText.Transform.Parent;
         if (parent == null || !SceneObject.ActiveInHierarchy)
             return;

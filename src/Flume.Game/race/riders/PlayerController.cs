@@ -176,6 +176,8 @@ public partial class PlayerController : SingletonMB<PlayerController>
         // The bots' cards show only near the player's place, so they follow every change of it.
         RaceManager.Instance?.CheckBotsNameVisibility();
         characterController.RacePositionUpdated(NewPos);
+        // The HUD's place text listens here; without it the place shown never moves from the first one.
+        (m_ScoreManager ?? ScoreManager.Instance)?.UpdatePlayerPos();
     }
 
     public void CoinCollect(int count)

@@ -153,6 +153,18 @@ public class RaceControlTests
     }
 
     [Fact]
+    public void EachChangeOfThePlayersPlaceReachesThePlaceDisplayCountedFromOne()
+    {
+        using var rig = new RaceRig();
+        var shown = new List<int>();
+        ScoreManager.Instance!.OnPlayerPosChanged += shown.Add;
+        rig.Player.SetRacePosition(20);
+        rig.Player.SetRacePosition(20);
+        rig.Player.SetRacePosition(0);
+        Assert.Equal(new[] { 21, 1 }, shown);
+    }
+
+    [Fact]
     public void AZeroScoreIsStoredAsTenAndTheHistoryKeepsTen()
     {
         using var rig = new RaceRig();
