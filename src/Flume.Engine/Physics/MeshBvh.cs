@@ -133,6 +133,8 @@ internal sealed class MeshBvh
     public int TriangleId(int slot) => triangleIds[slot];
 
     /// <summary>Nearest triangle hit by a ray in mesh space (either face), with t in the direction's units, up to maxT.</summary>
+    // The stack is read only where it was written, so it is not cleared at every ray.
+    [SkipLocalsInit]
     public bool Raycast(Vector3 origin, Vector3 direction, float maxT, out float bestT, out int bestSlot)
     {
         bestT = maxT;
