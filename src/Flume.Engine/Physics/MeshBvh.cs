@@ -133,6 +133,8 @@ internal sealed class MeshBvh
     public int TriangleId(int slot) => triangleIds[slot];
 
     /// <summary>Nearest triangle hit by a ray in mesh space (either face), with t in the direction's units, up to maxT.</summary>
+    // The stack is read only where it was written, so it is not cleared at every ray.
+    [SkipLocalsInit]
     public bool Raycast(Vector3 origin, Vector3 direction, float maxT, out float bestT, out int bestSlot)
     {
         bestT = maxT;
@@ -145,7 +147,7 @@ internal sealed class MeshBvh
         var o2 = Vector256.Create(o, o);
         var inv2 = Vector256.Create(inv, inv);
         ref var first = ref MemoryMarshal.GetArrayDataReference(nodes);
-        if (!Enters(ref first, o, inv, bestT, out float rootEntry))
+        if (!Enters(ref first, o, inv, bestT, out _))
             return false;
         ref var triangles = ref MemoryMarshal.GetArrayDataReference(rayTriangles);
         ref int leafLane = ref MemoryMarshal.GetArrayDataReference(leafLanes);
@@ -154,61 +156,70 @@ internal sealed class MeshBvh
         bool wide = Vector128.IsHardwareAccelerated;
         Span<int> stack = stackalloc int[MaxDepth + 4];
         Span<float> entries = stackalloc float[MaxDepth + 4];
-        stack[0] = 0;
-        entries[0] = rootEntry;
-        int top = 1;
-        while (top > 0)
+        int top = 0;
+        int at = 0;
+        while (true)
         {
-            top--;
-            // A node entered beyond the best hit so far cannot hold a nearer one.
-            if (entries[top] > bestT)
-                continue;
-            int at = stack[top];
             ref var node = ref Unsafe.Add(ref first, at);
-            if (node.Count > 0)
+            if (node.Count == 0)
+            {
+                int left = node.Start;
+                bool leftHit, rightHit;
+                float tl, tr;
+                if (Vector256.IsHardwareAccelerated)
+                {
+                    EntersPair(ref Unsafe.Add(ref first, left), o2, inv2, bestT, out leftHit, out tl, out rightHit, out tr);
+                }
+                else
+                {
+                    leftHit = Enters(ref Unsafe.Add(ref first, left), o, inv, bestT, out tl);
+                    rightHit = Enters(ref Unsafe.Add(ref first, left + 1), o, inv, bestT, out tr);
+                }
+                // The nearer child is searched at once and shortens the ray for the other, which waits on the
+                // stack; a child is entered only within the best hit so far, so it needs no second look now.
+                if (leftHit && rightHit)
+                {
+                    bool rightFirst = tl > tr;
+                    Push(stack, entries, ref top, rightFirst ? left : left + 1, rightFirst ? tl : tr);
+                    at = rightFirst ? left + 1 : left;
+                    continue;
+                }
+                if (leftHit || rightHit)
+                {
+                    at = leftHit ? left : left + 1;
+                    continue;
+                }
+            }
+            else
             {
                 int lane = Unsafe.Add(ref leafLane, at);
                 if (wide && lane >= 0)
                 {
                     LeafHits(ref Unsafe.Add(ref laneFile, lane * LaneBlock), in ray, node.Start, node.Count, ref bestT, ref bestSlot);
-                    continue;
                 }
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
+                else
                 {
-                    ref var triangle = ref Unsafe.Add(ref triangles, i);
-                    if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && t <= bestT)
+                    for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
                     {
-                        bestT = t;
-                        bestSlot = i;
+                        ref var triangle = ref Unsafe.Add(ref triangles, i);
+                        if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && t <= bestT)
+                        {
+                            bestT = t;
+                            bestSlot = i;
+                        }
                     }
                 }
-                continue;
             }
-            int left = node.Start;
-            bool leftHit, rightHit;
-            float tl, tr;
-            if (Vector256.IsHardwareAccelerated)
+            // A waiting node entered beyond the best hit so far cannot hold a nearer one.
+            do
             {
-                EntersPair(ref Unsafe.Add(ref first, left), o2, inv2, bestT, out leftHit, out tl, out rightHit, out tr);
+                if (top == 0)
+                    return bestSlot >= 0;
+                top--;
             }
-            else
-            {
-                leftHit = Enters(ref Unsafe.Add(ref first, left), o, inv, bestT, out tl);
-                rightHit = Enters(ref Unsafe.Add(ref first, left + 1), o, inv, bestT, out tr);
-            }
-            // The nearer child goes on top so it is searched first and shortens the ray for the other.
-            if (leftHit && rightHit && tl > tr)
-            {
-                Push(stack, entries, ref top, left, tl);
-                Push(stack, entries, ref top, left + 1, tr);
-                continue;
-            }
-            if (rightHit)
-                Push(stack, entries, ref top, left + 1, tr);
-            if (leftHit)
-                Push(stack, entries, ref top, left, tl);
+            while (entries[top] > bestT);
+            at = stack[top];
         }
-        return bestSlot >= 0;
     }
 
     /// <summary>
