@@ -60,8 +60,8 @@ public class BroadphaseTests
 
     /// <summary>
     /// Bodies each carrying several trigger spheres on child objects turn, move and rescale every step while,
-    /// now and then, a child moves on its body or a sphere changes size: the pairs heard must stay exactly those
-    /// a test of every pair finds, however the world keeps the bodies' spheres together.
+    /// now and then, a child moves on its body, a sphere changes size or one leaves and comes back: the pairs
+    /// heard must stay exactly those a test of every pair finds, however the world keeps the bodies' spheres together.
     /// </summary>
     [Fact]
     public void SpheresCarriedByABodyPairAsIfSweptAlone()
@@ -116,6 +116,12 @@ public class BroadphaseTests
                 carried.Transform.LocalPosition = new Vector3(random.Range(0, 4) * 0.5f, 0f, random.Range(0, 3) * 0.3f);
             else
                 carried.Radius = Radius * (1 + random.Range(0, 3));
+            // A sphere leaving or coming back sorts the bodies' spheres together again; the others keep what they measured.
+            if (step % 5 == 4)
+            {
+                var toggled = spheres[12 + random.Range(0, 18)];
+                toggled.Enabled = !toggled.Enabled;
+            }
             heard.Clear();
             host.Frame(Step);
             Assert.Equal(ExpectedCarried(spheres), heard);
@@ -131,7 +137,7 @@ public class BroadphaseTests
             {
                 var ba = a.AttachedRigidbody;
                 var bb = b.AttachedRigidbody;
-                if (a == b || ba == bb)
+                if (a == b || ba == bb || !a.Enabled || !b.Enabled)
                     continue;
                 float reach = WorldRadius(a) + WorldRadius(b);
                 if (Vector3.DistanceSquared(a.Transform.Position, b.Transform.Position) <= reach * reach)
