@@ -101,17 +101,7 @@ public class InGameScreen : UIScreen
     }
 
     // The place changes many times a race: the usual texts are made once, not at every change.
-    private static readonly string[] placeTexts = BuildPlaceTexts(64);
-
-    private static string PlaceText(int pos) => pos >= 0 && pos < placeTexts.Length ? placeTexts[pos] : FormatPlace(pos);
-
-    private static string[] BuildPlaceTexts(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++)
-            texts[i] = FormatPlace(i);
-        return texts;
-    }
+    private static readonly NumberTexts placeTexts = new(64, FormatPlace);
 
     private static string FormatPlace(int pos) =>
         "<b>" + pos.ToString(CultureInfo.InvariantCulture) + "<size=50%>" + GameManager.GetOrdinalPostfix(pos) + "</size></b>";
@@ -127,7 +117,7 @@ public class InGameScreen : UIScreen
             playerPosText.SceneObject.SetActive(false);
             ranks[pos - 1].SetActive(true);
         }
-        playerPosText.Text = PlaceText(pos);
+        playerPosText.Text = placeTexts[pos];
         var parent = playerPosText.Transform.Parent;
         if (parent == null || !SceneObject.ActiveInHierarchy)
             return;

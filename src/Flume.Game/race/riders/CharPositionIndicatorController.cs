@@ -13,7 +13,8 @@ using Flume.Engine.UI;
 /// </summary>
 public class CharPositionIndicatorController : Behaviour
 {
-    private static readonly string[] PlaceTexts = BuildPlaceTexts(32);
+    // Made once, so a place change builds no text.
+    private static readonly NumberTexts PlaceTexts = new(32, FormatPlace);
 
     public CharController? charController;
     public TextMesh? nickname;
@@ -39,7 +40,7 @@ public class CharPositionIndicatorController : Behaviour
         distance < visibilityDistance && distance > 0f ? MathF.Min(MathF.Abs(visibilityDistance - distance) / distance, visibilityMax) : 0f;
 
     /// <summary>A 0-based place as the older look shows it: 1st, 2nd, 3rd, 4th ...</summary>
-    public static string PlaceText(int place) => place >= 0 && place < PlaceTexts.Length ? PlaceTexts[place] : FormatPlace(place);
+    public static string PlaceText(int place) => PlaceTexts[place];
 
     /// <summary>Switches to the profile card look, for good, and shows the profile on it.</summary>
     public void UpdateProfile(PlayerProfile? profile)
@@ -122,13 +123,4 @@ public class CharPositionIndicatorController : Behaviour
 
     private static string FormatPlace(int place) =>
         (place + 1).ToString(CultureInfo.InvariantCulture) + (place == 0 ? "st" : place == 1 ? "nd" : place == 2 ? "rd" : "th");
-
-    // Made once, so a place change builds no text.
-    private static string[] BuildPlaceTexts(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++)
-            texts[i] = FormatPlace(i);
-        return texts;
-    }
 }
