@@ -20,6 +20,19 @@ public sealed partial class PhysicsWorld
     private float[] shapeMaxX = new float[64];
     private float[] shapeMaxY = new float[64];
     private float[] shapeMaxZ = new float[64];
+    // What the shape files hold: the mask and trigger switch they were filed for, how many, and the change
+    // counts they were filed at. Changes are counted per layer as they happen (a collider moved, reshaped,
+    // joined, left or refiled; any mesh set), so a ray finds the files still good with a few reads instead
+    // of checking every collider's shape.
+    private int filedMask;
+    private bool filedTriggers;
+    private int filedCount = -1;
+    private long filedChanges;
+    private int filedMeshEdits;
+    private readonly long[] solidChanges = new long[32];
+    private readonly long[] anyChanges = new long[32];
+    // The layers that ever had a change counted: the sums below only grow, so an equal sum means no change.
+    private uint countedLayers;
 
     /// <summary>
     /// The nearest collider a ray meets within maxDistance (unlimited by default), on the layers of the mask,
@@ -60,9 +73,42 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>Brings the shapes of the mask's colliders up to date and files the usable ones' slots, in slot order; returns how many.</summary>
+    /// <summary>A registered collider's shape, place or part in the queries changed.</summary>
+    internal void ShapeChanged(Collider collider)
+    {
+        int layer = collider.FiledLayer;
+        anyChanges[layer]++;
+        if (!collider.IsTrigger)
+            solidChanges[layer]++;
+    }
+
+    /// <summary>A collider was filed under a layer or taken out of it.</summary>
+    private void CountFilingChange(int layer)
+    {
+        anyChanges[layer]++;
+        solidChanges[layer]++;
+        countedLayers |= 1u << layer;
+    }
+
+    private long ChangesOn(uint layers, bool includeTriggers)
+    {
+        var counts = includeTriggers ? anyChanges : solidChanges;
+        long sum = 0;
+        for (uint rest = layers & countedLayers; rest != 0; rest &= rest - 1)
+            sum += counts[BitOperations.TrailingZeroCount(rest)];
+        return sum;
+    }
+
+    /// <summary>
+    /// Brings the shapes of the mask's colliders up to date and files the usable ones' slots, in slot order;
+    /// returns how many. The files are kept while nothing on the mask's layers changed.
+    /// </summary>
     private int TakeShapes(int layerMask, bool includeTriggers)
     {
+        long changes = ChangesOn((uint)layerMask, includeTriggers);
+        int meshEdits = Mesh.Edits;
+        if (filedCount >= 0 && filedMask == layerMask && filedTriggers == includeTriggers && filedChanges == changes && filedMeshEdits == meshEdits)
+            return filedCount;
         int count = 0;
         var all = CollectionsMarshal.AsSpan(colliders);
         for (int word = 0, words = (all.Length + 63) >> 6; word < words; word++)
@@ -87,6 +133,11 @@ public sealed partial class PhysicsWorld
                 count++;
             }
         }
+        filedMask = layerMask;
+        filedTriggers = includeTriggers;
+        filedCount = count;
+        filedChanges = changes;
+        filedMeshEdits = meshEdits;
         return count;
     }
 
