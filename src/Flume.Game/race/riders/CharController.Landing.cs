@@ -55,31 +55,43 @@ public partial class CharController
         PlaceControlFrame(Math.Clamp(ControlDelay * Time.FixedDeltaTime, 0f, 1f));
         var e = CharControlGO.EulerAngles;
         var body = charRigidContainer.Position;
-        // The control frame turned to each roll of the sweep; only it moves, so the rays go out as one batch.
+        // The control frame turned to each roll of the sweep; only it moves, so the rays are set out first.
         var sweep = rollSweep ??= new RollSweep();
         for (int r = SweepFrom, i = 0; r <= SweepTo; r++, i++)
         {
             CharControlGO.Rotation = EulerAngles.FromEuler(e.X, e.Y, r);
             sweep.Origins[i] = CharControlGO.Position;
             sweep.Directions[i] = -CharControlGO.Up;
+            sweep.Closest[i] = ClosestApproach(sweep.Origins[i], sweep.Directions[i], body);
+            sweep.Order[i] = i;
         }
-        PhysicsWorld.For(RequireHost()).RaycastEach(sweep.Origins, sweep.Directions, sweep.Hits, sweep.Found, float.PositiveInfinity, layerMask, includeTriggers: false);
+        // No ray's hit lies nearer the body than the ray itself passes, so the rays are cast from the closest
+        // pass on and the rest are left once even the closest of them passes beyond the best hit. The margin
+        // covers the rounding of the hit points; the choice is the one a cast of every roll makes, the first
+        // roll among equal distances.
+        Array.Sort(sweep.Closest, sweep.Order);
+        var world = PhysicsWorld.For(RequireHost());
         float best = 99999f;
-        int chosen = 0;
+        int chosenIndex = -1;
         bool any = false;
-        for (int i = 0; i < RollSweep.Count; i++)
+        for (int k = 0; k < RollSweep.Count; k++)
         {
-            if (sweep.Found[i] && sweep.Hits[i].Collider!.SceneObject.CompareTag(TubeTag))
+            int i = sweep.Order[k];
+            if (any && sweep.Closest[k] > best + 1e-2 + (1e-5 * (sweep.Origins[i].Length() + body.Length())))
+                break;
+            if (world.Raycast(sweep.Origins[i], sweep.Directions[i], out var hit, float.PositiveInfinity, layerMask, includeTriggers: false)
+                && hit.Collider!.SceneObject.CompareTag(TubeTag))
             {
                 any = true;
-                float d = Vector3.Distance(sweep.Hits[i].Point, body);
-                if (d < best)
+                float d = Vector3.Distance(hit.Point, body);
+                if (d < best || (d == best && chosenIndex >= 0 && i < chosenIndex))
                 {
                     best = d;
-                    chosen = SweepFrom + i;
+                    chosenIndex = i;
                 }
             }
         }
+        int chosen = chosenIndex >= 0 ? SweepFrom + chosenIndex : 0;
         SetCurrentRot(chosen, false);
         // With no tube under any roll the rider would hang off the track for ever; the follower did find the
         // track within reach, so it settles there at the bottom of the tube.
@@ -398,13 +410,26 @@ public partial class CharController
             rb.Position -= outward * (offset - mesh.Radius);
     }
 
-    /// <summary>The rays of a landing's roll sweep and what each met.</summary>
+    /// <summary>How near a ray (from origin along direction, any length) passes a point, in double so the float rounding stays out.</summary>
+    private static double ClosestApproach(Vector3 origin, Vector3 direction, Vector3 point)
+    {
+        double dx = direction.X, dy = direction.Y, dz = direction.Z;
+        double length = Math.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+        double px = point.X - (double)origin.X, py = point.Y - (double)origin.Y, pz = point.Z - (double)origin.Z;
+        if (!(length > 0.0))
+            return 0.0;
+        double along = Math.Max(0.0, ((px * dx) + (py * dy) + (pz * dz)) / length);
+        double ox = px - (dx / length * along), oy = py - (dy / length * along), oz = pz - (dz / length * along);
+        return Math.Sqrt((ox * ox) + (oy * oy) + (oz * oz));
+    }
+
+    /// <summary>The rays of a landing's roll sweep, how near each passes the body, and the order they are cast in.</summary>
     private sealed class RollSweep
     {
         public const int Count = SweepTo - SweepFrom + 1;
         public readonly Vector3[] Origins = new Vector3[Count];
         public readonly Vector3[] Directions = new Vector3[Count];
-        public readonly RaycastHit[] Hits = new RaycastHit[Count];
-        public readonly bool[] Found = new bool[Count];
+        public readonly double[] Closest = new double[Count];
+        public readonly int[] Order = new int[Count];
     }
 }
