@@ -63,22 +63,26 @@ public partial class CharController
             sweep.Origins[i] = CharControlGO.Position;
             sweep.Directions[i] = -CharControlGO.Up;
             sweep.Closest[i] = ClosestApproach(sweep.Origins[i], sweep.Directions[i], body);
-            sweep.Order[i] = i;
         }
         // No ray's hit lies nearer the body than the ray itself passes, so the rays are cast from the closest
-        // pass on and the rest are left once even the closest of them passes beyond the best hit. The margin
-        // covers the rounding of the hit points; the choice is the one a cast of every roll makes, the first
-        // roll among equal distances.
-        Array.Sort(sweep.Closest, sweep.Order);
+        // pass on (each cast one marked off) and the rest are left once even the closest of them passes beyond
+        // the best hit. The margin covers the rounding of the hit points; the choice is the one a cast of every
+        // roll makes, the first roll among equal distances.
         var world = PhysicsWorld.For(RequireHost());
         float best = 99999f;
         int chosenIndex = -1;
         bool any = false;
-        for (int k = 0; k < RollSweep.Count; k++)
+        for (int cast = 0; cast < RollSweep.Count; cast++)
         {
-            int i = sweep.Order[k];
-            if (any && sweep.Closest[k] > best + 1e-2 + (1e-5 * (sweep.Origins[i].Length() + body.Length())))
+            int i = 0;
+            for (int k = 1; k < RollSweep.Count; k++)
+            {
+                if (sweep.Closest[k] < sweep.Closest[i])
+                    i = k;
+            }
+            if (any && sweep.Closest[i] > best + 1e-2 + (1e-5 * (sweep.Origins[i].Length() + body.Length())))
                 break;
+            sweep.Closest[i] = double.PositiveInfinity;
             if (world.Raycast(sweep.Origins[i], sweep.Directions[i], out var hit, float.PositiveInfinity, layerMask, includeTriggers: false)
                 && hit.Collider!.SceneObject.CompareTag(TubeTag))
             {
@@ -423,13 +427,12 @@ public partial class CharController
         return Math.Sqrt((ox * ox) + (oy * oy) + (oz * oz));
     }
 
-    /// <summary>The rays of a landing's roll sweep, how near each passes the body, and the order they are cast in.</summary>
+    /// <summary>The rays of a landing's roll sweep and how near each passes the body.</summary>
     private sealed class RollSweep
     {
         public const int Count = SweepTo - SweepFrom + 1;
         public readonly Vector3[] Origins = new Vector3[Count];
         public readonly Vector3[] Directions = new Vector3[Count];
         public readonly double[] Closest = new double[Count];
-        public readonly int[] Order = new int[Count];
     }
 }
