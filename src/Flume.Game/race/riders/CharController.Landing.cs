@@ -7,9 +7,6 @@ using Flume.Engine.Tweens;
 
 public partial class CharController
 {
-    private const int SweepFrom = -75;
-    private const int SweepTo = 74;
-
     // One set of sweep buffers per thread: a sweep runs start to end inside one call.
     [ThreadStatic]
     private static RollSweep? rollSweep;
@@ -57,45 +54,14 @@ public partial class CharController
         var body = charRigidContainer.Position;
         // The control frame turned to each roll of the sweep; only it moves, so the rays are set out first.
         var sweep = rollSweep ??= new RollSweep();
-        for (int r = SweepFrom, i = 0; r <= SweepTo; r++, i++)
+        for (int r = RollSweep.From, i = 0; r <= RollSweep.To; r++, i++)
         {
             CharControlGO.Rotation = EulerAngles.FromEuler(e.X, e.Y, r);
             sweep.Origins[i] = CharControlGO.Position;
             sweep.Directions[i] = -CharControlGO.Up;
-            sweep.Closest[i] = ClosestApproach(sweep.Origins[i], sweep.Directions[i], body);
         }
-        // No ray's hit lies nearer the body than the ray itself passes, so the rays are cast from the closest
-        // pass on (each cast one marked off) and the rest are left once even the closest of them passes beyond
-        // the best hit. The margin covers the rounding of the hit points; the choice is the one a cast of every
-        // roll makes, the first roll among equal distances.
-        var world = PhysicsWorld.For(RequireHost());
-        float best = 99999f;
-        int chosenIndex = -1;
-        bool any = false;
-        for (int cast = 0; cast < RollSweep.Count; cast++)
-        {
-            int i = 0;
-            for (int k = 1; k < RollSweep.Count; k++)
-            {
-                if (sweep.Closest[k] < sweep.Closest[i])
-                    i = k;
-            }
-            if (any && sweep.Closest[i] > best + 1e-2 + (1e-5 * (sweep.Origins[i].Length() + body.Length())))
-                break;
-            sweep.Closest[i] = double.PositiveInfinity;
-            if (world.Raycast(sweep.Origins[i], sweep.Directions[i], out var hit, float.PositiveInfinity, layerMask, includeTriggers: false)
-                && hit.Collider!.SceneObject.CompareTag(TubeTag))
-            {
-                any = true;
-                float d = Vector3.Distance(hit.Point, body);
-                if (d < best || (d == best && chosenIndex >= 0 && i < chosenIndex))
-                {
-                    best = d;
-                    chosenIndex = i;
-                }
-            }
-        }
-        int chosen = chosenIndex >= 0 ? SweepFrom + chosenIndex : 0;
+        int nearest = sweep.NearestToBody(PhysicsWorld.For(RequireHost()), body, layerMask, TubeTag, out bool any);
+        int chosen = nearest >= 0 ? RollSweep.From + nearest : 0;
         SetCurrentRot(chosen, false);
         // With no tube under any roll the rider would hang off the track for ever; the follower did find the
         // track within reach, so it settles there at the bottom of the tube.
@@ -412,27 +378,5 @@ public partial class CharController
         // A sliding rider's centre rides on the surface; a thrown one goes no further.
         if (offset > mesh.Radius)
             rb.Position -= outward * (offset - mesh.Radius);
-    }
-
-    /// <summary>How near a ray (from origin along direction, any length) passes a point, in double so the float rounding stays out.</summary>
-    private static double ClosestApproach(Vector3 origin, Vector3 direction, Vector3 point)
-    {
-        double dx = direction.X, dy = direction.Y, dz = direction.Z;
-        double length = Math.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
-        double px = point.X - (double)origin.X, py = point.Y - (double)origin.Y, pz = point.Z - (double)origin.Z;
-        if (!(length > 0.0))
-            return 0.0;
-        double along = Math.Max(0.0, ((px * dx) + (py * dy) + (pz * dz)) / length);
-        double ox = px - (dx / length * along), oy = py - (dy / length * along), oz = pz - (dz / length * along);
-        return Math.Sqrt((ox * ox) + (oy * oy) + (oz * oz));
-    }
-
-    /// <summary>The rays of a landing's roll sweep and how near each passes the body.</summary>
-    private sealed class RollSweep
-    {
-        public const int Count = SweepTo - SweepFrom + 1;
-        public readonly Vector3[] Origins = new Vector3[Count];
-        public readonly Vector3[] Directions = new Vector3[Count];
-        public readonly double[] Closest = new double[Count];
     }
 }
