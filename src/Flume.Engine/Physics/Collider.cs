@@ -238,11 +238,12 @@ public abstract class Collider : Component
     internal void EnsureShape()
     {
         var t = shapeTransform ??= Transform;
-        if (!shapeDirty && t.PoseVersion == shapePoseVersion && !IsShapeStale)
+        // Only a mesh collider's shape hangs on data outside it, so the others skip asking.
+        if (!shapeDirty && t.PoseVersion == shapePoseVersion && (Kind != ShapeKind.Mesh || !IsShapeStale))
             return;
         var m = t.LocalToWorldMatrix;
         shapePoseVersion = t.PoseVersion;
-        if (!shapeDirty && m == shapeMatrix && !IsShapeStale)
+        if (!shapeDirty && m == shapeMatrix && (Kind != ShapeKind.Mesh || !IsShapeStale))
             return;
         shapeMatrix = m;
         shapeDirty = false;
@@ -250,7 +251,7 @@ public abstract class Collider : Component
         WorldBounds = bounds;
     }
 
-    /// <summary>True when data outside the collider (a mesh) changed since the shape was computed.</summary>
+    /// <summary>True when data outside the collider (a mesh) changed since the shape was computed; asked of mesh colliders only.</summary>
     private protected virtual bool IsShapeStale => false;
 
     /// <summary>Computes the world shape from the object's matrix; false when the shape touches nothing.</summary>
