@@ -38,6 +38,9 @@ public class Transform : Component
     /// </summary>
     internal int PoseVersion { get; private set; }
 
+    /// <summary>The colliders on this transform that a world holds, told when it moves (see <see cref="Physics.Collider.TransformMoved"/>).</summary>
+    internal Physics.Collider? MoveListeners { get; set; }
+
     /// <summary>Counts the changes of this transform's own pose or parent (not those of transforms above it).</summary>
     internal int LocalVersion { get; private set; }
 
@@ -412,6 +415,7 @@ public class Transform : Component
     {
         dirty = true;
         PoseVersion++;
+        MoveListeners?.TransformMoved();
         // Nothing joins or leaves the children while they are marked.
         var below = CollectionsMarshal.AsSpan(children);
         for (int i = 0; i < below.Length; i++)

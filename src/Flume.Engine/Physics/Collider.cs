@@ -21,6 +21,8 @@ public abstract class Collider : Component
     private Transform? shapeTransform;
     // The transform's pose count when the shape was last checked against its matrix.
     private int shapePoseVersion;
+    // The next collider on the same transform that is told of its moves (see TransformMoved).
+    private Collider? nextMoveListener;
     // The colliders this one makes no contacts with (PhysicsWorld.IgnoreCollision), both sides listing each other.
     private Collider[] ignored = Array.Empty<Collider>();
 
@@ -178,6 +180,7 @@ public abstract class Collider : Component
         Body = null;
         shapeDirty = true;
         shapeTransform = null;
+        nextMoveListener = null;
         // A copy starts with no ignored pairs of its own.
         ignored = Array.Empty<Collider>();
         IgnoredCount = 0;
@@ -189,6 +192,43 @@ public abstract class Collider : Component
     {
         shapeDirty = true;
         ShapeVersion++;
+        World?.ShapeChanged(this);
+    }
+
+    /// <summary>Called by the transform when it or one above it moves, for this collider and the others listening on it.</summary>
+    internal void TransformMoved()
+    {
+        for (var c = this; c != null; c = c.nextMoveListener)
+            c.World?.ShapeChanged(c);
+    }
+
+    /// <summary>Has the transform tell this collider of its moves, from joining a world until leaving it.</summary>
+    internal void ListenToMoves()
+    {
+        var t = Transform;
+        nextMoveListener = t.MoveListeners;
+        t.MoveListeners = this;
+    }
+
+    internal void StopListeningToMoves()
+    {
+        var t = Transform;
+        if (t.MoveListeners == this)
+        {
+            t.MoveListeners = nextMoveListener;
+        }
+        else
+        {
+            for (var c = t.MoveListeners; c != null; c = c.nextMoveListener)
+            {
+                if (c.nextMoveListener == this)
+                {
+                    c.nextMoveListener = nextMoveListener;
+                    break;
+                }
+            }
+        }
+        nextMoveListener = null;
     }
 
     /// <summary>Counts the changes of size or offset, which a compound's kept bounds must follow.</summary>
@@ -198,11 +238,12 @@ public abstract class Collider : Component
     internal void EnsureShape()
     {
         var t = shapeTransform ??= Transform;
-        if (!shapeDirty && t.PoseVersion == shapePoseVersion && !IsShapeStale)
+        // Only a mesh collider's shape hangs on data outside it, so the others skip asking.
+        if (!shapeDirty && t.PoseVersion == shapePoseVersion && (Kind != ShapeKind.Mesh || !IsShapeStale))
             return;
         var m = t.LocalToWorldMatrix;
         shapePoseVersion = t.PoseVersion;
-        if (!shapeDirty && m == shapeMatrix && !IsShapeStale)
+        if (!shapeDirty && m == shapeMatrix && (Kind != ShapeKind.Mesh || !IsShapeStale))
             return;
         shapeMatrix = m;
         shapeDirty = false;
@@ -210,7 +251,7 @@ public abstract class Collider : Component
         WorldBounds = bounds;
     }
 
-    /// <summary>True when data outside the collider (a mesh) changed since the shape was computed.</summary>
+    /// <summary>True when data outside the collider (a mesh) changed since the shape was computed; asked of mesh colliders only.</summary>
     private protected virtual bool IsShapeStale => false;
 
     /// <summary>Computes the world shape from the object's matrix; false when the shape touches nothing.</summary>

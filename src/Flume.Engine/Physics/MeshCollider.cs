@@ -21,6 +21,8 @@ public sealed class MeshCollider : Collider
     // The tree's mesh and version, kept here so the step's check does not read the tree.
     private Mesh? treeMesh;
     private int treeVersion;
+    // The count of mesh sets (Mesh.Edits) at which the shape was last known current; -1 for not yet.
+    private int currentAtEdits = -1;
 
     public MeshCollider()
         : base(ShapeKind.Mesh)
@@ -53,8 +55,20 @@ public sealed class MeshCollider : Collider
 
     private Matrix4x4 NormalToWorld { get; set; }
 
-    private protected override bool IsShapeStale =>
-        mesh == null ? Tree != null : Tree == null || treeMesh != mesh || treeVersion != mesh.Version;
+    // With no mesh set anywhere since the shape was computed or last found current, it is current still.
+    private protected override bool IsShapeStale
+    {
+        get
+        {
+            int edits = Mesh.Edits;
+            if (edits == currentAtEdits)
+                return false;
+            bool stale = mesh == null ? Tree != null : Tree == null || treeMesh != mesh || treeVersion != mesh.Version;
+            if (!stale)
+                currentAtEdits = edits;
+            return stale;
+        }
+    }
 
     /// <summary>The shared tree of a mesh, built on first use and again after the mesh changed.</summary>
     internal static MeshBvh TreeFor(Mesh mesh)
@@ -69,6 +83,7 @@ public sealed class MeshCollider : Collider
     private protected override bool ComputeShape(in Matrix4x4 localToWorld, out Bounds bounds)
     {
         bounds = default;
+        currentAtEdits = Mesh.Edits;
         if (mesh == null || mesh.TriangleCount == 0)
         {
             Tree = null;

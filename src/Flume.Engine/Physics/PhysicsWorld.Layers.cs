@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         if (!collider.IsTrigger)
             solidSlots[word] |= 1ul << collider.Slot;
         collider.FiledLayer = layer;
+        CountFilingChange(layer);
         layerCounts[layer]++;
         filledLayers |= 1u << layer;
     }
@@ -43,6 +44,7 @@ public sealed partial class PhysicsWorld
         int layer = collider.FiledLayer;
         layerSlots[layer][collider.Slot >> 6] &= ~(1ul << collider.Slot);
         solidSlots[collider.Slot >> 6] &= ~(1ul << collider.Slot);
+        CountFilingChange(layer);
         if (--layerCounts[layer] == 0)
             filledLayers &= ~(1u << layer);
     }

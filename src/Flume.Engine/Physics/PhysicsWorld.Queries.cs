@@ -20,6 +20,19 @@ public sealed partial class PhysicsWorld
     private float[] shapeMaxX = new float[64];
     private float[] shapeMaxY = new float[64];
     private float[] shapeMaxZ = new float[64];
+    // What the shape files hold: the mask and trigger switch they were filed for, how many, and the change
+    // counts they were filed at. Changes are counted per layer as they happen (a collider moved, reshaped,
+    // joined, left or refiled; any mesh set), so a ray finds the files still good with a few reads instead
+    // of checking every collider's shape.
+    private int filedMask;
+    private bool filedTriggers;
+    private int filedCount = -1;
+    private long filedChanges;
+    private int filedMeshEdits;
+    private readonly long[] solidChanges = new long[32];
+    private readonly long[] anyChanges = new long[32];
+    // The layers that ever had a change counted: the sums below only grow, so an equal sum means no change.
+    private uint countedLayers;
 
     /// <summary>
     /// The nearest collider a ray meets within maxDistance (unlimited by default), on the layers of the mask,
@@ -60,9 +73,42 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>Brings the shapes of the mask's colliders up to date and files the usable ones' slots, in slot order; returns how many.</summary>
+    /// <summary>A registered collider's shape, place or part in the queries changed.</summary>
+    internal void ShapeChanged(Collider collider)
+    {
+        int layer = collider.FiledLayer;
+        anyChanges[layer]++;
+        if (!collider.IsTrigger)
+            solidChanges[layer]++;
+    }
+
+    /// <summary>A collider was filed under a layer or taken out of it.</summary>
+    private void CountFilingChange(int layer)
+    {
+        anyChanges[layer]++;
+        solidChanges[layer]++;
+        countedLayers |= 1u << layer;
+    }
+
+    private long ChangesOn(uint layers, bool includeTriggers)
+    {
+        var counts = includeTriggers ? anyChanges : solidChanges;
+        long sum = 0;
+        for (uint rest = layers & countedLayers; rest != 0; rest &= rest - 1)
+            sum += counts[BitOperations.TrailingZeroCount(rest)];
+        return sum;
+    }
+
+    /// <summary>
+    /// Brings the shapes of the mask's colliders up to date and files the usable ones' slots, in slot order;
+    /// returns how many. The files are kept while nothing on the mask's layers changed.
+    /// </summary>
     private int TakeShapes(int layerMask, bool includeTriggers)
     {
+        long changes = ChangesOn((uint)layerMask, includeTriggers);
+        int meshEdits = Mesh.Edits;
+        if (filedCount >= 0 && filedMask == layerMask && filedTriggers == includeTriggers && filedChanges == changes && filedMeshEdits == meshEdits)
+            return filedCount;
         int count = 0;
         var all = CollectionsMarshal.AsSpan(colliders);
         for (int word = 0, words = (all.Length + 63) >> 6; word < words; word++)
@@ -87,6 +133,11 @@ public sealed partial class PhysicsWorld
                 count++;
             }
         }
+        filedMask = layerMask;
+        filedTriggers = includeTriggers;
+        filedCount = count;
+        filedChanges = changes;
+        filedMeshEdits = meshEdits;
         return count;
     }
 
@@ -101,7 +152,9 @@ public sealed partial class PhysicsWorld
         int i = 0;
         if (Vector256.IsHardwareAccelerated)
         {
-            // The slab test of Geometry.RayAabb, the same operations in the same order, on eight boxes per pass.
+            // The slab test of Geometry.RayAabb, the same operations in the same order, on eight boxes per pass;
+            // the files' lengths are multiples of eight, so the last pass reads whole lanes and masks off those
+            // past the end.
             var ox = Vector256.Create(origin.X);
             var oy = Vector256.Create(origin.Y);
             var oz = Vector256.Create(origin.Z);
@@ -109,19 +162,27 @@ public sealed partial class PhysicsWorld
             var iy = Vector256.Create(inverse.Y);
             var iz = Vector256.Create(inverse.Z);
             var far = Vector256.Create(maxDistance);
-            for (; i + 8 <= shapes; i += 8)
+            ref float minX = ref MemoryMarshal.GetArrayDataReference(shapeMinX);
+            ref float minY = ref MemoryMarshal.GetArrayDataReference(shapeMinY);
+            ref float minZ = ref MemoryMarshal.GetArrayDataReference(shapeMinZ);
+            ref float maxX = ref MemoryMarshal.GetArrayDataReference(shapeMaxX);
+            ref float maxY = ref MemoryMarshal.GetArrayDataReference(shapeMaxY);
+            ref float maxZ = ref MemoryMarshal.GetArrayDataReference(shapeMaxZ);
+            for (; i < shapes; i += 8)
             {
-                var tx1 = (Vector256.Create(shapeMinX.AsSpan(i, 8)) - ox) * ix;
-                var ty1 = (Vector256.Create(shapeMinY.AsSpan(i, 8)) - oy) * iy;
-                var tz1 = (Vector256.Create(shapeMinZ.AsSpan(i, 8)) - oz) * iz;
-                var tx2 = (Vector256.Create(shapeMaxX.AsSpan(i, 8)) - ox) * ix;
-                var ty2 = (Vector256.Create(shapeMaxY.AsSpan(i, 8)) - oy) * iy;
-                var tz2 = (Vector256.Create(shapeMaxZ.AsSpan(i, 8)) - oz) * iz;
+                nuint at = (nuint)i;
+                var tx1 = (Vector256.LoadUnsafe(ref minX, at) - ox) * ix;
+                var ty1 = (Vector256.LoadUnsafe(ref minY, at) - oy) * iy;
+                var tz1 = (Vector256.LoadUnsafe(ref minZ, at) - oz) * iz;
+                var tx2 = (Vector256.LoadUnsafe(ref maxX, at) - ox) * ix;
+                var ty2 = (Vector256.LoadUnsafe(ref maxY, at) - oy) * iy;
+                var tz2 = (Vector256.LoadUnsafe(ref maxZ, at) - oz) * iz;
                 var entry = Vector256.Max(Vector256.Max(Vector256.Min(tx1, tx2), Vector256.Min(ty1, ty2)),
                     Vector256.Max(Vector256.Min(tz1, tz2), Vector256<float>.Zero));
                 var exit = Vector256.Min(Vector256.Min(Vector256.Max(tx1, tx2), Vector256.Max(ty1, ty2)),
                     Vector256.Min(Vector256.Max(tz1, tz2), far));
-                for (uint hits = Vector256.LessThanOrEqual(entry, exit).ExtractMostSignificantBits(); hits != 0; hits &= hits - 1)
+                uint lanes = shapes - i >= 8 ? 0xFFu : (1u << (shapes - i)) - 1u;
+                for (uint hits = Vector256.LessThanOrEqual(entry, exit).ExtractMostSignificantBits() & lanes; hits != 0; hits &= hits - 1)
                 {
                     int lane = BitOperations.TrailingZeroCount(hits);
                     AddRayCandidate(ref candidates, shapeSlots[i + lane], entry.GetElement(lane));
@@ -202,6 +263,7 @@ public sealed partial class PhysicsWorld
         return results.Count - start;
     }
 
+    /// <summary>Doubles the files from 64, so their lengths stay multiples of the eight boxes a pass tests.</summary>
     private void GrowShapeFiles(int size)
     {
         Array.Resize(ref shapeSlots, size);

@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld : IHostSystem
         collider.Serial = ++nextSerial;
         collider.Body = collider.GetComponentInParent<Rigidbody>();
         colliders.Add(collider);
+        collider.ListenToMoves();
         AddToOrder(collider.Slot);
         File(collider);
         compoundsDirty = true;
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld : IHostSystem
             return;
         int slot = collider.Slot;
         int last = colliders.Count - 1;
+        collider.StopListeningToMoves();
         RemoveFromOrder(slot, last);
         Unfile(collider);
         if (slot != last)

@@ -14,6 +14,8 @@ public sealed class Mesh
     private Color[]? colors;
     private int[] indices = Array.Empty<int>();
 
+    private static int edits;
+
     public Mesh(string name = "mesh")
     {
         Name = name;
@@ -23,6 +25,9 @@ public sealed class Mesh
 
     /// <summary>Bumped on every change so cached GPU copies know to rebuild.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Counts the changes of every mesh, so a cache over many meshes can tell none changed with one read.</summary>
+    internal static int Edits => Volatile.Read(ref edits);
 
     public ReadOnlySpan<Vector3> Vertices => vertices;
     public ReadOnlySpan<Vector3> Normals => normals;
@@ -58,6 +63,7 @@ public sealed class Mesh
         this.normals = normals != null && normals.Length == vertices.Length ? normals : ComputeNormals(vertices, indices);
         Bounds = Bounds.FromPoints(vertices);
         Version++;
+        Interlocked.Increment(ref edits);
     }
 
     /// <summary>Area-weighted smooth normals.</summary>

@@ -163,6 +163,60 @@ public class RaycastTests
         Assert.Equal(distance, after.Distance, 4);
     }
 
+    [Theory]
+    // What changes between two rays that leave triggers out, and where the second one meets something.
+    [InlineData("the wall is switched off", 8f)]
+    [InlineData("the wall's object is deactivated", 8f)]
+    [InlineData("the wall grows", 3f)]
+    [InlineData("a nearer wall joins", 2f)]
+    [InlineData("the sheet's mesh is set again", 3f)]
+    [InlineData("the wall moves", 7f)]
+    public void AChangeToWhatTheRaysCanMeetShowsInTheNextRay(string change, float distance)
+    {
+        var (_, scene, world) = Create();
+        var wall = scene.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 5f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 4f, 2f);
+        // Joined last, so the wall's move reaches the trigger, which the rays leave out, before the box.
+        wall.AddComponent<SphereCollider>().IsTrigger = true;
+        // A square facing the ray behind the wall.
+        var mesh = new Mesh();
+        mesh.Set(Square(8f), null, null, new[] { 0, 1, 2, 0, 2, 3 });
+        scene.CreateObject("sheet").AddComponent<MeshCollider>().Mesh = mesh;
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var before, includeTriggers: false));
+        Assert.Equal(4f, before.Distance, 4);
+
+        switch (change)
+        {
+            case "the wall is switched off":
+                box.Enabled = false;
+                break;
+            case "the wall's object is deactivated":
+                wall.SetActive(false);
+                break;
+            case "the wall grows":
+                box.Size = new Vector3(4f, 4f, 4f);
+                break;
+            case "a nearer wall joins":
+                var near = scene.CreateObject("near");
+                near.Transform.Position = new Vector3(0f, 0f, 2.5f);
+                near.AddComponent<BoxCollider>();
+                break;
+            case "the sheet's mesh is set again":
+                mesh.Set(Square(3f), null, null, new[] { 0, 1, 2, 0, 2, 3 });
+                break;
+            default:
+                wall.Transform.Position += new Vector3(0f, 0f, 3f);
+                break;
+        }
+
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var after, includeTriggers: false));
+        Assert.Equal(distance, after.Distance, 4);
+
+        static Vector3[] Square(float z) => new[] { new Vector3(-2f, -2f, z), new Vector3(-2f, 2f, z), new Vector3(2f, 2f, z), new Vector3(2f, -2f, z) };
+    }
+
     [Fact]
     public void TheNearestHitAmongManyCollidersIsTheFirstOfAllHits()
     {

@@ -7,9 +7,6 @@ using Flume.Engine.Tweens;
 
 public partial class CharController
 {
-    private const int SweepFrom = -75;
-    private const int SweepTo = 74;
-
     // One set of sweep buffers per thread: a sweep runs start to end inside one call.
     [ThreadStatic]
     private static RollSweep? rollSweep;
@@ -55,31 +52,16 @@ public partial class CharController
         PlaceControlFrame(Math.Clamp(ControlDelay * Time.FixedDeltaTime, 0f, 1f));
         var e = CharControlGO.EulerAngles;
         var body = charRigidContainer.Position;
-        // The control frame turned to each roll of the sweep; only it moves, so the rays go out as one batch.
+        // The control frame turned to each roll of the sweep; only it moves, so the rays are set out first.
         var sweep = rollSweep ??= new RollSweep();
-        for (int r = SweepFrom, i = 0; r <= SweepTo; r++, i++)
+        for (int r = RollSweep.From, i = 0; r <= RollSweep.To; r++, i++)
         {
             CharControlGO.Rotation = EulerAngles.FromEuler(e.X, e.Y, r);
             sweep.Origins[i] = CharControlGO.Position;
             sweep.Directions[i] = -CharControlGO.Up;
         }
-        PhysicsWorld.For(RequireHost()).RaycastEach(sweep.Origins, sweep.Directions, sweep.Hits, sweep.Found, float.PositiveInfinity, layerMask, includeTriggers: false);
-        float best = 99999f;
-        int chosen = 0;
-        bool any = false;
-        for (int i = 0; i < RollSweep.Count; i++)
-        {
-            if (sweep.Found[i] && sweep.Hits[i].Collider!.SceneObject.CompareTag(TubeTag))
-            {
-                any = true;
-                float d = Vector3.Distance(sweep.Hits[i].Point, body);
-                if (d < best)
-                {
-                    best = d;
-                    chosen = SweepFrom + i;
-                }
-            }
-        }
+        int nearest = sweep.NearestToBody(PhysicsWorld.For(RequireHost()), body, layerMask, TubeTag, out bool any);
+        int chosen = nearest >= 0 ? RollSweep.From + nearest : 0;
         SetCurrentRot(chosen, false);
         // With no tube under any roll the rider would hang off the track for ever; the follower did find the
         // track within reach, so it settles there at the bottom of the tube.
@@ -396,15 +378,5 @@ public partial class CharController
         // A sliding rider's centre rides on the surface; a thrown one goes no further.
         if (offset > mesh.Radius)
             rb.Position -= outward * (offset - mesh.Radius);
-    }
-
-    /// <summary>The rays of a landing's roll sweep and what each met.</summary>
-    private sealed class RollSweep
-    {
-        public const int Count = SweepTo - SweepFrom + 1;
-        public readonly Vector3[] Origins = new Vector3[Count];
-        public readonly Vector3[] Directions = new Vector3[Count];
-        public readonly RaycastHit[] Hits = new RaycastHit[Count];
-        public readonly bool[] Found = new bool[Count];
     }
 }
