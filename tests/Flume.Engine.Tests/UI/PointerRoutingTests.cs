@@ -22,6 +22,22 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void ChildrenAreAboveTheirParentAndLaterBranchesAboveEarlierOnes()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Box(ui.Root, "Panel", Vector2.Zero, new Vector2(600, 600));
+        var early = ui.Box(panel.RectTransform, "Early", Vector2.Zero, new Vector2(200, 200));
+        var inner = ui.Box(early.RectTransform, "Inner", Vector2.Zero, new Vector2(50, 50));
+        var late = ui.Box(panel.RectTransform, "Late", new Vector2(100, 0), new Vector2(200, 200));
+
+        Assert.Equal(late.SceneObject, ui.Events.Raycast(centre));
+        Assert.Equal(early.SceneObject, ui.Events.Raycast(centre + new Vector2(-80, 0)));
+        Assert.Equal(panel.SceneObject, ui.Events.Raycast(centre + new Vector2(-250, 0)));
+        late.SceneObject.SetActive(false);
+        Assert.Equal(inner.SceneObject, ui.Events.Raycast(centre));
+    }
+
+    [Fact]
     public void HigherSortingOrderWinsAndGraphicsWithoutRaycastTargetAreSkipped()
     {
         using var ui = new UiFixture();
