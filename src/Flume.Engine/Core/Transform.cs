@@ -30,6 +30,9 @@ public class Transform : Component
     /// </summary>
     internal int LayoutDriversBelow { get; private set; }
 
+    /// <summary>Graphics that catch the pointer at or below this transform, so the pointer's hit test skips the subtrees with none.</summary>
+    internal int RaycastTargetsBelow { get; private set; }
+
     public int ChildCount => children.Count;
 
     /// <summary>
@@ -332,12 +335,14 @@ public class Transform : Component
         {
             parent.children.Remove(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
+            parent.CountRaycastTargets(-RaycastTargetsBelow);
         }
         else
             oldScene?.RemoveRoot(obj);
 
         parent = newParent;
         newParent?.CountLayoutDrivers(LayoutDriversBelow);
+        newParent?.CountRaycastTargets(RaycastTargetsBelow);
         var newScene = newParent != null ? newParent.SceneObject.Scene : oldScene;
         if (newParent != null)
             newParent.children.Add(this);
@@ -373,6 +378,7 @@ public class Transform : Component
         {
             parent.children.Remove(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
+            parent.CountRaycastTargets(-RaycastTargetsBelow);
         }
         parent = null;
     }
@@ -384,6 +390,15 @@ public class Transform : Component
             return;
         for (var t = this; t != null; t = t.parent)
             t.LayoutDriversBelow += change;
+    }
+
+    /// <summary>Adds to the raycast target count of this transform and every one above it.</summary>
+    internal void CountRaycastTargets(int change)
+    {
+        if (change == 0)
+            return;
+        for (var t = this; t != null; t = t.parent)
+            t.RaycastTargetsBelow += change;
     }
 
     /// <summary>Copies the local pose; UI transforms also copy their layout.</summary>

@@ -113,6 +113,8 @@ public sealed partial class UiSystem : IHostSystem
     /// </summary>
     internal static Graphic? RaycastCanvas(Canvas canvas, Vector2 point)
     {
+        if (canvas.RectTransform.RaycastTargetsBelow == 0)
+            return null;
         var root = canvas.RootCanvas;
         var above = Inherited(canvas.RectTransform, root);
         return HitWalk(canvas.RectTransform, root, point, above.Blocks, above.HasClip, above.Clip, true);
@@ -175,7 +177,7 @@ public sealed partial class UiSystem : IHostSystem
 
     private static Graphic? HitWalk(RectTransform rt, Canvas root, Vector2 point, bool blocks, bool hasClip, Rect clip, bool isWalkRoot)
     {
-        if (!rt.SceneObject.ActiveInHierarchy)
+        if (rt.RaycastTargetsBelow == 0 || !rt.SceneObject.ActiveInHierarchy)
             return null;
         var canvas = rt.CanvasComponent;
         if (canvas != null && !isWalkRoot && (!canvas.IsActiveAndEnabled || canvas.OverrideSorting))

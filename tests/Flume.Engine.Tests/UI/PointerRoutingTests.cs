@@ -38,6 +38,36 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void HitsFollowTargetsThatAreSwitchedMovedAddedAndDestroyed()
+    {
+        using var ui = new UiFixture();
+        var left = UiBuilder.CreateRect(ui.Root, "Left", new Vector2(-300, 0), new Vector2(200, 200));
+        var right = UiBuilder.CreateRect(ui.Root, "Right", new Vector2(300, 0), new Vector2(200, 200));
+        var box = ui.Box(left, "Box", Vector2.Zero, new Vector2(200, 200));
+        var leftPoint = centre + new Vector2(-300, 0);
+        var rightPoint = centre + new Vector2(300, 0);
+        Assert.Equal(box.SceneObject, ui.Events.Raycast(leftPoint));
+
+        box.RaycastTarget = false;
+        Assert.Null(ui.Events.Raycast(leftPoint));
+        box.RaycastTarget = true;
+        box.Transform.SetParent(right, worldPositionStays: false);
+        Assert.Null(ui.Events.Raycast(leftPoint));
+        Assert.Equal(box.SceneObject, ui.Events.Raycast(rightPoint));
+
+        var copy = SceneObject.Instantiate(box.SceneObject, left);
+        Assert.Equal(copy, ui.Events.Raycast(leftPoint));
+        var late = ui.Box(left, "Late", Vector2.Zero, new Vector2(200, 200));
+        Assert.Equal(late.SceneObject, ui.Events.Raycast(leftPoint));
+
+        ui.Host.Destroy(late.SceneObject);
+        ui.Host.Destroy(box.SceneObject);
+        ui.Frame();
+        Assert.Equal(copy, ui.Events.Raycast(leftPoint));
+        Assert.Null(ui.Events.Raycast(rightPoint));
+    }
+
+    [Fact]
     public void HigherSortingOrderWinsAndGraphicsWithoutRaycastTargetAreSkipped()
     {
         using var ui = new UiFixture();
