@@ -21,6 +21,7 @@ public class Transform : Component
     private Vector3 lossyScale = Vector3.One;
     private bool dirty = true;
     private bool inverseStale = true;
+    private bool rotationStale = true;
     private bool lossyScaleStale = true;
 
     public Transform? Parent => parent;
@@ -97,6 +98,11 @@ public class Transform : Component
         {
             if (dirty)
                 Recompute();
+            if (rotationStale)
+            {
+                worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationStale = false;
+            }
             return worldRotation;
         }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
@@ -441,17 +447,10 @@ public class Transform : Component
     private void Recompute()
     {
         var local = LocalMatrix();
-        if (parent != null)
-        {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
-        else
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
+        localToWorld = parent != null ? local * parent.LocalToWorldMatrix : local;
         dirty = false;
+        // Many readers want only the matrix (colliders, particles), so the world rotation waits to be asked for.
+        rotationStale = true;
         inverseStale = true;
         lossyScaleStale = true;
     }
