@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Flume.Engine.Core;
 
@@ -10,7 +9,9 @@ namespace Flume.Engine.Core;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    // The children in an array of our own, so marking a leaf out of date reads nothing beyond the transform.
+    private Transform[] children = Array.Empty<Transform>();
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -34,7 +35,7 @@ public class Transform : Component
     /// <summary>Graphics that catch the pointer at or below this transform, so the pointer's hit test skips the subtrees with none.</summary>
     internal int RaycastTargetsBelow { get; private set; }
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>
     /// Counts the moves of this transform or one above it (each time its world matrix goes out of date), so a
@@ -201,7 +202,11 @@ public class Transform : Component
         }
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)childCount, nameof(index));
+        return children[index];
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -271,7 +276,7 @@ public class Transform : Component
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public int GetSiblingIndex() => parent != null ? parent.children.IndexOf(this) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+    public int GetSiblingIndex() => parent != null ? Array.IndexOf(parent.children, this, 0, parent.childCount) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
     /// <summary>Moves this transform among its siblings; the order is also the UI draw order.</summary>
     public void SetSiblingIndex(int index)
@@ -281,8 +286,8 @@ public class Transform : Component
             SceneObject.Scene?.MoveRoot(SceneObject, index);
             return;
         }
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.RemoveChild(this);
+        parent.InsertChild(Math.Clamp(index, 0, parent.childCount), this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -306,7 +311,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            for (int i = 0; i < current.children.Count; i++)
+            for (int i = 0; i < current.childCount; i++)
             {
                 if (current.children[i].SceneObject.Name == part && !current.children[i].IsDestroyed)
                 {
@@ -339,7 +344,7 @@ public class Transform : Component
 
         if (parent != null)
         {
-            parent.children.Remove(this);
+            parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
         }
@@ -351,7 +356,7 @@ public class Transform : Component
         newParent?.CountRaycastTargets(RaycastTargetsBelow);
         var newScene = newParent != null ? newParent.SceneObject.Scene : oldScene;
         if (newParent != null)
-            newParent.children.Add(this);
+            newParent.InsertChild(newParent.childCount, this);
         else
             newScene?.AddRootOnly(obj);
         if (newScene != oldScene)
@@ -382,11 +387,30 @@ public class Transform : Component
     {
         if (parent != null)
         {
-            parent.children.Remove(this);
+            parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
         }
         parent = null;
+    }
+
+    private void InsertChild(int index, Transform child)
+    {
+        if (childCount == children.Length)
+            Array.Resize(ref children, Math.Max(4, childCount * 2));
+        Array.Copy(children, index, children, index + 1, childCount - index);
+        children[index] = child;
+        childCount++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int index = Array.IndexOf(children, child, 0, childCount);
+        if (index < 0)
+            return;
+        childCount--;
+        Array.Copy(children, index + 1, children, index, childCount - index);
+        children[childCount] = null!;
     }
 
     /// <summary>Adds to the layout driver count of this transform and every one above it.</summary>
@@ -434,8 +458,8 @@ public class Transform : Component
         dirty = true;
         PoseVersion++;
         // Nothing joins or leaves the children while they are marked.
-        var below = CollectionsMarshal.AsSpan(children);
-        for (int i = 0; i < below.Length; i++)
+        var below = children;
+        for (int i = 0; i < childCount; i++)
         {
             var child = below[i];
             child.HasChanged = true;
