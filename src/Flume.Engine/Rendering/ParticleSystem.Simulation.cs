@@ -40,25 +40,28 @@ public sealed partial class ParticleSystem
     private void UpdateParticles(float dt)
     {
         var gravity = Vector3.Zero;
-        if (GravityModifier != 0f)
+        // With no particles the pull is not needed, nor the emitter's rotation it is turned by.
+        if (GravityModifier != 0f && count > 0)
         {
             gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
             if (SimulationSpace == ParticleSpace.Local)
                 gravity = Transform.InverseTransformDirection(gravity);
         }
+        var pull = gravity * dt;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        var particles = pool;
         int i = 0;
         while (i < count)
         {
-            ref var p = ref pool[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Swap the last live particle in; order does not matter to the draw.
-                pool[i] = pool[--count];
+                p = particles[--count];
                 continue;
             }
-            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Velocity = (p.Velocity + pull) * keep;
             p.Position += p.Velocity * dt;
             i++;
         }
