@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Flume.Engine.Core;
 
 /// <summary>
-/// The per-frame call lists. Behaviours that wake during a frame join at the start of the next one, when
-/// their Start runs, so a list is never changed while it is being walked. Order is creation order.
+/// The per-frame call lists. A behaviour joins them when its Start runs, at the start of the frame after it
+/// was first enabled, so a list is never changed while it is being walked and never holds behaviours that
+/// have not started (objects made inactive and never turned on). Order is creation order.
 /// </summary>
 internal sealed class BehaviourRegistry
 {
@@ -12,7 +13,6 @@ internal sealed class BehaviourRegistry
     private readonly List<Behaviour> update = new();
     private readonly List<Behaviour> fixedUpdate = new();
     private readonly List<Behaviour> lateUpdate = new();
-    private readonly List<Behaviour> pendingAdd = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> startBatch = new();
     private bool dirty;
@@ -20,14 +20,6 @@ internal sealed class BehaviourRegistry
     public BehaviourRegistry(GameHost host)
     {
         this.host = host;
-    }
-
-    public int UpdateCount => update.Count;
-
-    public void OnAwake(Component component)
-    {
-        if (component is Behaviour behaviour)
-            pendingAdd.Add(behaviour);
     }
 
     /// <summary>Queues Start for a behaviour enabled for the first time.</summary>
@@ -41,7 +33,7 @@ internal sealed class BehaviourRegistry
 
     public void MarkDirty() => dirty = true;
 
-    /// <summary>The fixed point of the frame: joins new behaviours to the lists and runs their Start.</summary>
+    /// <summary>The fixed point of the frame: runs the Start of newly enabled behaviours and joins them to the lists.</summary>
     public void ApplyPending()
     {
         if (dirty)
@@ -50,23 +42,6 @@ internal sealed class BehaviourRegistry
             Compact(update);
             Compact(fixedUpdate);
             Compact(lateUpdate);
-        }
-        if (pendingAdd.Count > 0)
-        {
-            for (int i = 0; i < pendingAdd.Count; i++)
-            {
-                var b = pendingAdd[i];
-                if (b.IsDestroyed)
-                    continue;
-                var hooks = b.Hooks;
-                if (hooks.HasUpdate)
-                    Insert(update, b);
-                if (hooks.HasFixedUpdate)
-                    Insert(fixedUpdate, b);
-                if (hooks.HasLateUpdate)
-                    Insert(lateUpdate, b);
-            }
-            pendingAdd.Clear();
         }
         if (pendingStart.Count > 0)
         {
@@ -82,6 +57,7 @@ internal sealed class BehaviourRegistry
                 if (!b.IsActiveAndEnabled)
                     continue; // queued again when it is next enabled
                 b.IsStarted = true;
+                Join(b);
                 host.Invoke(static c => c.StartInternal(), b, "Start");
             }
             startBatch.Clear();
@@ -102,7 +78,7 @@ internal sealed class BehaviourRegistry
         for (int i = 0; i < behaviours.Length; i++)
         {
             var b = behaviours[i];
-            if (!b.IsStarted || !b.IsActiveAndEnabled)
+            if (!b.IsActiveAndEnabled)
                 continue;
             try
             {
@@ -141,6 +117,17 @@ internal sealed class BehaviourRegistry
         public static string Name => "LateUpdate";
 
         public static void Call(Behaviour behaviour) => behaviour.LateUpdateInternal();
+    }
+
+    private void Join(Behaviour b)
+    {
+        var hooks = b.Hooks;
+        if (hooks.HasUpdate)
+            Insert(update, b);
+        if (hooks.HasFixedUpdate)
+            Insert(fixedUpdate, b);
+        if (hooks.HasLateUpdate)
+            Insert(lateUpdate, b);
     }
 
     private static void Insert(List<Behaviour> list, Behaviour b)

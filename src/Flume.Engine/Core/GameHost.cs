@@ -21,6 +21,8 @@ public sealed partial class GameHost : IDisposable
     private static GameHost? current;
 
     private readonly List<IHostSystem> systems = new();
+    // Per point of the frame, the systems that implement it, so the empty defaults are not called every frame.
+    private readonly List<IHostSystem>[] systemsByPhase = [new(), new(), new(), new(), new()];
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<EngineObject> destroyBatch = new();
     private readonly List<(EngineObject Target, double Due)> timedDestroys = new();
@@ -94,7 +96,16 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFixedSteps { get; private set; }
 
-    public void AddSystem(IHostSystem system) => systems.Add(system);
+    public void AddSystem(IHostSystem system)
+    {
+        systems.Add(system);
+        var map = system.GetType().GetInterfaceMap(typeof(IHostSystem));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.TargetMethods[i].DeclaringType != typeof(IHostSystem))
+                systemsByPhase[(int)Enum.Parse<SystemPhase>(map.InterfaceMethods[i].Name)].Add(system);
+        }
+    }
 
     public T? GetSystem<T>() where T : class, IHostSystem
     {
@@ -255,6 +266,7 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Calls one hook of every system; a switch rather than delegates, so a frame allocates nothing.</summary>
     private void RunSystems(SystemPhase phase)
     {
+        var systems = systemsByPhase[(int)phase];
         for (int i = 0; i < systems.Count; i++)
         {
             var system = systems[i];

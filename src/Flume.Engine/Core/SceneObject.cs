@@ -237,7 +237,6 @@ public sealed partial class SceneObject : EngineObject
         if (!component.IsAwake)
         {
             component.IsAwake = true;
-            host.Behaviours.OnAwake(component);
             host.Invoke(static c => c.AwakeInternal(), component, "Awake");
             if (!ActiveInHierarchy || component.IsDestroyed)
                 return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Flume.Engine.Core;
 
@@ -10,7 +9,9 @@ namespace Flume.Engine.Core;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    // The children in an array of our own, so marking a leaf out of date reads nothing beyond the transform.
+    private Transform[] children = Array.Empty<Transform>();
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -21,6 +22,7 @@ public class Transform : Component
     private Vector3 lossyScale = Vector3.One;
     private bool dirty = true;
     private bool inverseStale = true;
+    private bool rotationStale = true;
     private bool lossyScaleStale = true;
 
     public Transform? Parent => parent;
@@ -30,7 +32,10 @@ public class Transform : Component
     /// </summary>
     internal int LayoutDriversBelow { get; private set; }
 
-    public int ChildCount => children.Count;
+    /// <summary>Graphics that catch the pointer at or below this transform, so the pointer's hit test skips the subtrees with none.</summary>
+    internal int RaycastTargetsBelow { get; private set; }
+
+    public int ChildCount => childCount;
 
     /// <summary>
     /// Counts the moves of this transform or one above it (each time its world matrix goes out of date), so a
@@ -97,6 +102,11 @@ public class Transform : Component
         {
             if (dirty)
                 Recompute();
+            if (rotationStale)
+            {
+                worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationStale = false;
+            }
             return worldRotation;
         }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
@@ -195,7 +205,11 @@ public class Transform : Component
         }
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)childCount, nameof(index));
+        return children[index];
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -265,7 +279,7 @@ public class Transform : Component
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public int GetSiblingIndex() => parent != null ? parent.children.IndexOf(this) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+    public int GetSiblingIndex() => parent != null ? Array.IndexOf(parent.children, this, 0, parent.childCount) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
     /// <summary>Moves this transform among its siblings; the order is also the UI draw order.</summary>
     public void SetSiblingIndex(int index)
@@ -275,8 +289,8 @@ public class Transform : Component
             SceneObject.Scene?.MoveRoot(SceneObject, index);
             return;
         }
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.RemoveChild(this);
+        parent.InsertChild(Math.Clamp(index, 0, parent.childCount), this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -300,7 +314,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            for (int i = 0; i < current.children.Count; i++)
+            for (int i = 0; i < current.childCount; i++)
             {
                 if (current.children[i].SceneObject.Name == part && !current.children[i].IsDestroyed)
                 {
@@ -333,17 +347,19 @@ public class Transform : Component
 
         if (parent != null)
         {
-            parent.children.Remove(this);
+            parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
+            parent.CountRaycastTargets(-RaycastTargetsBelow);
         }
         else
             oldScene?.RemoveRoot(obj);
 
         parent = newParent;
         newParent?.CountLayoutDrivers(LayoutDriversBelow);
+        newParent?.CountRaycastTargets(RaycastTargetsBelow);
         var newScene = newParent != null ? newParent.SceneObject.Scene : oldScene;
         if (newParent != null)
-            newParent.children.Add(this);
+            newParent.InsertChild(newParent.childCount, this);
         else
             newScene?.AddRootOnly(obj);
         if (newScene != oldScene)
@@ -374,10 +390,30 @@ public class Transform : Component
     {
         if (parent != null)
         {
-            parent.children.Remove(this);
+            parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
+            parent.CountRaycastTargets(-RaycastTargetsBelow);
         }
         parent = null;
+    }
+
+    private void InsertChild(int index, Transform child)
+    {
+        if (childCount == children.Length)
+            Array.Resize(ref children, Math.Max(4, childCount * 2));
+        Array.Copy(children, index, children, index + 1, childCount - index);
+        children[index] = child;
+        childCount++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int index = Array.IndexOf(children, child, 0, childCount);
+        if (index < 0)
+            return;
+        childCount--;
+        Array.Copy(children, index + 1, children, index, childCount - index);
+        children[childCount] = null!;
     }
 
     /// <summary>Adds to the layout driver count of this transform and every one above it.</summary>
@@ -387,6 +423,15 @@ public class Transform : Component
             return;
         for (var t = this; t != null; t = t.parent)
             t.LayoutDriversBelow += change;
+    }
+
+    /// <summary>Adds to the raycast target count of this transform and every one above it.</summary>
+    internal void CountRaycastTargets(int change)
+    {
+        if (change == 0)
+            return;
+        for (var t = this; t != null; t = t.parent)
+            t.RaycastTargetsBelow += change;
     }
 
     /// <summary>Copies the local pose; UI transforms also copy their layout.</summary>
@@ -417,8 +462,8 @@ public class Transform : Component
         PoseVersion++;
         MoveListeners?.TransformMoved();
         // Nothing joins or leaves the children while they are marked.
-        var below = CollectionsMarshal.AsSpan(children);
-        for (int i = 0; i < below.Length; i++)
+        var below = children;
+        for (int i = 0; i < childCount; i++)
         {
             var child = below[i];
             child.HasChanged = true;
@@ -430,17 +475,10 @@ public class Transform : Component
     private void Recompute()
     {
         var local = LocalMatrix();
-        if (parent != null)
-        {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
-        else
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
+        localToWorld = parent != null ? local * parent.LocalToWorldMatrix : local;
         dirty = false;
+        // Many readers want only the matrix (colliders, particles), so the world rotation waits to be asked for.
+        rotationStale = true;
         inverseStale = true;
         lossyScaleStale = true;
     }

@@ -40,25 +40,28 @@ public sealed partial class ParticleSystem
     private void UpdateParticles(float dt)
     {
         var gravity = Vector3.Zero;
-        if (GravityModifier != 0f)
+        // With no particles the pull is not needed, nor the emitter's rotation it is turned by.
+        if (GravityModifier != 0f && count > 0)
         {
             gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
             if (SimulationSpace == ParticleSpace.Local)
                 gravity = Transform.InverseTransformDirection(gravity);
         }
+        var pull = gravity * dt;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        var particles = pool;
         int i = 0;
         while (i < count)
         {
-            ref var p = ref pool[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Swap the last live particle in; order does not matter to the draw.
-                pool[i] = pool[--count];
+                p = particles[--count];
                 continue;
             }
-            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Velocity = (p.Velocity + pull) * keep;
             p.Position += p.Velocity * dt;
             i++;
         }
@@ -95,15 +98,15 @@ public sealed partial class ParticleSystem
     {
         float start = time;
         float step = Looping ? dt : MathF.Min(dt, Duration - time);
-        var frame = EmitterFrame.Of(this);
+        var frame = default(EmitterFrame);
 
         rateCarry += RateOverTime * step;
         int byTime = (int)(rateCarry + 1e-4f);
         rateCarry -= byTime;
         for (int k = 0; k < byTime; k++)
-            EmitOne(frame, Vector3.Zero);
+            EmitOne(ref frame, Vector3.Zero);
 
-        EmitBursts(frame, start, start + step);
+        EmitBursts(ref frame, start, start + step);
 
         if (RateOverDistance > 0f)
         {
@@ -117,7 +120,7 @@ public sealed partial class ParticleSystem
                 // Spread a trail's particles along the way moved this frame, not in a clump at its end.
                 bool world = SimulationSpace == ParticleSpace.World;
                 for (int k = 0; k < byDistance; k++)
-                    EmitOne(frame, world ? -moved * (1f - (k + 1f) / byDistance) : Vector3.Zero);
+                    EmitOne(ref frame, world ? -moved * (1f - (k + 1f) / byDistance) : Vector3.Zero);
             }
             lastPosition = position;
             hasLastPosition = true;
@@ -137,16 +140,16 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>Bursts whose time is in [from, to), wrapping into the next cycle for a looping system.</summary>
-    private void EmitBursts(in EmitterFrame frame, float from, float to)
+    private void EmitBursts(ref EmitterFrame frame, float from, float to)
     {
         if (bursts.Count == 0)
             return;
-        BurstsIn(frame, from, MathF.Min(to, Duration));
+        BurstsIn(ref frame, from, MathF.Min(to, Duration));
         if (Looping && to > Duration)
-            BurstsIn(frame, 0f, to - Duration);
+            BurstsIn(ref frame, 0f, to - Duration);
     }
 
-    private void BurstsIn(in EmitterFrame frame, float from, float to)
+    private void BurstsIn(ref EmitterFrame frame, float from, float to)
     {
         for (int b = 0; b < bursts.Count; b++)
         {
@@ -154,15 +157,17 @@ public sealed partial class ParticleSystem
             if (burst.Time >= from && burst.Time < to)
             {
                 for (int k = 0; k < burst.Count; k++)
-                    EmitOne(frame, Vector3.Zero);
+                    EmitOne(ref frame, Vector3.Zero);
             }
         }
     }
 
-    private void EmitOne(in EmitterFrame frame, Vector3 worldOffset)
+    private void EmitOne(ref EmitterFrame frame, Vector3 worldOffset)
     {
         if (!MakeRoom())
             return;
+        if (!frame.Known)
+            frame = EmitterFrame.Of(this);
         SampleShape(out var position, out var direction);
         float speed = StartSpeed.Evaluate(ref random);
         ref var p = ref pool[count++];
@@ -228,15 +233,20 @@ public sealed partial class ParticleSystem
         return new Vector3(r * cosA, r * sinA, z);
     }
 
-    /// <summary>The emitter's pose, read once per step rather than once per particle.</summary>
+    /// <summary>
+    /// The emitter's pose, read at the step's first particle rather than once per particle, and not at all in
+    /// the many steps that emit none: an emitter riding a moving object then leaves its pose out of date.
+    /// </summary>
     private readonly struct EmitterFrame
     {
+        public readonly bool Known;
         public readonly bool World;
         public readonly Matrix4x4 Matrix;
         public readonly Quaternion Rotation;
 
         private EmitterFrame(bool world, Matrix4x4 matrix, Quaternion rotation)
         {
+            Known = true;
             World = world;
             Matrix = matrix;
             Rotation = rotation;

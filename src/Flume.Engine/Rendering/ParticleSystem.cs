@@ -172,9 +172,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Emits particles at once, playing or not; beyond <see cref="MaxParticles"/> they are dropped.</summary>
     public void Emit(int count)
     {
-        var frame = EmitterFrame.Of(this);
+        var frame = default(EmitterFrame);
         for (int i = 0; i < count; i++)
-            EmitOne(frame, Vector3.Zero);
+            EmitOne(ref frame, Vector3.Zero);
     }
 
     protected override void Awake()

@@ -247,7 +247,10 @@ public sealed partial class TweenRunner
                 released.Add(node);
                 continue;
             }
-            active[kept++] = node;
+            // Most passes remove nothing: the nodes before the first gap stay where they are.
+            if (kept != i)
+                active[kept] = node;
+            kept++;
         }
         if (kept < active.Count)
             active.RemoveRange(kept, active.Count - kept);

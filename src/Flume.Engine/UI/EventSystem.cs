@@ -32,7 +32,6 @@ public sealed class EventSystem : IHostSystem
     private readonly GameHost host;
     private readonly UiSystem ui;
     private readonly PointerEventData data;
-    private readonly List<UiDrawItem> items = new();
     private List<SceneObject> hovered = new();
     private List<SceneObject> nextHovered = new();
     private float pressScale = 1f;
@@ -185,24 +184,10 @@ public sealed class EventSystem : IHostSystem
         var canvases = ui.SortedCanvases();
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
-            var canvas = canvases[c];
-            items.Clear();
-            ui.CollectCanvas(canvas, items);
-            for (int i = items.Count - 1; i >= 0; i--)
+            if (UiSystem.RaycastCanvas(canvases[c], point) is { } hit)
             {
-                var item = items[i];
-                var g = item.Graphic;
-                if (!g.RaycastTarget || !item.BlocksRaycasts)
-                    continue;
-                if (item.HasClip && !item.Clip.Contains(point))
-                    continue;
-                if (!item.Canvas.TryGetLocalToScreen(g.RectTransform, out var map) || !Matrix3x2.Invert(map, out var inverse))
-                    continue;
-                if (g.HitTest(Vector2.Transform(point, inverse)))
-                {
-                    scale = item.Canvas.ScaleFactor;
-                    return g.SceneObject;
-                }
+                scale = canvases[c].RootCanvas.ScaleFactor;
+                return hit.SceneObject;
             }
         }
         return null;

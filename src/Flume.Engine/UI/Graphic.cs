@@ -14,6 +14,9 @@ public abstract class Graphic : UiComponent
     private Color color = Color.White;
     private bool verticesDirty = true;
     private Rect rectSeen;
+    private bool raycastTarget = true;
+    private RectTransform? registeredOn;
+    private RectTransform? countedOn;
 
     public Color Color
     {
@@ -28,7 +31,15 @@ public abstract class Graphic : UiComponent
     }
 
     /// <summary>Whether this graphic catches pointer events (and blocks what is under it).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            raycastTarget = value;
+            Recount();
+        }
+    }
 
     /// <summary>Extra hit area around the rect in reference pixels: left, bottom, right, top (positive enlarges).</summary>
     public Vector4 HitPadding { get; set; }
@@ -81,12 +92,27 @@ public abstract class Graphic : UiComponent
         if (rt.Graphic != null && rt.Graphic != this && rt.Graphic.IsAlive)
             throw new InvalidOperationException("'" + Name + "' already has a graphic (" + rt.Graphic.GetType().Name + ")");
         rt.Graphic = this;
+        registeredOn = rt;
+        Recount();
     }
 
     private protected override void Unregister(RectTransform rt)
     {
         if (rt.Graphic == this)
             rt.Graphic = null;
+        registeredOn = null;
+        Recount();
+    }
+
+    /// <summary>Keeps this graphic counted on its rect transform while it is there and catches the pointer.</summary>
+    private void Recount()
+    {
+        var want = raycastTarget ? registeredOn : null;
+        if (want == countedOn)
+            return;
+        countedOn?.CountRaycastTargets(-1);
+        want?.CountRaycastTargets(1);
+        countedOn = want;
     }
 
     private protected override void ResetCloneState()
@@ -95,5 +121,7 @@ public abstract class Graphic : UiComponent
         mesh = new UiMesh();
         verticesDirty = true;
         StateTint = Color.White;
+        registeredOn = null;
+        countedOn = null;
     }
 }

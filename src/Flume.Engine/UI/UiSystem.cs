@@ -1,3 +1,4 @@
+using System.Numerics;
 using Flume.Engine.Core;
 
 namespace Flume.Engine.UI;
@@ -100,13 +101,29 @@ public sealed partial class UiSystem : IHostSystem
     /// <summary>Adds one sorting canvas's graphics in draw order.</summary>
     public void CollectCanvas(Canvas canvas, List<UiDrawItem> items)
     {
-        var rt = canvas.RectTransform;
         var root = canvas.RootCanvas;
-        float alpha = 1f;
-        bool blocks = true;
-        bool hasClip = false;
-        Rect clip = default;
-        // A canvas drawn on its own still inherits the groups and masks above it.
+        var above = Inherited(canvas.RectTransform, root);
+        Walk(canvas.RectTransform, root, above.Alpha, above.Blocks, above.HasClip, above.Clip, items, true);
+    }
+
+    /// <summary>
+    /// The topmost raycast target of one sorting canvas under a screen point, or null: the draw order walked
+    /// backwards (children last to first, then the object itself), so it stops at the first hit without
+    /// listing the canvas's graphics.
+    /// </summary>
+    internal static Graphic? RaycastCanvas(Canvas canvas, Vector2 point)
+    {
+        if (canvas.RectTransform.RaycastTargetsBelow == 0)
+            return null;
+        var root = canvas.RootCanvas;
+        var above = Inherited(canvas.RectTransform, root);
+        return HitWalk(canvas.RectTransform, root, point, above.Blocks, above.HasClip, above.Clip, true);
+    }
+
+    /// <summary>The groups and masks above a canvas, which a canvas drawn on its own still inherits.</summary>
+    private static Inheritance Inherited(RectTransform rt, Canvas root)
+    {
+        var above = new Inheritance { Alpha = 1f, Blocks = true };
         bool ignoreRest = false;
         for (var t = rt.Parent; t != null; t = t.Parent)
         {
@@ -114,18 +131,18 @@ public sealed partial class UiSystem : IHostSystem
                 continue;
             if (!ignoreRest && p.Group is { IsActiveAndEnabled: true } g)
             {
-                alpha *= g.Alpha;
-                blocks &= g.BlocksRaycasts;
+                above.Alpha *= g.Alpha;
+                above.Blocks &= g.BlocksRaycasts;
                 ignoreRest = g.IgnoreParentGroups;
             }
             if (p.Mask is { IsActiveAndEnabled: true })
             {
                 var bounds = root.ScreenBounds(p);
-                clip = hasClip ? clip.Intersect(bounds) : bounds;
-                hasClip = true;
+                above.Clip = above.HasClip ? above.Clip.Intersect(bounds) : bounds;
+                above.HasClip = true;
             }
         }
-        Walk(rt, root, alpha, blocks, hasClip, clip, items, true);
+        return above;
     }
 
     private static void Walk(RectTransform rt, Canvas root, float alpha, bool blocks, bool hasClip, Rect clip, List<UiDrawItem> items, bool isWalkRoot)
@@ -156,5 +173,48 @@ public sealed partial class UiSystem : IHostSystem
             if (rt.GetChild(i) is RectTransform child)
                 Walk(child, root, alpha, blocks, hasClip, clip, items, false);
         }
+    }
+
+    private static Graphic? HitWalk(RectTransform rt, Canvas root, Vector2 point, bool blocks, bool hasClip, Rect clip, bool isWalkRoot)
+    {
+        if (rt.RaycastTargetsBelow == 0 || !rt.SceneObject.ActiveInHierarchy)
+            return null;
+        var canvas = rt.CanvasComponent;
+        if (canvas != null && !isWalkRoot && (!canvas.IsActiveAndEnabled || canvas.OverrideSorting))
+            return null;
+        var group = rt.Group;
+        if (group != null && group.IsActiveAndEnabled)
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        // The object's own graphic is clipped by the masks above it, its children also by its own mask.
+        bool ownHasClip = hasClip;
+        var ownClip = clip;
+        var mask = rt.Mask;
+        if (mask != null && mask.IsActiveAndEnabled)
+        {
+            var bounds = root.ScreenBounds(rt);
+            clip = hasClip ? clip.Intersect(bounds) : bounds;
+            hasClip = true;
+        }
+        for (int i = rt.ChildCount - 1; i >= 0; i--)
+        {
+            if (rt.GetChild(i) is RectTransform child && HitWalk(child, root, point, blocks, hasClip, clip, false) is { } hit)
+                return hit;
+        }
+        var graphic = rt.Graphic;
+        if (graphic == null || !graphic.RaycastTarget || !blocks || !graphic.IsActiveAndEnabled)
+            return null;
+        if (ownHasClip && !ownClip.Contains(point))
+            return null;
+        if (!root.TryGetLocalToScreen(graphic.RectTransform, out var map) || !Matrix3x2.Invert(map, out var inverse))
+            return null;
+        return graphic.HitTest(Vector2.Transform(point, inverse)) ? graphic : null;
+    }
+
+    private struct Inheritance
+    {
+        public float Alpha;
+        public bool Blocks;
+        public bool HasClip;
+        public Rect Clip;
     }
 }

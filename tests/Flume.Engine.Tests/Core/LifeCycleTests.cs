@@ -112,6 +112,23 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void BehaviourStartedLateStillUpdatesInCreationOrder()
+    {
+        var host = TestHost.Create();
+        var scene = host.CreateScene();
+        var calls = new List<string>();
+        var early = Probe.On(scene.CreateObject("early"), calls);
+        early.SceneObject.SetActive(false);
+        Probe.On(scene.CreateObject("late"), calls);
+        host.Frame(0.001f);
+        host.Frame(0.001f);
+        early.SceneObject.SetActive(true);
+        calls.Clear();
+        host.Frame(0.001f);
+        Assert.Equal(new[] { "early:Start", "early:Update", "late:Update", "early:LateUpdate", "late:LateUpdate" }, calls);
+    }
+
+    [Fact]
     public void DisablingDuringIterationSkipsTheRestOfTheFrame()
     {
         var host = TestHost.Create();

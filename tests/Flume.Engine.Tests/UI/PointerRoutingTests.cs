@@ -22,6 +22,52 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void ChildrenAreAboveTheirParentAndLaterBranchesAboveEarlierOnes()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Box(ui.Root, "Panel", Vector2.Zero, new Vector2(600, 600));
+        var early = ui.Box(panel.RectTransform, "Early", Vector2.Zero, new Vector2(200, 200));
+        var inner = ui.Box(early.RectTransform, "Inner", Vector2.Zero, new Vector2(50, 50));
+        var late = ui.Box(panel.RectTransform, "Late", new Vector2(100, 0), new Vector2(200, 200));
+
+        Assert.Equal(late.SceneObject, ui.Events.Raycast(centre));
+        Assert.Equal(early.SceneObject, ui.Events.Raycast(centre + new Vector2(-80, 0)));
+        Assert.Equal(panel.SceneObject, ui.Events.Raycast(centre + new Vector2(-250, 0)));
+        late.SceneObject.SetActive(false);
+        Assert.Equal(inner.SceneObject, ui.Events.Raycast(centre));
+    }
+
+    [Fact]
+    public void HitsFollowTargetsThatAreSwitchedMovedAddedAndDestroyed()
+    {
+        using var ui = new UiFixture();
+        var left = UiBuilder.CreateRect(ui.Root, "Left", new Vector2(-300, 0), new Vector2(200, 200));
+        var right = UiBuilder.CreateRect(ui.Root, "Right", new Vector2(300, 0), new Vector2(200, 200));
+        var box = ui.Box(left, "Box", Vector2.Zero, new Vector2(200, 200));
+        var leftPoint = centre + new Vector2(-300, 0);
+        var rightPoint = centre + new Vector2(300, 0);
+        Assert.Equal(box.SceneObject, ui.Events.Raycast(leftPoint));
+
+        box.RaycastTarget = false;
+        Assert.Null(ui.Events.Raycast(leftPoint));
+        box.RaycastTarget = true;
+        box.Transform.SetParent(right, worldPositionStays: false);
+        Assert.Null(ui.Events.Raycast(leftPoint));
+        Assert.Equal(box.SceneObject, ui.Events.Raycast(rightPoint));
+
+        var copy = SceneObject.Instantiate(box.SceneObject, left);
+        Assert.Equal(copy, ui.Events.Raycast(leftPoint));
+        var late = ui.Box(left, "Late", Vector2.Zero, new Vector2(200, 200));
+        Assert.Equal(late.SceneObject, ui.Events.Raycast(leftPoint));
+
+        ui.Host.Destroy(late.SceneObject);
+        ui.Host.Destroy(box.SceneObject);
+        ui.Frame();
+        Assert.Equal(copy, ui.Events.Raycast(leftPoint));
+        Assert.Null(ui.Events.Raycast(rightPoint));
+    }
+
+    [Fact]
     public void HigherSortingOrderWinsAndGraphicsWithoutRaycastTargetAreSkipped()
     {
         using var ui = new UiFixture();

@@ -80,17 +80,18 @@ public class ProgressBarView : UIView
     public void SetProgress(Action? callBack, float startValue, float endValue, float duration, bool kill)
     {
         Initialize();
-        if (duration > 0f && kill)
-            Kill();
-        FillAmount = startValue;
         if (duration > 0f)
         {
+            if (kill)
+                Kill();
+            FillAmount = startValue;
             fillTween = RequireHost().Tweens.To(getFill!, setFill!, endValue, duration).SetEase(Ease.Linear).SetTarget(this);
             if (callBack != null)
                 fillTween.OnComplete(callBack);
         }
         else
         {
+            // Straight to the end: passing through the start would hide and show an empty-started bar every frame.
             FillAmount = endValue;
         }
         float width = progressBarGroup?.SizeDelta.X ?? 0f;
