@@ -284,8 +284,18 @@ public sealed partial class PhysicsWorld
         // Triggers only need to know that they touch; solids need the deepest contact.
         if (!solid)
         {
-            if (Narrowphase.Touches(a, b))
+            // A sphere stays in the same tube from step to step: the triangle it touched last is tried first.
+            bool meshFirst = a.Kind == ShapeKind.Mesh && b.Kind == ShapeKind.Swept;
+            if (meshFirst || (a.Kind == ShapeKind.Swept && b.Kind == ShapeKind.Mesh))
+            {
+                int triangle = TriangleBefore(a, b);
+                if (Narrowphase.TouchesMesh(meshFirst ? b : a, (MeshCollider)(meshFirst ? a : b), ref triangle))
+                    AddPair(a, b, solid: false, default, default, 0f, triangle);
+            }
+            else if (Narrowphase.Touches(a, b))
+            {
                 AddPair(a, b, solid: false, default, default, 0f);
+            }
             return;
         }
         if (!Narrowphase.Test(a, b, firstOnly: false, out var point, out var normal, out float depth))
