@@ -14,6 +14,12 @@ public sealed partial class PhysicsWorld
     private int compoundCount;
     private int[] memberSlots = new int[16];
     private Bounds[] memberLocal = new Bounds[16];
+    // Per member, its collider and transform, and the pose versions and shape version its kept bounds were
+    // last found good under (-1 before the first look since the compounds were sorted).
+    private Collider[] memberColliders = new Collider[16];
+    private Transform[] memberTransforms = new Transform[16];
+    private int[] memberChain = new int[16];
+    private int[] memberShape = new int[16];
     // Per slot: the compound it belongs to (or -1), and the compound the sweep entry of a first member stands for this step (or -1).
     private int[] compoundOf = new int[64];
     private int[] standsFor = new int[64];
@@ -26,6 +32,8 @@ public sealed partial class PhysicsWorld
         public Rigidbody Body;
         public int First;
         public int Count;
+        // Triggers registered on this body and layer now: a compound needs two.
+        public int Present;
         public Bounds Local;
         public bool LocalKnown;
         public bool Active;
@@ -33,6 +41,8 @@ public sealed partial class PhysicsWorld
         public Matrix4x4 BodyToWorld;
         public Matrix4x4 WorldToBody;
         public int InverseStep;
+        // The body's scale the members were last checked under.
+        public Vector3 Scale;
         public int ShapesStep;
         // The colliders every member ignores, in commonIgnored from IgnoredStart.
         public int IgnoredStart;
@@ -68,6 +78,7 @@ public sealed partial class PhysicsWorld
                 compoundIndex[key] = g;
             }
             compounds[g].Count++;
+            compounds[g].Present++;
             compoundOf[i] = g;
         }
         int start = 0;
@@ -81,13 +92,25 @@ public sealed partial class PhysicsWorld
         {
             memberSlots = new int[start * 2];
             memberLocal = new Bounds[start * 2];
+            memberColliders = new Collider[start * 2];
+            memberTransforms = new Transform[start * 2];
+            memberChain = new int[start * 2];
+            memberShape = new int[start * 2];
         }
         for (int i = 0; i < count; i++)
         {
             int g = compoundOf[i];
-            if (g >= 0)
-                memberSlots[compounds[g].First + compounds[g].Count++] = i;
+            if (g < 0)
+                continue;
+            int k = compounds[g].First + compounds[g].Count++;
+            memberSlots[k] = i;
+            memberColliders[k] = colliders[i];
+            memberTransforms[k] = colliders[i].Transform;
+            memberChain[k] = -1;
         }
+        // Gone colliders can be freed.
+        Array.Clear(memberColliders, start, memberColliders.Length - start);
+        Array.Clear(memberTransforms, start, memberTransforms.Length - start);
         int ignoredFill = 0;
         for (int g = 0; g < compoundCount; g++)
         {
@@ -118,6 +141,62 @@ public sealed partial class PhysicsWorld
         Array.Clear(commonIgnored, ignoredFill, commonIgnored.Length - ignoredFill);
     }
 
+    private static bool MayJoin(Collider c) => c.Body != null && c.IsTrigger && c.Kind != ShapeKind.Mesh;
+
+    /// <summary>
+    /// A collider came: the compounds are sorted again only when it is a trigger joining another on its body and
+    /// layer (or one whose body and layer were never seen); any other stays out of them.
+    /// </summary>
+    private void CompoundsGain(Collider collider)
+    {
+        if (compoundsDirty)
+            return;
+        int slot = collider.Slot;
+        if (compoundOf.Length <= slot)
+        {
+            compoundsDirty = true;
+            return;
+        }
+        compoundOf[slot] = -1;
+        if (!MayJoin(collider))
+            return;
+        if (compoundIndex.TryGetValue((collider.Body!, collider.FiledLayer), out int g) && compounds[g].Present == 0)
+            compounds[g].Present = 1;
+        else
+            compoundsDirty = true;
+    }
+
+    /// <summary>
+    /// The collider in a slot goes and the one in the last slot moves into it: only a member going changes the
+    /// compounds; a member moving keeps its place in its compound under its new slot.
+    /// </summary>
+    private void CompoundsLose(Collider collider, int slot, int last)
+    {
+        if (compoundsDirty)
+            return;
+        if (MayJoin(collider) && compoundIndex.TryGetValue((collider.Body!, collider.FiledLayer), out int present))
+            compounds[present].Present--;
+        if (compoundOf[slot] >= 0)
+        {
+            compoundsDirty = true;
+            return;
+        }
+        int g = compoundOf[last];
+        compoundOf[slot] = g;
+        compoundOf[last] = -1;
+        if (g < 0)
+            return;
+        ref var compound = ref compounds[g];
+        for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
+        {
+            if (memberSlots[k] == last)
+            {
+                memberSlots[k] = slot;
+                return;
+            }
+        }
+    }
+
     /// <summary>
     /// Brings each compound's world bounds up to the body's pose; false (members swept alone) for a compound
     /// whose body is not moved rigidly or whose members do not all hang below it.
@@ -144,14 +223,24 @@ public sealed partial class PhysicsWorld
         var scale = bodyTransform.LossyScale;
         bool changed = !compound.LocalKnown;
         bool inverted = false;
+        // Mostly nothing below the body moved: each member's versions match those it was last found good under.
+        bool rescaled = scale != compound.Scale;
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
-            var c = colliders[memberSlots[k]];
-            int chain = ChainVersion(c.Transform, bodyTransform);
+            var t = memberTransforms[k];
+            int chain = t.Parent == bodyTransform ? t.LocalVersion : ChainVersion(t, bodyTransform);
             if (chain < 0)
                 return false;
-            if (c.Kept.Holds(body, chain, c.ShapeVersion, scale))
+            var c = memberColliders[k];
+            int shape = c.ShapeVersion;
+            if (!rescaled && chain == memberChain[k] && shape == memberShape[k])
                 continue;
+            if (c.Kept.Holds(body, chain, shape, scale))
+            {
+                memberChain[k] = chain;
+                memberShape[k] = shape;
+                continue;
+            }
             // Measured from the world shape as it stands now, taken into the body's frame.
             if (!inverted)
             {
@@ -162,8 +251,11 @@ public sealed partial class PhysicsWorld
             }
             c.EnsureShape();
             c.Kept = new CompoundMember(body, chain, c.ShapeVersion, scale, Inflated(InFrame(c, compound.WorldToBody)));
+            memberChain[k] = chain;
+            memberShape[k] = c.ShapeVersion;
             changed = true;
         }
+        compound.Scale = scale;
         if (changed)
             JoinMembers(ref compound);
         compound.World = Inflated(Transformed(compound.Local, m));

@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld : IHostSystem
         colliders.Add(collider);
         AddToOrder(collider.Slot);
         File(collider);
-        compoundsDirty = true;
+        CompoundsGain(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -126,6 +126,7 @@ public sealed partial class PhysicsWorld : IHostSystem
             return;
         int slot = collider.Slot;
         int last = colliders.Count - 1;
+        CompoundsLose(collider, slot, last);
         RemoveFromOrder(slot, last);
         Unfile(collider);
         if (slot != last)
@@ -137,7 +138,6 @@ public sealed partial class PhysicsWorld : IHostSystem
             File(moved);
         }
         colliders.RemoveAt(last);
-        compoundsDirty = true;
         collider.World = null;
         collider.Slot = -1;
         collider.Serial = 0;
@@ -177,9 +177,15 @@ public sealed partial class PhysicsWorld : IHostSystem
         if (!bodyLinksDirty)
             return;
         bodyLinksDirty = false;
-        compoundsDirty = true;
         for (int i = 0; i < colliders.Count; i++)
-            colliders[i].Body = colliders[i].GetComponentInParent<Rigidbody>();
+        {
+            var c = colliders[i];
+            var body = c.GetComponentInParent<Rigidbody>();
+            // Only a trigger changing body can change the compounds.
+            if (body != c.Body && c.IsTrigger)
+                compoundsDirty = true;
+            c.Body = body;
+        }
     }
 
     private bool LayersCollide(int a, int b) => (ignoredLayers[a & 31] & (1u << (b & 31))) == 0;
