@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A collider came: the compounds are sorted again only when it is a trigger joining another on its body and
-    /// layer (or one whose body and layer were never seen); any other stays out of them.
+    /// layer; a trigger alone there gets an empty compound that counts it, any other stays out of them.
     /// </summary>
     private void CompoundsGain(Collider collider)
     {
@@ -160,9 +160,16 @@ public sealed partial class PhysicsWorld
         compoundOf[slot] = -1;
         if (!MayJoin(collider))
             return;
-        if (compoundIndex.TryGetValue((collider.Body!, collider.FiledLayer), out int g) && compounds[g].Present == 0)
-            compounds[g].Present = 1;
-        else
+        var key = (collider.Body!, collider.FiledLayer);
+        if (!compoundIndex.TryGetValue(key, out int g))
+        {
+            g = compoundCount++;
+            if (g == compounds.Length)
+                Array.Resize(ref compounds, g * 2);
+            compounds[g] = new Compound { Body = collider.Body! };
+            compoundIndex[key] = g;
+        }
+        if (compounds[g].Present++ > 0)
             compoundsDirty = true;
     }
 
