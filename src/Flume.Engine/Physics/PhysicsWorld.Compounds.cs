@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 
@@ -13,7 +14,7 @@ public sealed partial class PhysicsWorld
     private Compound[] compounds = new Compound[8];
     private int compoundCount;
     private int[] memberSlots = new int[16];
-    private Bounds[] memberLocal = new Bounds[16];
+    private LaneBox[] memberLocal = new LaneBox[16];
     // Per member, its collider and transform, and the pose versions and shape version its kept bounds were
     // last found good under (-1 before the first look since the compounds were sorted).
     private Collider[] memberColliders = new Collider[16];
@@ -41,6 +42,8 @@ public sealed partial class PhysicsWorld
         public Matrix4x4 BodyToWorld;
         public Matrix4x4 WorldToBody;
         public int InverseStep;
+        // Whether WorldToBody holds the inverse for this step (false when the body's matrix has none).
+        public bool Inverted;
         // The body's scale the members were last checked under.
         public Vector3 Scale;
         public int ShapesStep;
@@ -91,7 +94,7 @@ public sealed partial class PhysicsWorld
         if (memberSlots.Length < start)
         {
             memberSlots = new int[start * 2];
-            memberLocal = new Bounds[start * 2];
+            memberLocal = new LaneBox[start * 2];
             memberColliders = new Collider[start * 2];
             memberTransforms = new Transform[start * 2];
             memberChain = new int[start * 2];
@@ -254,6 +257,7 @@ public sealed partial class PhysicsWorld
                 if (!Matrix4x4.Invert(m, out compound.WorldToBody))
                     return false;
                 compound.InverseStep = stepNumber;
+                compound.Inverted = true;
                 inverted = true;
             }
             c.EnsureShape();
@@ -278,7 +282,7 @@ public sealed partial class PhysicsWorld
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
             var local = colliders[memberSlots[k]].Kept.Local;
-            memberLocal[k] = local;
+            memberLocal[k] = new LaneBox(local);
             min = Vector3.Min(min, local.Min);
             max = Vector3.Max(max, local.Max);
         }
@@ -438,22 +442,20 @@ public sealed partial class PhysicsWorld
             return;
         if (compound.InverseStep != stepNumber)
         {
-            if (!Matrix4x4.Invert(compound.BodyToWorld, out compound.WorldToBody))
-            {
+            compound.Inverted = Matrix4x4.Invert(compound.BodyToWorld, out compound.WorldToBody);
+            if (!compound.Inverted)
                 EnsureMembers(ref compound);
-                compound.WorldToBody = default;
-            }
             compound.InverseStep = stepNumber;
         }
-        var near = InFrame(other, compound.WorldToBody);
-        bool everyMember = compound.WorldToBody == default;
+        bool everyMember = !compound.Inverted;
+        var near = everyMember ? default : new LaneBox(InFrame(other, compound.WorldToBody));
         var otherBox = other.WorldBounds;
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
-            if (!everyMember && !Overlap(memberLocal[k], near))
+            if (!everyMember && !memberLocal[k].Meets(near))
                 continue;
             int a = memberSlots[k];
-            var c = colliders[a];
+            var c = memberColliders[k];
             c.EnsureShape();
             if (!Overlap(c.WorldBounds, otherBox))
                 continue;
@@ -462,6 +464,23 @@ public sealed partial class PhysicsWorld
             else
                 Consider(t, a);
         }
+    }
+
+    /// <summary>Bounds as two registers, the fourth lane 0: an overlap test is two compares.</summary>
+    private readonly struct LaneBox
+    {
+        private readonly Vector128<float> min;
+        private readonly Vector128<float> max;
+
+        public LaneBox(in Bounds b)
+        {
+            min = Vector128.Create(b.Min.X, b.Min.Y, b.Min.Z, 0f);
+            max = Vector128.Create(b.Max.X, b.Max.Y, b.Max.Z, 0f);
+        }
+
+        /// <summary>The same test as <see cref="Overlap"/>, axis by axis.</summary>
+        public bool Meets(in LaneBox other) =>
+            (Vector128.LessThanOrEqual(min, other.max) & Vector128.GreaterThanOrEqual(max, other.min)).ExtractMostSignificantBits() == 0xF;
     }
 
     private bool LowerFirst(Collider a, int sa, Collider b, int sb)
