@@ -84,6 +84,11 @@ public sealed partial class PhysicsWorld
             compounds[g].Present++;
             compoundOf[i] = g;
         }
+        // Room for triggers alone on bodies now away to come back without sorting again.
+        if (compounds.Length < (compoundCount * 2) + 8)
+            Array.Resize(ref compounds, (compoundCount * 2) + 8);
+        Array.Clear(compounds, compoundCount, compounds.Length - compoundCount);
+        compoundIndex.EnsureCapacity(compounds.Length);
         int start = 0;
         for (int g = 0; g < compoundCount; g++)
         {
@@ -166,9 +171,13 @@ public sealed partial class PhysicsWorld
         var key = (collider.Body!, collider.FiledLayer);
         if (!compoundIndex.TryGetValue(key, out int g))
         {
+            // Entries of bodies gone stay until the next sorting, which a full table brings on.
+            if (compoundCount == compounds.Length)
+            {
+                compoundsDirty = true;
+                return;
+            }
             g = compoundCount++;
-            if (g == compounds.Length)
-                Array.Resize(ref compounds, g * 2);
             compounds[g] = new Compound { Body = collider.Body! };
             compoundIndex[key] = g;
         }
