@@ -5,8 +5,9 @@ namespace Flume.Engine.Physics;
 /// <summary>Two colliders touching in a step, A being the one registered first, with the contact seen from A.</summary>
 internal readonly struct ContactPair
 {
-    public ContactPair(Collider a, Collider b, bool solid, Vector3 point, Vector3 normal, float depth, Vector3 relativeVelocity)
+    public ContactPair(Collider a, Collider b, bool solid, Vector3 point, Vector3 normal, float depth, Vector3 relativeVelocity, int triangle)
     {
+        Triangle = triangle;
         A = a;
         B = b;
         SerialA = a.Serial;
@@ -38,6 +39,9 @@ internal readonly struct ContactPair
     public Vector3 Normal { get; }
 
     public float Depth { get; }
+
+    /// <summary>For a trigger pair of a sphere or capsule and a mesh, a triangle they touch (tried first next step); else -1.</summary>
+    public int Triangle { get; }
 
     /// <summary>A's body velocity minus B's.</summary>
     public Vector3 RelativeVelocity { get; }

@@ -67,6 +67,41 @@ internal static class Narrowphase
         }
     }
 
+    /// <summary>
+    /// <see cref="Touches"/> for a sphere or capsule against a mesh, trying first the triangle the pair touched
+    /// last step (-1 for none) and giving back one it touches now. The hint is taken only when the tree search
+    /// would reach it: its box meets the search box and the sphere's reach, so every node above it does too.
+    /// </summary>
+    public static bool TouchesMesh(Collider swept, MeshCollider mesh, ref int triangle)
+    {
+        float scale = mesh.UniformScale;
+        var tree = mesh.Tree!;
+        var toLocal = mesh.WorldToLocal;
+        var query = swept.WorldBounds.Transform(toLocal);
+        if (!(scale > 0f))
+        {
+            triangle = -1;
+            var world = new SweptMeshVisitor(swept.SegmentStart, swept.SegmentEnd, swept.WorldRadius, mesh.LocalToWorld, firstOnly: true);
+            tree.Query(query, ref world);
+            return world.Found;
+        }
+        var local = new SweptMeshVisitor(Vector3.Transform(swept.SegmentStart, toLocal), Vector3.Transform(swept.SegmentEnd, toLocal), swept.WorldRadius / scale, null, firstOnly: true);
+        query = new Rendering.Bounds(Vector3.Max(query.Min, local.ReachMin), Vector3.Min(query.Max, local.ReachMax));
+        if ((uint)triangle < (uint)tree.TriangleCount)
+        {
+            tree.Triangle(triangle, out var a, out var b, out var c);
+            var min = Vector3.Min(a, Vector3.Min(b, c));
+            var max = Vector3.Max(a, Vector3.Max(b, c));
+            var probe = local;
+            if (!(min.X > query.Max.X || max.X < query.Min.X || min.Y > query.Max.Y || max.Y < query.Min.Y || min.Z > query.Max.Z || max.Z < query.Min.Z)
+                && local.MayTouch(min, max) && probe.Visit(tree, triangle))
+                return true;
+        }
+        tree.Query(query, ref local);
+        triangle = local.Found ? local.FoundSlot : -1;
+        return local.Found;
+    }
+
     /// <summary>A sphere against any collider shape, for overlap queries.</summary>
     public static bool SphereOverlaps(Vector3 center, float radius, Collider c)
     {
@@ -198,6 +233,7 @@ internal static class Narrowphase
         private Vector3 bestTriangle;
         private Vector3 bestFace;
         private bool found;
+        private int foundSlot;
 
         public SweptMeshVisitor(Vector3 p0, Vector3 p1, float radius, Matrix4x4? toWorld, bool firstOnly)
         {
@@ -212,6 +248,7 @@ internal static class Narrowphase
             bestDistance = radius * radius;
             bestSegment = bestTriangle = bestFace = default;
             found = false;
+            foundSlot = -1;
             // A sphere in mesh space skips tree nodes farther than its radius, with room to spare for rounding
             // in the triangle distance, so a triangle the exact test would accept is never skipped.
             float size = MathF.Max(MathF.Abs(p0.X), MathF.Max(MathF.Abs(p0.Y), MathF.Abs(p0.Z)));
@@ -223,6 +260,11 @@ internal static class Narrowphase
         public readonly Vector3 ReachMin => min;
 
         public readonly Vector3 ReachMax => max;
+
+        public readonly bool Found => found;
+
+        /// <summary>The slot of the triangle kept, once one is found.</summary>
+        public readonly int FoundSlot => foundSlot;
 
         public readonly bool MayTouch(Vector3 nodeMin, Vector3 nodeMax)
         {
@@ -260,6 +302,7 @@ internal static class Narrowphase
             if (d2 > bestDistance || (found && d2 == bestDistance))
                 return false;
             found = true;
+            foundSlot = slot;
             bestDistance = d2;
             bestSegment = onSegment;
             bestTriangle = onTriangle;

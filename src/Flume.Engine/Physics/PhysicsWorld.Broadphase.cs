@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     private int[] groupSlot = new int[64];
     private float[] groupLow = new float[64];
     private float[] groupHigh = new float[64];
-    private Bounds[] groupBounds = new Bounds[64];
+    private LaneBox[] groupBounds = new LaneBox[64];
     private readonly int[] groupStart = new int[33];
     private readonly int[] groupFill = new int[32];
     private readonly int[] groupBodies = new int[32];
@@ -164,7 +164,7 @@ public sealed partial class PhysicsWorld
             groupSlot[at] = slot;
             groupLow[at] = low[slot];
             groupHigh[at] = high[slot];
-            groupBounds[at] = bounds[slot];
+            groupBounds[at] = new LaneBox(bounds[slot]);
         }
     }
 
@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
             {
                 if (groupLow[j] > reach)
                     break;
-                if (Overlap(box, groupBounds[j]))
+                if (box.Meets(groupBounds[j]))
                     Offer(groupSlot[i], groupSlot[j]);
             }
         }
@@ -225,7 +225,7 @@ public sealed partial class PhysicsWorld
             {
                 if (groupLow[j] > reach)
                     break;
-                if (Overlap(box, groupBounds[j]))
+                if (box.Meets(groupBounds[j]))
                     OfferInOrder(groupSlot[i], groupSlot[j]);
             }
         }
@@ -241,7 +241,7 @@ public sealed partial class PhysicsWorld
             {
                 if (groupLow[i] > reach)
                     break;
-                if (Overlap(box, groupBounds[i]))
+                if (box.Meets(groupBounds[i]))
                     OfferInOrder(groupSlot[j], groupSlot[i]);
             }
         }
@@ -284,8 +284,18 @@ public sealed partial class PhysicsWorld
         // Triggers only need to know that they touch; solids need the deepest contact.
         if (!solid)
         {
-            if (Narrowphase.Touches(a, b))
+            // A sphere stays in the same tube from step to step: the triangle it touched last is tried first.
+            bool meshFirst = a.Kind == ShapeKind.Mesh && b.Kind == ShapeKind.Swept;
+            if (meshFirst || (a.Kind == ShapeKind.Swept && b.Kind == ShapeKind.Mesh))
+            {
+                int triangle = TriangleBefore(a, b);
+                if (Narrowphase.TouchesMesh(meshFirst ? b : a, (MeshCollider)(meshFirst ? a : b), ref triangle))
+                    AddPair(a, b, solid: false, default, default, 0f, triangle);
+            }
+            else if (Narrowphase.Touches(a, b))
+            {
                 AddPair(a, b, solid: false, default, default, 0f);
+            }
             return;
         }
         if (!Narrowphase.Test(a, b, firstOnly: false, out var point, out var normal, out float depth))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 
@@ -13,7 +14,13 @@ public sealed partial class PhysicsWorld
     private Compound[] compounds = new Compound[8];
     private int compoundCount;
     private int[] memberSlots = new int[16];
-    private Bounds[] memberLocal = new Bounds[16];
+    private LaneBox[] memberLocal = new LaneBox[16];
+    // Per member, its collider and transform, and the pose versions and shape version its kept bounds were
+    // last found good under (-1 before the first look since the compounds were sorted).
+    private Collider[] memberColliders = new Collider[16];
+    private Transform[] memberTransforms = new Transform[16];
+    private int[] memberChain = new int[16];
+    private int[] memberShape = new int[16];
     // Per slot: the compound it belongs to (or -1), and the compound the sweep entry of a first member stands for this step (or -1).
     private int[] compoundOf = new int[64];
     private int[] standsFor = new int[64];
@@ -26,6 +33,8 @@ public sealed partial class PhysicsWorld
         public Rigidbody Body;
         public int First;
         public int Count;
+        // Triggers registered on this body and layer now: a compound needs two.
+        public int Present;
         public Bounds Local;
         public bool LocalKnown;
         public bool Active;
@@ -33,6 +42,10 @@ public sealed partial class PhysicsWorld
         public Matrix4x4 BodyToWorld;
         public Matrix4x4 WorldToBody;
         public int InverseStep;
+        // Whether WorldToBody holds the inverse for this step (false when the body's matrix has none).
+        public bool Inverted;
+        // The body's scale the members were last checked under.
+        public Vector3 Scale;
         public int ShapesStep;
         // The colliders every member ignores, in commonIgnored from IgnoredStart.
         public int IgnoredStart;
@@ -68,8 +81,14 @@ public sealed partial class PhysicsWorld
                 compoundIndex[key] = g;
             }
             compounds[g].Count++;
+            compounds[g].Present++;
             compoundOf[i] = g;
         }
+        // Room for triggers alone on bodies now away to come back without sorting again.
+        if (compounds.Length < (compoundCount * 2) + 8)
+            Array.Resize(ref compounds, (compoundCount * 2) + 8);
+        Array.Clear(compounds, compoundCount, compounds.Length - compoundCount);
+        compoundIndex.EnsureCapacity(compounds.Length);
         int start = 0;
         for (int g = 0; g < compoundCount; g++)
         {
@@ -80,14 +99,26 @@ public sealed partial class PhysicsWorld
         if (memberSlots.Length < start)
         {
             memberSlots = new int[start * 2];
-            memberLocal = new Bounds[start * 2];
+            memberLocal = new LaneBox[start * 2];
+            memberColliders = new Collider[start * 2];
+            memberTransforms = new Transform[start * 2];
+            memberChain = new int[start * 2];
+            memberShape = new int[start * 2];
         }
         for (int i = 0; i < count; i++)
         {
             int g = compoundOf[i];
-            if (g >= 0)
-                memberSlots[compounds[g].First + compounds[g].Count++] = i;
+            if (g < 0)
+                continue;
+            int k = compounds[g].First + compounds[g].Count++;
+            memberSlots[k] = i;
+            memberColliders[k] = colliders[i];
+            memberTransforms[k] = colliders[i].Transform;
+            memberChain[k] = -1;
         }
+        // Gone colliders can be freed.
+        Array.Clear(memberColliders, start, memberColliders.Length - start);
+        Array.Clear(memberTransforms, start, memberTransforms.Length - start);
         int ignoredFill = 0;
         for (int g = 0; g < compoundCount; g++)
         {
@@ -118,6 +149,73 @@ public sealed partial class PhysicsWorld
         Array.Clear(commonIgnored, ignoredFill, commonIgnored.Length - ignoredFill);
     }
 
+    private static bool MayJoin(Collider c) => c.Body != null && c.IsTrigger && c.Kind != ShapeKind.Mesh;
+
+    /// <summary>
+    /// A collider came: the compounds are sorted again only when it is a trigger joining another on its body and
+    /// layer; a trigger alone there gets an empty compound that counts it, any other stays out of them.
+    /// </summary>
+    private void CompoundsGain(Collider collider)
+    {
+        if (compoundsDirty)
+            return;
+        int slot = collider.Slot;
+        if (compoundOf.Length <= slot)
+        {
+            compoundsDirty = true;
+            return;
+        }
+        compoundOf[slot] = -1;
+        if (!MayJoin(collider))
+            return;
+        var key = (collider.Body!, collider.FiledLayer);
+        if (!compoundIndex.TryGetValue(key, out int g))
+        {
+            // Entries of bodies gone stay until the next sorting, which a full table brings on.
+            if (compoundCount == compounds.Length)
+            {
+                compoundsDirty = true;
+                return;
+            }
+            g = compoundCount++;
+            compounds[g] = new Compound { Body = collider.Body! };
+            compoundIndex[key] = g;
+        }
+        if (compounds[g].Present++ > 0)
+            compoundsDirty = true;
+    }
+
+    /// <summary>
+    /// The collider in a slot goes and the one in the last slot moves into it: only a member going changes the
+    /// compounds; a member moving keeps its place in its compound under its new slot.
+    /// </summary>
+    private void CompoundsLose(Collider collider, int slot, int last)
+    {
+        if (compoundsDirty)
+            return;
+        if (MayJoin(collider) && compoundIndex.TryGetValue((collider.Body!, collider.FiledLayer), out int present))
+            compounds[present].Present--;
+        if (compoundOf[slot] >= 0)
+        {
+            compoundsDirty = true;
+            return;
+        }
+        int g = compoundOf[last];
+        compoundOf[slot] = g;
+        compoundOf[last] = -1;
+        if (g < 0)
+            return;
+        ref var compound = ref compounds[g];
+        for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
+        {
+            if (memberSlots[k] == last)
+            {
+                memberSlots[k] = slot;
+                return;
+            }
+        }
+    }
+
     /// <summary>
     /// Brings each compound's world bounds up to the body's pose; false (members swept alone) for a compound
     /// whose body is not moved rigidly or whose members do not all hang below it.
@@ -144,26 +242,40 @@ public sealed partial class PhysicsWorld
         var scale = bodyTransform.LossyScale;
         bool changed = !compound.LocalKnown;
         bool inverted = false;
+        // Mostly nothing below the body moved: each member's versions match those it was last found good under.
+        bool rescaled = scale != compound.Scale;
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
-            var c = colliders[memberSlots[k]];
-            int chain = ChainVersion(c.Transform, bodyTransform);
+            var t = memberTransforms[k];
+            int chain = t.Parent == bodyTransform ? t.LocalVersion : ChainVersion(t, bodyTransform);
             if (chain < 0)
                 return false;
-            if (c.Kept.Holds(body, chain, c.ShapeVersion, scale))
+            var c = memberColliders[k];
+            int shape = c.ShapeVersion;
+            if (!rescaled && chain == memberChain[k] && shape == memberShape[k])
                 continue;
+            if (c.Kept.Holds(body, chain, shape, scale))
+            {
+                memberChain[k] = chain;
+                memberShape[k] = shape;
+                continue;
+            }
             // Measured from the world shape as it stands now, taken into the body's frame.
             if (!inverted)
             {
                 if (!Matrix4x4.Invert(m, out compound.WorldToBody))
                     return false;
                 compound.InverseStep = stepNumber;
+                compound.Inverted = true;
                 inverted = true;
             }
             c.EnsureShape();
             c.Kept = new CompoundMember(body, chain, c.ShapeVersion, scale, Inflated(InFrame(c, compound.WorldToBody)));
+            memberChain[k] = chain;
+            memberShape[k] = c.ShapeVersion;
             changed = true;
         }
+        compound.Scale = scale;
         if (changed)
             JoinMembers(ref compound);
         compound.World = Inflated(Transformed(compound.Local, m));
@@ -179,7 +291,7 @@ public sealed partial class PhysicsWorld
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
             var local = colliders[memberSlots[k]].Kept.Local;
-            memberLocal[k] = local;
+            memberLocal[k] = new LaneBox(local);
             min = Vector3.Min(min, local.Min);
             max = Vector3.Max(max, local.Max);
         }
@@ -339,22 +451,20 @@ public sealed partial class PhysicsWorld
             return;
         if (compound.InverseStep != stepNumber)
         {
-            if (!Matrix4x4.Invert(compound.BodyToWorld, out compound.WorldToBody))
-            {
+            compound.Inverted = Matrix4x4.Invert(compound.BodyToWorld, out compound.WorldToBody);
+            if (!compound.Inverted)
                 EnsureMembers(ref compound);
-                compound.WorldToBody = default;
-            }
             compound.InverseStep = stepNumber;
         }
-        var near = InFrame(other, compound.WorldToBody);
-        bool everyMember = compound.WorldToBody == default;
+        bool everyMember = !compound.Inverted;
+        var near = everyMember ? default : new LaneBox(InFrame(other, compound.WorldToBody));
         var otherBox = other.WorldBounds;
         for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
         {
-            if (!everyMember && !Overlap(memberLocal[k], near))
+            if (!everyMember && !memberLocal[k].Meets(near))
                 continue;
             int a = memberSlots[k];
-            var c = colliders[a];
+            var c = memberColliders[k];
             c.EnsureShape();
             if (!Overlap(c.WorldBounds, otherBox))
                 continue;
@@ -363,6 +473,23 @@ public sealed partial class PhysicsWorld
             else
                 Consider(t, a);
         }
+    }
+
+    /// <summary>Bounds as two registers, the fourth lane 0: an overlap test is two compares.</summary>
+    private readonly struct LaneBox
+    {
+        private readonly Vector128<float> min;
+        private readonly Vector128<float> max;
+
+        public LaneBox(in Bounds b)
+        {
+            min = Vector128.Create(b.Min.X, b.Min.Y, b.Min.Z, 0f);
+            max = Vector128.Create(b.Max.X, b.Max.Y, b.Max.Z, 0f);
+        }
+
+        /// <summary>The same test as <see cref="Overlap"/>, axis by axis.</summary>
+        public bool Meets(in LaneBox other) =>
+            (Vector128.LessThanOrEqual(min, other.max) & Vector128.GreaterThanOrEqual(max, other.min)).ExtractMostSignificantBits() == 0xF;
     }
 
     private bool LowerFirst(Collider a, int sa, Collider b, int sb)

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
     }
 
-    private void AddPair(Collider a, Collider b, bool solid, Vector3 point, Vector3 normal, float depth)
+    private void AddPair(Collider a, Collider b, bool solid, Vector3 point, Vector3 normal, float depth, int triangle = -1)
     {
         // The side registered first is A, so a pair's key and call order do not depend on the sweep.
         if (b.Serial < a.Serial)
@@ -48,7 +48,26 @@ public sealed partial class PhysicsWorld
         var relative = Vector3.Zero;
         if (solid)
             relative = (a.Body?.Velocity ?? Vector3.Zero) - (b.Body?.Velocity ?? Vector3.Zero);
-        current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, relative);
+        current[currentCount++] = new ContactPair(a, b, solid, point, normal, depth, relative, triangle);
+    }
+
+    /// <summary>The mesh triangle a trigger pair touched in the last step, found by its key in the last step's sorted list; -1 for none.</summary>
+    private int TriangleBefore(Collider a, Collider b)
+    {
+        long key = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
+        int lo = 0, hi = previousCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long at = previous[mid].Key;
+            if (at == key)
+                return previous[mid].Triangle;
+            if (at < key)
+                lo = mid + 1;
+            else
+                hi = mid - 1;
+        }
+        return -1;
     }
 
     /// <summary>Orders this step's pairs by key: the keys and indices are sorted, then the pairs moved once.</summary>

@@ -20,6 +20,11 @@ public sealed partial class PhysicsWorld : IHostSystem
     private readonly uint[] ignoredLayers = new uint[32];
     private int nextSerial;
     private bool bodyLinksDirty;
+    // The bodies that came or went since the colliders' bodies were last found (all colliders are looked at
+    // again when there were more), and each slot's body as last found.
+    private Rigidbody[] changedBodies = new Rigidbody[8];
+    private int changedBodyCount;
+    private Rigidbody?[] bodyOf = new Rigidbody?[64];
     private bool stepping;
 
     private PhysicsWorld(GameHost host)
@@ -116,9 +121,12 @@ public sealed partial class PhysicsWorld : IHostSystem
         collider.Body = collider.GetComponentInParent<Rigidbody>();
         colliders.Add(collider);
         collider.ListenToMoves();
+        if (bodyOf.Length < colliders.Count)
+            Array.Resize(ref bodyOf, bodyOf.Length * 2);
+        bodyOf[collider.Slot] = collider.Body;
         AddToOrder(collider.Slot);
         File(collider);
-        compoundsDirty = true;
+        CompoundsGain(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -128,6 +136,7 @@ public sealed partial class PhysicsWorld : IHostSystem
         int slot = collider.Slot;
         int last = colliders.Count - 1;
         collider.StopListeningToMoves();
+        CompoundsLose(collider, slot, last);
         RemoveFromOrder(slot, last);
         Unfile(collider);
         if (slot != last)
@@ -136,10 +145,11 @@ public sealed partial class PhysicsWorld : IHostSystem
             Unfile(moved);
             colliders[slot] = moved;
             moved.Slot = slot;
+            bodyOf[slot] = bodyOf[last];
             File(moved);
         }
         colliders.RemoveAt(last);
-        compoundsDirty = true;
+        bodyOf[last] = null;
         collider.World = null;
         collider.Slot = -1;
         collider.Serial = 0;
@@ -153,7 +163,7 @@ public sealed partial class PhysicsWorld : IHostSystem
         body.World = this;
         body.Slot = bodies.Count;
         bodies.Add(body);
-        bodyLinksDirty = true;
+        BodyChanged(body);
     }
 
     internal void UnregisterBody(Rigidbody body)
@@ -170,18 +180,73 @@ public sealed partial class PhysicsWorld : IHostSystem
         bodies.RemoveAt(last);
         body.World = null;
         body.Slot = -1;
-        bodyLinksDirty = true;
+        BodyChanged(body);
     }
 
-    /// <summary>Finds each collider's body again after a body came or went.</summary>
+    private void BodyChanged(Rigidbody body)
+    {
+        bodyLinksDirty = true;
+        if (Array.IndexOf(changedBodies, body, 0, Math.Min(changedBodyCount, changedBodies.Length)) < 0)
+        {
+            if (changedBodyCount < changedBodies.Length)
+                changedBodies[changedBodyCount] = body;
+            changedBodyCount++;
+        }
+    }
+
+    /// <summary>
+    /// Finds the body again of each collider a body that came or went can matter to: those on it, and those on
+    /// its object or below, where it may now be the nearest.
+    /// </summary>
     internal void RefreshBodyLinks()
     {
         if (!bodyLinksDirty)
             return;
         bodyLinksDirty = false;
-        compoundsDirty = true;
-        for (int i = 0; i < colliders.Count; i++)
-            colliders[i].Body = colliders[i].GetComponentInParent<Rigidbody>();
+        if (changedBodyCount > changedBodies.Length)
+        {
+            for (int i = 0; i < colliders.Count; i++)
+                Relink(colliders[i]);
+        }
+        else
+        {
+            for (int k = 0; k < changedBodyCount; k++)
+            {
+                var changed = changedBodies[k];
+                for (int i = 0; i < colliders.Count; i++)
+                {
+                    if (bodyOf[i] == changed)
+                        Relink(colliders[i]);
+                }
+                var owner = changed.OwnerOrNull;
+                if (owner != null)
+                    RelinkBelow(owner.Transform);
+            }
+        }
+        Array.Clear(changedBodies);
+        changedBodyCount = 0;
+    }
+
+    private void RelinkBelow(Transform t)
+    {
+        var obj = t.SceneObject;
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.ComponentAt(i) is Collider c && c.World == this)
+                Relink(c);
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+            RelinkBelow(t.GetChild(i));
+    }
+
+    private void Relink(Collider c)
+    {
+        var body = c.GetComponentInParent<Rigidbody>();
+        // Only a trigger changing body can change the compounds.
+        if (body != c.Body && c.IsTrigger)
+            compoundsDirty = true;
+        c.Body = body;
+        bodyOf[c.Slot] = body;
     }
 
     private bool LayersCollide(int a, int b) => (ignoredLayers[a & 31] & (1u << (b & 31))) == 0;

@@ -122,6 +122,12 @@ public class BroadphaseTests
                 var toggled = spheres[12 + random.Range(0, 18)];
                 toggled.Enabled = !toggled.Enabled;
             }
+            // A single sphere leaving hands its slot to the last one, often carried; coming back it joins no body.
+            if (step % 5 == 2)
+            {
+                var single = spheres[random.Range(0, 12)];
+                single.Enabled = !single.Enabled;
+            }
             heard.Clear();
             host.Frame(Step);
             Assert.Equal(ExpectedCarried(spheres), heard);

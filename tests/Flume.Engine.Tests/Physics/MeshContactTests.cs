@@ -47,7 +47,8 @@ public class MeshContactTests
                 break;
         }
         var recorder = rider.AddComponent<ContactRecorder>();
-        Vector3[] path = { new(0f, -1.7f, 5f), new(0f, -1.7f, 10f), new(0f, 0f, 10f), new(0.5f, -1.75f, 12f), new(0f, -1.7f, 25f) };
+        // The small step along the floor keeps the triangle touched last (tried first), the step to the axis leaves it.
+        Vector3[] path = { new(0f, -1.7f, 5f), new(0f, -1.7f, 10f), new(0f, -1.7f, 10.05f), new(0f, 0f, 10f), new(0.5f, -1.75f, 12f), new(0f, -1.7f, 25f) };
 
         foreach (var p in path)
         {
@@ -55,7 +56,7 @@ public class MeshContactTests
             host.Frame(0.02f);
         }
 
-        Assert.Equal("Enter:tube,Stay:tube,Exit:tube,Enter:tube,Exit:tube", recorder.Joined);
+        Assert.Equal("Enter:tube,Stay:tube,Stay:tube,Exit:tube,Enter:tube,Exit:tube", recorder.Joined);
     }
 
     [Theory]

@@ -165,4 +165,81 @@ public class RigidbodyTests
         Assert.True(first.RelativeVelocity.Y < -1f, "the ball was falling onto the ground: " + first.RelativeVelocity);
         Assert.True(groundRecorder.Collisions[0].Normal.Y < -0.99f);
     }
+
+    /// <summary>
+    /// Bodies added, put to sleep and destroyed above and beside colliders, one at a time and many at once: each
+    /// collider's body stays the nearest one on its object or above, and colliders on one body never pair.
+    /// </summary>
+    [Fact]
+    public void EveryColliderFollowsTheNearestBodyAsBodiesComeAndGo()
+    {
+        var (host, scene, world) = Create(Vector3.Zero);
+        var root = scene.CreateObject("root");
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var mid = SceneObject.Create("mid", root.Transform);
+        var leaf = SceneObject.Create("leaf", mid.Transform);
+        var colliders = new List<SphereCollider> { Trigger(root), Trigger(mid), Trigger(leaf) };
+        var loose = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            loose.Add(scene.CreateObject("loose" + i));
+            loose[i].Transform.Position = new Vector3(10f + (3f * i), 0f, 0f);
+            colliders.Add(Trigger(loose[i]));
+        }
+        Rigidbody? midBody = null;
+        var changes = new Action[]
+        {
+            () => midBody = Kinematic(mid),
+            () => mid.SetActive(false),
+            () => mid.SetActive(true),
+            () => host.Destroy(midBody),
+            () => Kinematic(leaf),
+            // More bodies at once than the world keeps track of one by one.
+            () => loose.ForEach(o => Kinematic(o)),
+            () => loose.ForEach(o => host.Destroy(o.GetComponent<Rigidbody>())),
+            // The body goes after a collider it carried moved out from under it.
+            () =>
+            {
+                mid.Transform.SetParent(null);
+                host.Destroy(root.GetComponent<Rigidbody>());
+            },
+        };
+
+        foreach (var change in changes)
+        {
+            change();
+            // Destroys land at the end of the frame: the next step is the first without the body.
+            host.Frame(Step);
+            host.Frame(Step);
+            foreach (var c in colliders)
+                Assert.Same(c.GetComponentInParent<Rigidbody>(), c.AttachedRigidbody);
+            // The three nested spheres touch: they pair unless one body carries them.
+            int expected = 0;
+            for (int a = 0; a < 3; a++)
+            {
+                for (int b = a + 1; b < 3; b++)
+                {
+                    var ba = colliders[a].AttachedRigidbody;
+                    var bb = colliders[b].AttachedRigidbody;
+                    if (colliders[a].IsRegistered && colliders[b].IsRegistered && ba != bb && (ba != null || bb != null))
+                        expected++;
+                }
+            }
+            Assert.Equal(expected, world.ContactCount);
+        }
+    }
+
+    private static SphereCollider Trigger(SceneObject obj)
+    {
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        return sphere;
+    }
+
+    private static Rigidbody Kinematic(SceneObject obj)
+    {
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        return body;
+    }
 }
