@@ -49,6 +49,21 @@ public class Transform : Component
     /// <summary>Counts the changes of this transform's own pose or parent (not those of transforms above it).</summary>
     internal int LocalVersion { get; private set; }
 
+    /// <summary>
+    /// The change epoch (see <see cref="CloseChangeEpoch"/>) in which a transform below this one last changed its
+    /// own pose or parent, so a reader can tell a whole subtree kept its shape by reading one number. When a
+    /// transform holds the current epoch, so do all above it: a write stops climbing at the first that does.
+    /// </summary>
+    internal int ChangedBelow { get; private set; }
+
+    private static int changeEpoch = 1;
+
+    /// <summary>
+    /// Starts a new change epoch and gives back the one that ends: a reader that kept the
+    /// <see cref="ChangedBelow"/> values it read before this call sees any later change as a new value.
+    /// </summary>
+    internal static int CloseChangeEpoch() => Interlocked.Increment(ref changeEpoch) - 1;
+
     /// <summary>Set whenever this transform or one above it moves; readers clear it when they have caught up.</summary>
     public bool HasChanged { get; set; } = true;
 
@@ -350,6 +365,7 @@ public class Transform : Component
             parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
+            StampChangedBelow(parent);
         }
         else
             oldScene?.RemoveRoot(obj);
@@ -390,6 +406,7 @@ public class Transform : Component
     {
         if (parent != null)
         {
+            StampChangedBelow(parent);
             parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
@@ -450,9 +467,17 @@ public class Transform : Component
     {
         LocalVersion++;
         HasChanged = true;
+        StampChangedBelow(parent);
         // Most writes land on a transform already out of date this frame; those need no call at all.
         if (!dirty)
             MarkWorldDirty();
+    }
+
+    private static void StampChangedBelow(Transform? from)
+    {
+        int epoch = changeEpoch;
+        for (var t = from; t != null && t.ChangedBelow != epoch; t = t.parent)
+            t.ChangedBelow = epoch;
     }
 
     /// <summary>Puts the world matrix of this clean transform out of date, and those of the clean ones below it.</summary>

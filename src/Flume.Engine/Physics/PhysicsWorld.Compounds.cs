@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private Collider[] commonIgnored = new Collider[8];
     private bool compoundsDirty = true;
     private int stepNumber;
+    // Counts the changes of size or offset of the colliders in this world.
+    private int shapeEdits;
 
     private struct Compound
     {
@@ -47,6 +49,9 @@ public sealed partial class PhysicsWorld
         // The body's scale the members were last checked under.
         public Vector3 Scale;
         public int ShapesStep;
+        // The body's ChangedBelow and the world's shape edits when every member was last found good.
+        public int CheckedBelow;
+        public int CheckedEdits;
         // The colliders every member ignores, in commonIgnored from IgnoredStart.
         public int IgnoredStart;
         public int IgnoredCount;
@@ -230,7 +235,12 @@ public sealed partial class PhysicsWorld
             ref var compound = ref compounds[g];
             compound.Active = compound.Count > 0 && Prepare(ref compound);
         }
+        // Changes from here on show as new ChangedBelow values in the next step.
+        Transform.CloseChangeEpoch();
     }
+
+    /// <summary>Called when a collider of this world changes its size or offset.</summary>
+    internal void ShapeEdited() => shapeEdits++;
 
     private bool Prepare(ref Compound compound)
     {
@@ -244,7 +254,10 @@ public sealed partial class PhysicsWorld
         bool inverted = false;
         // Mostly nothing below the body moved: each member's versions match those it was last found good under.
         bool rescaled = scale != compound.Scale;
-        for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
+        // Mostly nothing at all below the body changed: one number says so for all the members.
+        int below = bodyTransform.ChangedBelow;
+        bool checkedBefore = compound.LocalKnown && !rescaled && below == compound.CheckedBelow && shapeEdits == compound.CheckedEdits;
+        for (int k = compound.First, end = checkedBefore ? k : compound.First + compound.Count; k < end; k++)
         {
             var t = memberTransforms[k];
             int chain = t.Parent == bodyTransform ? t.LocalVersion : ChainVersion(t, bodyTransform);
@@ -276,6 +289,8 @@ public sealed partial class PhysicsWorld
             changed = true;
         }
         compound.Scale = scale;
+        compound.CheckedBelow = below;
+        compound.CheckedEdits = shapeEdits;
         if (changed)
             JoinMembers(ref compound);
         compound.World = Inflated(Transformed(compound.Local, m));
