@@ -200,6 +200,10 @@ public sealed partial class PhysicsWorld
         {
             var e = events[i];
             ref readonly var pair = ref e.FromEnded ? ref ended[e.Index] : ref previous[e.Index];
+            // Most pairs stay, and mostly no behaviour type hears a stay; read again for each, as a callback
+            // may bring a type that does.
+            if ((BehaviourHooks.AnyContactCalls & BehaviourHooks.ContactCallBit(pair.Solid, e.Phase)) == 0)
+                continue;
             // A callback earlier in this step may have taken a collider out of the world.
             if (!pair.IsLive)
                 continue;
