@@ -9,6 +9,8 @@ public class BroadphaseTests
 {
     private const float Step = 0.02f;
     private const float Radius = 0.3f;
+    // Two neighbours each way are within twice the radius.
+    private const float Spacing = 0.25f;
 
     /// <summary>
     /// A crowd of trigger spheres on three layers, half of them on kinematic bodies that hop between grid
@@ -131,6 +133,54 @@ public class BroadphaseTests
             heard.Clear();
             host.Frame(Step);
             Assert.Equal(ExpectedCarried(spheres), heard);
+        }
+    }
+
+    /// <summary>
+    /// Spheres on a line, registered in a shuffled order after a few hundred others far away (so their serials
+    /// need more than a byte), each touching two neighbours on each side: the pairs are found in an order far
+    /// from that of their serials, and reversed each step as the line is mirrored. Kept as they are, they must
+    /// stay step after step, without ending and starting again.
+    /// </summary>
+    [Fact]
+    public void PairsFoundOutOfOrderStayUntilTheyPart()
+    {
+        var host = TestHost.Create();
+        host.Time.FixedDeltaTime = Step;
+        var scene = host.CreateScene();
+        PhysicsWorld.For(host);
+        for (int i = 0; i < 300; i++)
+        {
+            var far = scene.CreateObject("far" + i);
+            far.Transform.Position = new Vector3(1000f + i, 0f, 0f);
+            far.AddComponent<SphereCollider>().IsTrigger = true;
+        }
+        var random = new RandomSource(5);
+        var places = Enumerable.Range(0, 40).OrderBy(_ => random.Range(0, 1000)).ToArray();
+        var recorders = new List<ContactRecorder>();
+        foreach (int place in places)
+        {
+            var obj = scene.CreateObject("s" + place);
+            obj.Transform.Position = new Vector3(place * Spacing, 0f, 0f);
+            var sphere = obj.AddComponent<SphereCollider>();
+            sphere.Radius = Radius;
+            sphere.IsTrigger = true;
+            obj.AddComponent<Rigidbody>().IsKinematic = true;
+            recorders.Add(obj.AddComponent<ContactRecorder>());
+        }
+
+        host.Frame(Step);
+        Assert.All(recorders, r => Assert.All(r.Calls, call => Assert.StartsWith("Enter:", call)));
+        int pairs = recorders.Sum(r => r.Calls.Count);
+        Assert.Equal(2 * (39 + 38), pairs);
+        for (int step = 1; step < 5; step++)
+        {
+            for (int i = 0; i < places.Length; i++)
+                recorders[i].Transform.Position = new Vector3((step % 2 == 1 ? -1f : 1f) * places[i] * Spacing, 0f, 0f);
+            recorders.ForEach(r => r.Calls.Clear());
+            host.Frame(Step);
+            Assert.All(recorders, r => Assert.All(r.Calls, call => Assert.StartsWith("Stay:", call)));
+            Assert.Equal(pairs, recorders.Sum(r => r.Calls.Count));
         }
     }
 
