@@ -50,19 +50,13 @@ public class Transform : Component
     internal int LocalVersion { get; private set; }
 
     /// <summary>
-    /// The change epoch (see <see cref="CloseChangeEpoch"/>) in which a transform below this one last changed its
-    /// own pose or parent, so a reader can tell a whole subtree kept its shape by reading one number. When a
-    /// transform holds the current epoch, so do all above it: a write stops climbing at the first that does.
+    /// Counts the changes of own pose or parent of the children that report them (<see cref="ReportsToParent"/>),
+    /// so a reader can tell they all kept still by reading one number.
     /// </summary>
-    internal int ChangedBelow { get; private set; }
+    internal int ChildChanges { get; private set; }
 
-    private static int changeEpoch = 1;
-
-    /// <summary>
-    /// Starts a new change epoch and gives back the one that ends: a reader that kept the
-    /// <see cref="ChangedBelow"/> values it read before this call sees any later change as a new value.
-    /// </summary>
-    internal static int CloseChangeEpoch() => Interlocked.Increment(ref changeEpoch) - 1;
+    /// <summary>Has this transform's changes of own pose or parent counted in its parent's <see cref="ChildChanges"/>, old and new.</summary>
+    internal bool ReportsToParent { get; set; }
 
     /// <summary>Set whenever this transform or one above it moves; readers clear it when they have caught up.</summary>
     public bool HasChanged { get; set; } = true;
@@ -365,7 +359,8 @@ public class Transform : Component
             parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
-            StampChangedBelow(parent);
+            if (ReportsToParent)
+                parent.ChildChanges++;
         }
         else
             oldScene?.RemoveRoot(obj);
@@ -406,7 +401,8 @@ public class Transform : Component
     {
         if (parent != null)
         {
-            StampChangedBelow(parent);
+            if (ReportsToParent)
+                parent.ChildChanges++;
             parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
@@ -467,17 +463,11 @@ public class Transform : Component
     {
         LocalVersion++;
         HasChanged = true;
-        StampChangedBelow(parent);
+        if (ReportsToParent && parent != null)
+            parent.ChildChanges++;
         // Most writes land on a transform already out of date this frame; those need no call at all.
         if (!dirty)
             MarkWorldDirty();
-    }
-
-    private static void StampChangedBelow(Transform? from)
-    {
-        int epoch = changeEpoch;
-        for (var t = from; t != null && t.ChangedBelow != epoch; t = t.parent)
-            t.ChangedBelow = epoch;
     }
 
     /// <summary>Puts the world matrix of this clean transform out of date, and those of the clean ones below it.</summary>

@@ -49,8 +49,10 @@ public sealed partial class PhysicsWorld
         // The body's scale the members were last checked under.
         public Vector3 Scale;
         public int ShapesStep;
-        // The body's ChangedBelow and the world's shape edits when every member was last found good.
-        public int CheckedBelow;
+        // Whether every member hangs right below the body, and then the body's ChildChanges and the world's
+        // shape edits when every member was last found good.
+        public bool Direct;
+        public int CheckedChanges;
         public int CheckedEdits;
         // The colliders every member ignores, in commonIgnored from IgnoredStart.
         public int IgnoredStart;
@@ -119,6 +121,7 @@ public sealed partial class PhysicsWorld
             memberSlots[k] = i;
             memberColliders[k] = colliders[i];
             memberTransforms[k] = colliders[i].Transform;
+            memberTransforms[k].ReportsToParent = true;
             memberChain[k] = -1;
         }
         // Gone colliders can be freed.
@@ -235,8 +238,6 @@ public sealed partial class PhysicsWorld
             ref var compound = ref compounds[g];
             compound.Active = compound.Count > 0 && Prepare(ref compound);
         }
-        // Changes from here on show as new ChangedBelow values in the next step.
-        Transform.CloseChangeEpoch();
     }
 
     /// <summary>Called when a collider of this world changes its size or offset.</summary>
@@ -254,13 +255,17 @@ public sealed partial class PhysicsWorld
         bool inverted = false;
         // Mostly nothing below the body moved: each member's versions match those it was last found good under.
         bool rescaled = scale != compound.Scale;
-        // Mostly nothing at all below the body changed: one number says so for all the members.
-        int below = bodyTransform.ChangedBelow;
-        bool checkedBefore = compound.LocalKnown && !rescaled && below == compound.CheckedBelow && shapeEdits == compound.CheckedEdits;
+        // Mostly no member right below the body changed: one number says so for all of them.
+        int reported = bodyTransform.ChildChanges;
+        bool checkedBefore = compound.LocalKnown && compound.Direct && !rescaled && reported == compound.CheckedChanges
+            && shapeEdits == compound.CheckedEdits;
+        bool direct = true;
         for (int k = compound.First, end = checkedBefore ? k : compound.First + compound.Count; k < end; k++)
         {
             var t = memberTransforms[k];
-            int chain = t.Parent == bodyTransform ? t.LocalVersion : ChainVersion(t, bodyTransform);
+            bool child = t.Parent == bodyTransform;
+            direct &= child;
+            int chain = child ? t.LocalVersion : ChainVersion(t, bodyTransform);
             if (chain < 0)
                 return false;
             var c = memberColliders[k];
@@ -289,7 +294,9 @@ public sealed partial class PhysicsWorld
             changed = true;
         }
         compound.Scale = scale;
-        compound.CheckedBelow = below;
+        if (!checkedBefore)
+            compound.Direct = direct;
+        compound.CheckedChanges = reported;
         compound.CheckedEdits = shapeEdits;
         if (changed)
             JoinMembers(ref compound);

@@ -184,6 +184,45 @@ public class BroadphaseTests
         }
     }
 
+    /// <summary>
+    /// A sphere carried with another by one body is moved onto a second body's object, next to a fixed sphere:
+    /// the first body's spheres must no longer be taken to be where they were, and the pair must be heard.
+    /// </summary>
+    [Fact]
+    public void SphereMovedOffItsBodyPairsWhereItIsNow()
+    {
+        var host = TestHost.Create();
+        host.Time.FixedDeltaTime = Step;
+        var scene = host.CreateScene();
+        PhysicsWorld.For(host);
+        var heard = new HashSet<(string, string)>();
+        var first = scene.CreateObject("first");
+        first.AddComponent<Rigidbody>().IsKinematic = true;
+        var carried = new List<SceneObject>();
+        for (int k = 0; k < 2; k++)
+        {
+            var child = SceneObject.Create("carried" + k, first.Transform);
+            child.Transform.LocalPosition = new Vector3(k * 0.4f, 0f, 0f);
+            var sphere = child.AddComponent<SphereCollider>();
+            sphere.Radius = Radius;
+            sphere.IsTrigger = true;
+            carried.Add(child);
+        }
+        var second = scene.CreateObject("second");
+        second.Transform.Position = new Vector3(10f, 0f, 0f);
+        second.AddComponent<Rigidbody>().IsKinematic = true;
+        var fixedSphere = scene.CreateObject("fixed");
+        fixedSphere.Transform.Position = new Vector3(10.4f, 0f, 0f);
+        fixedSphere.AddComponent<SphereCollider>().Radius = Radius;
+        fixedSphere.AddComponent<PairListener>().Heard = heard;
+
+        host.Frame(Step);
+        Assert.Empty(heard);
+        carried[0].Transform.SetParent(second.Transform, worldPositionStays: false);
+        host.Frame(Step);
+        Assert.Equal([("fixed", "carried0")], heard);
+    }
+
     private static HashSet<(string, string)> ExpectedCarried(List<SphereCollider> spheres)
     {
         var pairs = new HashSet<(string, string)>();
