@@ -22,7 +22,13 @@ internal sealed class BehaviourHooks
             if (Overrides(type, calls[i], i < 3 ? collider : collision))
                 ContactCalls |= (byte)(1 << i);
         }
+        Interlocked.Or(ref anyContactCalls, ContactCalls);
     }
+
+    private static int anyContactCalls;
+
+    /// <summary>The contact calls any behaviour type met so far overrides: a call no type overrides need not be made at all.</summary>
+    public static byte AnyContactCalls => (byte)Volatile.Read(ref anyContactCalls);
 
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }

@@ -49,6 +49,15 @@ public class Transform : Component
     /// <summary>Counts the changes of this transform's own pose or parent (not those of transforms above it).</summary>
     internal int LocalVersion { get; private set; }
 
+    /// <summary>
+    /// Counts the changes of own pose or parent of the children that report them (<see cref="ReportsToParent"/>),
+    /// so a reader can tell they all kept still by reading one number.
+    /// </summary>
+    internal int ChildChanges { get; private set; }
+
+    /// <summary>Has this transform's changes of own pose or parent counted in its parent's <see cref="ChildChanges"/>, old and new.</summary>
+    internal bool ReportsToParent { get; set; }
+
     /// <summary>Set whenever this transform or one above it moves; readers clear it when they have caught up.</summary>
     public bool HasChanged { get; set; } = true;
 
@@ -350,6 +359,8 @@ public class Transform : Component
             parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
+            if (ReportsToParent)
+                parent.ChildChanges++;
         }
         else
             oldScene?.RemoveRoot(obj);
@@ -390,6 +401,8 @@ public class Transform : Component
     {
         if (parent != null)
         {
+            if (ReportsToParent)
+                parent.ChildChanges++;
             parent.RemoveChild(this);
             parent.CountLayoutDrivers(-LayoutDriversBelow);
             parent.CountRaycastTargets(-RaycastTargetsBelow);
@@ -450,6 +463,8 @@ public class Transform : Component
     {
         LocalVersion++;
         HasChanged = true;
+        if (ReportsToParent && parent != null)
+            parent.ChildChanges++;
         // Most writes land on a transform already out of date this frame; those need no call at all.
         if (!dirty)
             MarkWorldDirty();

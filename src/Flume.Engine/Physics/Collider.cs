@@ -192,6 +192,7 @@ public abstract class Collider : Component
     {
         shapeDirty = true;
         ShapeVersion++;
+        World?.ShapeEdited();
         World?.ShapeChanged(this);
     }
 

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private Collider[] commonIgnored = new Collider[8];
     private bool compoundsDirty = true;
     private int stepNumber;
+    // Counts the changes of size or offset of the colliders in this world.
+    private int shapeEdits;
 
     private struct Compound
     {
@@ -47,6 +49,11 @@ public sealed partial class PhysicsWorld
         // The body's scale the members were last checked under.
         public Vector3 Scale;
         public int ShapesStep;
+        // Whether every member hangs right below the body, and then the body's ChildChanges and the world's
+        // shape edits when every member was last found good.
+        public bool Direct;
+        public int CheckedChanges;
+        public int CheckedEdits;
         // The colliders every member ignores, in commonIgnored from IgnoredStart.
         public int IgnoredStart;
         public int IgnoredCount;
@@ -114,6 +121,7 @@ public sealed partial class PhysicsWorld
             memberSlots[k] = i;
             memberColliders[k] = colliders[i];
             memberTransforms[k] = colliders[i].Transform;
+            memberTransforms[k].ReportsToParent = true;
             memberChain[k] = -1;
         }
         // Gone colliders can be freed.
@@ -232,6 +240,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Called when a collider of this world changes its size or offset.</summary>
+    internal void ShapeEdited() => shapeEdits++;
+
     private bool Prepare(ref Compound compound)
     {
         var body = compound.Body;
@@ -244,10 +255,17 @@ public sealed partial class PhysicsWorld
         bool inverted = false;
         // Mostly nothing below the body moved: each member's versions match those it was last found good under.
         bool rescaled = scale != compound.Scale;
-        for (int k = compound.First, end = compound.First + compound.Count; k < end; k++)
+        // Mostly no member right below the body changed: one number says so for all of them.
+        int reported = bodyTransform.ChildChanges;
+        bool checkedBefore = compound.LocalKnown && compound.Direct && !rescaled && reported == compound.CheckedChanges
+            && shapeEdits == compound.CheckedEdits;
+        bool direct = true;
+        for (int k = compound.First, end = checkedBefore ? k : compound.First + compound.Count; k < end; k++)
         {
             var t = memberTransforms[k];
-            int chain = t.Parent == bodyTransform ? t.LocalVersion : ChainVersion(t, bodyTransform);
+            bool child = t.Parent == bodyTransform;
+            direct &= child;
+            int chain = child ? t.LocalVersion : ChainVersion(t, bodyTransform);
             if (chain < 0)
                 return false;
             var c = memberColliders[k];
@@ -276,6 +294,10 @@ public sealed partial class PhysicsWorld
             changed = true;
         }
         compound.Scale = scale;
+        if (!checkedBefore)
+            compound.Direct = direct;
+        compound.CheckedChanges = reported;
+        compound.CheckedEdits = shapeEdits;
         if (changed)
             JoinMembers(ref compound);
         compound.World = Inflated(Transformed(compound.Local, m));

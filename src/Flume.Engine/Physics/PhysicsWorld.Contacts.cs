@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     private ContactPair[] previous = new ContactPair[64];
     private ContactPair[] sorting = new ContactPair[64];
     private long[] sortKeys = new long[64];
+    private long[] sortSpare = new long[64];
+    private readonly int[] byteCounts = new int[256];
     private int[] sortIndices = new int[64];
     private int currentCount;
     private int previousCount;
@@ -70,27 +72,76 @@ public sealed partial class PhysicsWorld
         return -1;
     }
 
-    /// <summary>Orders this step's pairs by key: the keys and indices are sorted, then the pairs moved once.</summary>
+    /// <summary>
+    /// Orders this step's pairs by key: the keys and indices are sorted, then the pairs moved once. While the
+    /// serials are small, which is almost always, each key and its index share one number sorted a byte at a
+    /// time: the pairs come in an order a comparison sort would keep guessing wrong about.
+    /// </summary>
     private void SortPairs()
     {
         int count = currentCount;
         if (sortKeys.Length < count)
         {
             sortKeys = new long[current.Length];
+            sortSpare = new long[current.Length];
             sortIndices = new int[current.Length];
         }
         if (sorting.Length < count)
             sorting = new ContactPair[current.Length];
-        for (int i = 0; i < count; i++)
+        int serialBits = 32 - BitOperations.LeadingZeroCount((uint)nextSerial);
+        if (serialBits <= PackedSerialBits && count <= 1 << PackedIndexBits)
         {
-            sortKeys[i] = current[i].Key;
-            sortIndices[i] = i;
+            for (int i = 0; i < count; i++)
+            {
+                ref readonly var pair = ref current[i];
+                sortKeys[i] = ((((long)pair.SerialA << serialBits) | (uint)pair.SerialB) << PackedIndexBits) | (long)i;
+            }
+            for (int shift = PackedIndexBits, end = PackedIndexBits + (2 * serialBits); shift < end; shift += 8)
+                SortByte(count, shift);
+            for (int i = 0; i < count; i++)
+                sorting[i] = current[(int)(sortKeys[i] & ((1 << PackedIndexBits) - 1))];
         }
-        sortKeys.AsSpan(0, count).Sort(sortIndices.AsSpan(0, count));
-        for (int i = 0; i < count; i++)
-            sorting[i] = current[sortIndices[i]];
+        else
+        {
+            for (int i = 0; i < count; i++)
+            {
+                sortKeys[i] = current[i].Key;
+                sortIndices[i] = i;
+            }
+            sortKeys.AsSpan(0, count).Sort(sortIndices.AsSpan(0, count));
+            for (int i = 0; i < count; i++)
+                sorting[i] = current[sortIndices[i]];
+        }
         (current, sorting) = (sorting, current);
         Array.Clear(sorting, 0, count);
+    }
+
+    // A packed sort key: two serials of at most this many bits each and an index, in 63 bits.
+    private const int PackedSerialBits = 24;
+    private const int PackedIndexBits = 15;
+
+    /// <summary>One stable counting pass over the packed keys by the byte at a shift.</summary>
+    private void SortByte(int count, int shift)
+    {
+        var counts = byteCounts;
+        Array.Clear(counts);
+        var keys = sortKeys;
+        for (int i = 0; i < count; i++)
+            counts[(int)(keys[i] >> shift) & 255]++;
+        int start = 0;
+        for (int b = 0; b < 256; b++)
+        {
+            int n = counts[b];
+            counts[b] = start;
+            start += n;
+        }
+        var spare = sortSpare;
+        for (int i = 0; i < count; i++)
+        {
+            long key = keys[i];
+            spare[counts[(int)(key >> shift) & 255]++] = key;
+        }
+        (sortKeys, sortSpare) = (spare, keys);
     }
 
     /// <summary>Pushes dynamic bodies out of the solids they touch and removes the velocity into them.</summary>
@@ -200,6 +251,10 @@ public sealed partial class PhysicsWorld
         {
             var e = events[i];
             ref readonly var pair = ref e.FromEnded ? ref ended[e.Index] : ref previous[e.Index];
+            // Most pairs stay, and mostly no behaviour type hears a stay; read again for each, as a callback
+            // may bring a type that does.
+            if ((BehaviourHooks.AnyContactCalls & BehaviourHooks.ContactCallBit(pair.Solid, e.Phase)) == 0)
+                continue;
             // A callback earlier in this step may have taken a collider out of the world.
             if (!pair.IsLive)
                 continue;

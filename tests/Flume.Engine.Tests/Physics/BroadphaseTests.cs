@@ -9,6 +9,8 @@ public class BroadphaseTests
 {
     private const float Step = 0.02f;
     private const float Radius = 0.3f;
+    // Two neighbours each way are within twice the radius.
+    private const float Spacing = 0.25f;
 
     /// <summary>
     /// A crowd of trigger spheres on three layers, half of them on kinematic bodies that hop between grid
@@ -132,6 +134,93 @@ public class BroadphaseTests
             host.Frame(Step);
             Assert.Equal(ExpectedCarried(spheres), heard);
         }
+    }
+
+    /// <summary>
+    /// Spheres on a line, registered in a shuffled order after a few hundred others far away (so their serials
+    /// need more than a byte), each touching two neighbours on each side: the pairs are found in an order far
+    /// from that of their serials, and reversed each step as the line is mirrored. Kept as they are, they must
+    /// stay step after step, without ending and starting again.
+    /// </summary>
+    [Fact]
+    public void PairsFoundOutOfOrderStayUntilTheyPart()
+    {
+        var host = TestHost.Create();
+        host.Time.FixedDeltaTime = Step;
+        var scene = host.CreateScene();
+        PhysicsWorld.For(host);
+        for (int i = 0; i < 300; i++)
+        {
+            var far = scene.CreateObject("far" + i);
+            far.Transform.Position = new Vector3(1000f + i, 0f, 0f);
+            far.AddComponent<SphereCollider>().IsTrigger = true;
+        }
+        var random = new RandomSource(5);
+        var places = Enumerable.Range(0, 40).OrderBy(_ => random.Range(0, 1000)).ToArray();
+        var recorders = new List<ContactRecorder>();
+        foreach (int place in places)
+        {
+            var obj = scene.CreateObject("s" + place);
+            obj.Transform.Position = new Vector3(place * Spacing, 0f, 0f);
+            var sphere = obj.AddComponent<SphereCollider>();
+            sphere.Radius = Radius;
+            sphere.IsTrigger = true;
+            obj.AddComponent<Rigidbody>().IsKinematic = true;
+            recorders.Add(obj.AddComponent<ContactRecorder>());
+        }
+
+        host.Frame(Step);
+        Assert.All(recorders, r => Assert.All(r.Calls, call => Assert.StartsWith("Enter:", call)));
+        int pairs = recorders.Sum(r => r.Calls.Count);
+        Assert.Equal(2 * (39 + 38), pairs);
+        for (int step = 1; step < 5; step++)
+        {
+            for (int i = 0; i < places.Length; i++)
+                recorders[i].Transform.Position = new Vector3((step % 2 == 1 ? -1f : 1f) * places[i] * Spacing, 0f, 0f);
+            recorders.ForEach(r => r.Calls.Clear());
+            host.Frame(Step);
+            Assert.All(recorders, r => Assert.All(r.Calls, call => Assert.StartsWith("Stay:", call)));
+            Assert.Equal(pairs, recorders.Sum(r => r.Calls.Count));
+        }
+    }
+
+    /// <summary>
+    /// A sphere carried with another by one body is moved onto a second body's object, next to a fixed sphere:
+    /// the first body's spheres must no longer be taken to be where they were, and the pair must be heard.
+    /// </summary>
+    [Fact]
+    public void SphereMovedOffItsBodyPairsWhereItIsNow()
+    {
+        var host = TestHost.Create();
+        host.Time.FixedDeltaTime = Step;
+        var scene = host.CreateScene();
+        PhysicsWorld.For(host);
+        var heard = new HashSet<(string, string)>();
+        var first = scene.CreateObject("first");
+        first.AddComponent<Rigidbody>().IsKinematic = true;
+        var carried = new List<SceneObject>();
+        for (int k = 0; k < 2; k++)
+        {
+            var child = SceneObject.Create("carried" + k, first.Transform);
+            child.Transform.LocalPosition = new Vector3(k * 0.4f, 0f, 0f);
+            var sphere = child.AddComponent<SphereCollider>();
+            sphere.Radius = Radius;
+            sphere.IsTrigger = true;
+            carried.Add(child);
+        }
+        var second = scene.CreateObject("second");
+        second.Transform.Position = new Vector3(10f, 0f, 0f);
+        second.AddComponent<Rigidbody>().IsKinematic = true;
+        var fixedSphere = scene.CreateObject("fixed");
+        fixedSphere.Transform.Position = new Vector3(10.4f, 0f, 0f);
+        fixedSphere.AddComponent<SphereCollider>().Radius = Radius;
+        fixedSphere.AddComponent<PairListener>().Heard = heard;
+
+        host.Frame(Step);
+        Assert.Empty(heard);
+        carried[0].Transform.SetParent(second.Transform, worldPositionStays: false);
+        host.Frame(Step);
+        Assert.Equal([("fixed", "carried0")], heard);
     }
 
     private static HashSet<(string, string)> ExpectedCarried(List<SphereCollider> spheres)
