@@ -482,8 +482,19 @@ public class Transform : Component
         {
             var child = below[i];
             child.HasChanged = true;
-            if (!child.dirty)
+            if (child.dirty)
+                continue;
+            // Most children are leaves (a rider's sensors): mark them here rather than through a call each.
+            if (child.childCount == 0)
+            {
+                child.dirty = true;
+                child.PoseVersion++;
+                child.MoveListeners?.TransformMoved();
+            }
+            else
+            {
                 child.MarkWorldDirty();
+            }
         }
     }
 

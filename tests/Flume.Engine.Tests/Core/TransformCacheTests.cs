@@ -33,6 +33,33 @@ public class TransformCacheTests
     }
 
     [Fact]
+    public void AMoveAboveCountsOnceOnEveryCleanTransformBelowLeavesAndInnerOnesAlike()
+    {
+        var host = TestHost.Create();
+        var root = host.CreateScene().CreateObject("root").Transform;
+        var middle = SceneObject.Create("middle", root).Transform;
+        var deepLeaf = SceneObject.Create("deep leaf", middle).Transform;
+        var leaf = SceneObject.Create("leaf", root).Transform;
+        Transform[] below = [middle, deepLeaf, leaf];
+        foreach (var t in below)
+        {
+            _ = t.LocalToWorldMatrix;
+            t.HasChanged = false;
+        }
+        var versions = Array.ConvertAll(below, t => t.PoseVersion);
+
+        root.LocalPosition = new Vector3(0f, 3f, 0f);
+        // A second move before anything is read again finds them out of date already: no count.
+        root.LocalPosition = new Vector3(0f, 5f, 0f);
+        for (int i = 0; i < below.Length; i++)
+        {
+            Assert.Equal(versions[i] + 1, below[i].PoseVersion);
+            Assert.True(below[i].HasChanged);
+            Assert.Equal(5f, below[i].Position.Y);
+        }
+    }
+
+    [Fact]
     public void WorldMatrixOfARootIsTheScaleTimesRotationProductBitForBit()
     {
         var host = TestHost.Create();

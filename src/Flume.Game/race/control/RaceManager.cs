@@ -25,6 +25,7 @@ public partial class RaceManager : SingletonMB<RaceManager>
     private readonly List<float> playerBotsDistances = new(32);
     private readonly List<int> rankingBeforeRevive = new(32);
     private readonly List<int> restoredSlots = new(32);
+    private float[] sortDistances = new float[32];
     private int raceNum;
 
     public List<bool> m_Last10Games = new();
@@ -235,16 +236,23 @@ public partial class RaceManager : SingletonMB<RaceManager>
     public void SortCharactersPositions()
     {
         var list = CharactersPositions;
+        // The distances stay put while sorting, so each rider's is read once and moves with its id.
+        if (sortDistances.Length < list.Count)
+            sortDistances = new float[list.Count];
+        var distances = sortDistances;
+        for (int i = 0; i < list.Count; i++)
+            distances[i] = DistanceOf(list[i]);
         for (int pass = 0; pass < MaxSortPasses; pass++)
         {
             bool swapped = false;
             for (int i = 1; i < list.Count; i++)
             {
-                float a = DistanceOf(list[i - 1]);
-                float b = DistanceOf(list[i]);
+                float a = distances[i - 1];
+                float b = distances[i];
                 if (MathF.Abs(a - b) > SwapMargin && !Compare2CharPositions(a, b))
                 {
                     (list[i - 1], list[i]) = (list[i], list[i - 1]);
+                    (distances[i - 1], distances[i]) = (b, a);
                     swapped = true;
                 }
             }
