@@ -49,14 +49,15 @@ internal sealed class MeshBvh
             triangleIds[i] = i;
             centroids[i] = (a + b + c) / 3f;
         }
-        nodes = new Node[Math.Max(1, (2 * count / LeafSize) + 2) * 2];
+        // A binary tree over n triangles in leaves of at least one has at most 2n - 1 nodes.
+        nodes = new Node[Math.Max(1, 2 * count)];
         if (count > 0)
         {
             var order = new int[count];
             for (int i = 0; i < count; i++)
                 order[i] = i;
             nodeCount = 1;
-            Build(0, order, centroids, 0, count, 0);
+            Build(0, order, centroids, 0, count, 0, new BuildScratch(count));
             // Lay the triangles out in leaf order so a leaf reads one contiguous run.
             var sorted = new Vector3[corners.Length];
             for (int i = 0; i < count; i++)
@@ -195,14 +196,14 @@ internal sealed class MeshBvh
                 int lane = Unsafe.Add(ref leafLane, at);
                 if (wide && lane >= 0)
                 {
-                    LeafHits(ref Unsafe.Add(ref laneFile, lane * LaneBlock), in ray, node.Start, node.Count, ref bestT, ref bestSlot);
+                    LeafHits(ref Unsafe.Add(ref laneFile, lane * LaneBlock), in ray, node.Start, node.Count, ref bestT, ref bestSlot, triangleIds);
                 }
                 else
                 {
                     for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
                     {
                         ref var triangle = ref Unsafe.Add(ref triangles, i);
-                        if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && t <= bestT)
+                        if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && Nearer(t, i, bestT, bestSlot, triangleIds))
                         {
                             bestT = t;
                             bestSlot = i;
@@ -223,11 +224,20 @@ internal sealed class MeshBvh
     }
 
     /// <summary>
-    /// <see cref="Geometry.RayTriangleEdges"/> on a leaf's triangles, one per lane, with the same operations in
-    /// the same order; the hits then go in slot order through the same nearer-or-equal rule as one at a time.
+    /// A hit at t in a slot beats the best so far when nearer, or as near and of a lower mesh triangle (the
+    /// inner and outer faces of a tube wall meet a ray at the same distance), whatever order the tree visits
+    /// them in; t within maxT is the caller's test.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void LeafHits(ref float block, in LaneRay ray, int start, int count, ref float bestT, ref int bestSlot)
+    private static bool Nearer(float t, int slot, float bestT, int bestSlot, int[] ids) =>
+        t < bestT || (t == bestT && (bestSlot < 0 || ids[slot] < ids[bestSlot]));
+
+    /// <summary>
+    /// <see cref="Geometry.RayTriangleEdges"/> on a leaf's triangles, one per lane, with the same operations in
+    /// the same order; the hits then go through the same rule as one at a time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LeafHits(ref float block, in LaneRay ray, int start, int count, ref float bestT, ref int bestSlot, int[] ids)
     {
         var ax = Vector128.LoadUnsafe(ref block);
         var ay = Vector128.LoadUnsafe(ref block, 4);
@@ -262,7 +272,7 @@ internal sealed class MeshBvh
         {
             int lane = BitOperations.TrailingZeroCount(lanes);
             float at = t.GetElement(lane);
-            if (at <= bestT)
+            if (Nearer(at, start + lane, bestT, bestSlot, ids))
             {
                 bestT = at;
                 bestSlot = start + lane;
@@ -363,7 +373,14 @@ internal sealed class MeshBvh
         }
     }
 
-    private void Build(int index, int[] order, Vector3[] centroids, int start, int count, int depth)
+    private const int Bins = 16;
+
+    /// <summary>
+    /// Splits where the children's box areas weighed by their triangle counts are smallest, among the bin edges
+    /// of the centroids on each axis: a tube's wall comes apart around its ring into boxes that hug the wall, so
+    /// a ray from inside the tube enters few of them.
+    /// </summary>
+    private void Build(int index, int[] order, Vector3[] centroids, int start, int count, int depth, BuildScratch scratch)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -390,22 +407,111 @@ internal sealed class MeshBvh
             node.Count = count;
             return;
         }
-        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        // Median split on the longest axis of the centroids: balanced, so the stack depth stays small.
-        var keys = new float[count];
-        for (int i = 0; i < count; i++)
+        // An axis with any extent has centroids in its first and its last bin, so some split is always found.
+        float bestCost = float.PositiveInfinity;
+        int bestAxis = 0, bestBin = 0;
+        for (int axis = 0; axis < 3; axis++)
         {
-            var c = centroids[order[start + i]];
-            keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+            float lo = Component(cmin, axis), span = Component(cmax, axis) - lo;
+            if (!(span > 0f))
+                continue;
+            var bins = scratch.Bins;
+            var behind = scratch.Behind;
+            bins.AsSpan().Fill(Bin.Empty);
+            for (int i = start; i < start + count; i++)
+            {
+                int t = order[i];
+                ref var bin = ref bins[BinOf(centroids[t], axis, lo, span)];
+                bin.Count++;
+                for (int k = 0; k < 3; k++)
+                    bin.Add(corners[(t * 3) + k]);
+            }
+            // Right-hand sums from the far end, then one pass from the near end weighs every split.
+            var right = Bin.Empty;
+            for (int b = Bins - 1; b > 0; b--)
+            {
+                right.Merge(bins[b]);
+                behind[b] = right;
+            }
+            var left = Bin.Empty;
+            for (int b = 0; b < Bins - 1; b++)
+            {
+                left.Merge(bins[b]);
+                var rest = behind[b + 1];
+                if (left.Count == 0 || rest.Count == 0)
+                    continue;
+                float cost = (left.Area * left.Count) + (rest.Area * rest.Count);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    bestAxis = axis;
+                    bestBin = b;
+                }
+            }
         }
-        keys.AsSpan().Sort(order.AsSpan(start, count));
-        int half = count / 2;
-        int left = nodeCount;
+        // A stable partition: each side keeps its triangles in the order they came.
+        float splitLo = Component(cmin, bestAxis), splitSpan = Component(cmax, bestAxis) - splitLo;
+        int half = 0, far = 0;
+        for (int i = start; i < start + count; i++)
+        {
+            int t = order[i];
+            if (BinOf(centroids[t], bestAxis, splitLo, splitSpan) <= bestBin)
+                order[start + half++] = t;
+            else
+                scratch.Far[far++] = t;
+        }
+        scratch.Far.AsSpan(0, far).CopyTo(order.AsSpan(start + half));
+        int first = nodeCount;
         nodeCount += 2;
-        node.Start = left;
+        node.Start = first;
         node.Count = 0;
-        Build(left, order, centroids, start, half, depth + 1);
-        Build(left + 1, order, centroids, start + half, count - half, depth + 1);
+        Build(first, order, centroids, start, half, depth + 1, scratch);
+        Build(first + 1, order, centroids, start + half, count - half, depth + 1, scratch);
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static int BinOf(Vector3 centroid, int axis, float lo, float span) =>
+        Math.Clamp((int)((Component(centroid, axis) - lo) / span * Bins), 0, Bins - 1);
+
+    /// <summary>The build's working files, made once per tree: the bins of one axis, their sums from the far end, and the far side of a partition.</summary>
+    private sealed class BuildScratch(int triangles)
+    {
+        public readonly Bin[] Bins = new Bin[MeshBvh.Bins];
+        public readonly Bin[] Behind = new Bin[MeshBvh.Bins];
+        public readonly int[] Far = new int[triangles];
+    }
+
+    /// <summary>The triangles of one bin on a split axis, or of a run of bins: how many, and their box.</summary>
+    private struct Bin
+    {
+        public static readonly Bin Empty = new() { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+
+        public int Count;
+        public Vector3 Min;
+        public Vector3 Max;
+
+        public readonly float Area
+        {
+            get
+            {
+                var e = Max - Min;
+                return (e.X * e.Y) + (e.Y * e.Z) + (e.Z * e.X);
+            }
+        }
+
+        public void Add(Vector3 point)
+        {
+            Min = Vector3.Min(Min, point);
+            Max = Vector3.Max(Max, point);
+        }
+
+        public void Merge(in Bin other)
+        {
+            Count += other.Count;
+            Min = Vector3.Min(Min, other.Min);
+            Max = Vector3.Max(Max, other.Max);
+        }
     }
 
     private readonly record struct RayTriangle(Vector3 A, Vector3 E1, Vector3 E2);

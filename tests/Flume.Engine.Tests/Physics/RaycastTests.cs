@@ -352,6 +352,44 @@ public class RaycastTests
     }
 
     [Fact]
+    public void OfTwoTrianglesMetAtTheSameDistanceTheLowerIndexIsReported()
+    {
+        // A floor of 6 x 6 quads laid twice over itself, as a tube's inner and outer faces are: every ray meets
+        // both copies at exactly the same distance, and wherever it lands the first copy must win, however
+        // the tree groups and orders its triangles.
+        var (_, scene, world) = Create();
+        const int Cells = 6;
+        var vertices = new Vector3[(Cells + 1) * (Cells + 1)];
+        for (int z = 0; z <= Cells; z++)
+        {
+            for (int x = 0; x <= Cells; x++)
+                vertices[(z * (Cells + 1)) + x] = new Vector3(x, 0f, z);
+        }
+        var floor = new List<int>();
+        for (int z = 0; z < Cells; z++)
+        {
+            for (int x = 0; x < Cells; x++)
+            {
+                int a = (z * (Cells + 1)) + x, b = a + 1, c = a + Cells + 1, d = c + 1;
+                floor.AddRange([a, c, b, b, c, d]);
+            }
+        }
+        var mesh = new Mesh("double floor");
+        mesh.Set(vertices, null, null, [.. floor, .. floor]);
+        scene.CreateObject("floor").AddComponent<MeshCollider>().Mesh = mesh;
+        int copy = floor.Count / 3;
+
+        for (float z = 0.3f; z < Cells; z += 0.7f)
+        {
+            for (float x = 0.2f; x < Cells; x += 0.9f)
+            {
+                Assert.True(world.Raycast(new Vector3(x, 2f, z), -Vector3.UnitY, out var hit));
+                Assert.InRange(hit.TriangleIndex, 0, copy - 1);
+            }
+        }
+    }
+
+    [Fact]
     public void ABatchOfRaysMeetsWhatEachRayAloneMeets()
     {
         var (_, scene, world) = Create();
