@@ -8,7 +8,8 @@ namespace Flume.Engine.Physics;
 
 /// <summary>
 /// A bounding-volume tree over a mesh's triangles in the mesh's own space, built once per mesh version and
-/// shared by every collider of that mesh. Nodes are a flat array; a leaf holds a run of triangles.
+/// shared by every collider of that mesh. Nodes are a flat array; a leaf holds a run of triangles. Rays walk a
+/// copy with four children to a node, which tests them at once and takes half as many steps down.
 /// </summary>
 internal sealed class MeshBvh
 {
@@ -25,6 +26,13 @@ internal sealed class MeshBvh
     // ray test runs the four at once; -1 for an inner node or a larger leaf.
     private readonly int[] leafLanes;
     private readonly float[] lanes;
+    // The ray walk's view of the tree: each of its nodes holds up to four children (a binary node's
+    // grandchildren, or its child where that is a leaf), their boxes by axis and lane (min x, y, z, max x, y, z,
+    // four lanes each) so one pass tests all four; a child is a wide node's index, or ~ a leaf's binary index.
+    private readonly float[] wideBoxes;
+    private readonly int[] wideChildren;
+    private readonly int[] wideCounts;
+    private int wideCount;
     private int nodeCount;
 
     private MeshBvh(Mesh mesh)
@@ -85,6 +93,13 @@ internal sealed class MeshBvh
         for (int i = 0; i < nodeCount; i++)
             leafLanes[i] = nodes[i].Count is > 0 and <= 4 ? leaves++ : -1;
         lanes = new float[leaves * LaneBlock];
+        // Every wide node stands for a binary inner node, so there are never more of them.
+        int inner = Math.Max(1, nodeCount / 2);
+        wideBoxes = new float[inner * WideBlock];
+        wideChildren = new int[inner * 4];
+        wideCounts = new int[inner];
+        if (nodeCount > 0 && nodes[0].Count == 0)
+            Widen(0);
         for (int i = 0; i < nodeCount; i++)
         {
             if (leafLanes[i] < 0)
@@ -104,6 +119,50 @@ internal sealed class MeshBvh
                 block[32 + k] = triangle.E2.Z;
             }
         }
+    }
+
+    private const int WideBlock = 24;
+
+    /// <summary>Lays a binary inner node's up to four grandchildren out as one wide node; returns its index.</summary>
+    private int Widen(int binary)
+    {
+        int wide = wideCount++;
+        int lanesUsed = 0;
+        ref var node = ref nodes[binary];
+        for (int c = node.Start; c < node.Start + 2; c++)
+        {
+            ref var child = ref nodes[c];
+            if (child.Count > 0)
+                PutWideChild(wide, lanesUsed++, c);
+            else
+            {
+                PutWideChild(wide, lanesUsed++, child.Start);
+                PutWideChild(wide, lanesUsed++, child.Start + 1);
+            }
+        }
+        wideCounts[wide] = lanesUsed;
+        for (int lane = 0; lane < lanesUsed; lane++)
+        {
+            int code = wideChildren[(wide * 4) + lane];
+            if (nodes[code].Count == 0)
+                wideChildren[(wide * 4) + lane] = Widen(code);
+            else
+                wideChildren[(wide * 4) + lane] = ~code;
+        }
+        return wide;
+    }
+
+    private void PutWideChild(int wide, int lane, int binary)
+    {
+        ref var child = ref nodes[binary];
+        var box = wideBoxes.AsSpan(wide * WideBlock, WideBlock);
+        box[lane] = child.Min.X;
+        box[4 + lane] = child.Min.Y;
+        box[8 + lane] = child.Min.Z;
+        box[12 + lane] = child.Max.X;
+        box[16 + lane] = child.Max.Y;
+        box[20 + lane] = child.Max.Z;
+        wideChildren[(wide * 4) + lane] = binary;
     }
 
     // Floats per leaf in the lane file: corner x, y, z, first edge x, y, z, second edge x, y, z, four lanes each.
@@ -143,57 +202,75 @@ internal sealed class MeshBvh
         if (nodeCount == 0)
             return false;
         var inverse = Geometry.InverseDirection(direction);
-        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
-        var inv = Vector128.Create(inverse.X, inverse.Y, inverse.Z, 0f);
-        var o2 = Vector256.Create(o, o);
-        var inv2 = Vector256.Create(inv, inv);
         ref var first = ref MemoryMarshal.GetArrayDataReference(nodes);
-        if (!Enters(ref first, o, inv, bestT, out _))
+        if (!Enters(ref first, Vector128.Create(origin.X, origin.Y, origin.Z, 0f), Vector128.Create(inverse.X, inverse.Y, inverse.Z, 0f), bestT, out _))
             return false;
         ref var triangles = ref MemoryMarshal.GetArrayDataReference(rayTriangles);
         ref int leafLane = ref MemoryMarshal.GetArrayDataReference(leafLanes);
         ref float laneFile = ref MemoryMarshal.GetArrayDataReference(lanes);
+        ref float boxes = ref MemoryMarshal.GetArrayDataReference(wideBoxes);
+        ref int children = ref MemoryMarshal.GetArrayDataReference(wideChildren);
+        ref int counts = ref MemoryMarshal.GetArrayDataReference(wideCounts);
         var ray = new LaneRay(origin, direction);
+        var ix = Vector128.Create(inverse.X);
+        var iy = Vector128.Create(inverse.Y);
+        var iz = Vector128.Create(inverse.Z);
         bool wide = Vector128.IsHardwareAccelerated;
-        Span<int> stack = stackalloc int[MaxDepth + 4];
-        Span<float> entries = stackalloc float[MaxDepth + 4];
+        // A wide node leaves at most three children waiting, and there is one wide level per two binary ones.
+        Span<int> stack = stackalloc int[(3 * ((MaxDepth / 2) + 1)) + 4];
+        Span<float> entries = stackalloc float[(3 * ((MaxDepth / 2) + 1)) + 4];
         int top = 0;
-        int at = 0;
+        int at = nodes[0].Count == 0 ? 0 : ~0;
         while (true)
         {
-            ref var node = ref Unsafe.Add(ref first, at);
-            if (node.Count == 0)
+            if (at >= 0)
             {
-                int left = node.Start;
-                bool leftHit, rightHit;
-                float tl, tr;
-                if (Vector256.IsHardwareAccelerated)
+                // The slab test of Enters on the four children at once, the same operations in the same order.
+                ref float box = ref Unsafe.Add(ref boxes, at * WideBlock);
+                var tx1 = (Vector128.LoadUnsafe(ref box) - ray.OX) * ix;
+                var ty1 = (Vector128.LoadUnsafe(ref box, 4) - ray.OY) * iy;
+                var tz1 = (Vector128.LoadUnsafe(ref box, 8) - ray.OZ) * iz;
+                var tx2 = (Vector128.LoadUnsafe(ref box, 12) - ray.OX) * ix;
+                var ty2 = (Vector128.LoadUnsafe(ref box, 16) - ray.OY) * iy;
+                var tz2 = (Vector128.LoadUnsafe(ref box, 20) - ray.OZ) * iz;
+                var entry = Vector128.Max(Vector128.Max(Vector128.Min(tx1, tx2), Vector128.Min(ty1, ty2)),
+                    Vector128.Max(Vector128.Min(tz1, tz2), Vector128<float>.Zero));
+                var exit = Vector128.Min(Vector128.Min(Vector128.Max(tx1, tx2), Vector128.Max(ty1, ty2)),
+                    Vector128.Min(Vector128.Max(tz1, tz2), Vector128.Create(bestT)));
+                uint hits = Vector128.LessThanOrEqual(entry, exit).ExtractMostSignificantBits() & ((1u << Unsafe.Add(ref counts, at)) - 1u);
+                ref int child = ref Unsafe.Add(ref children, at * 4);
+                if (hits != 0)
                 {
-                    EntersPair(ref Unsafe.Add(ref first, left), o2, inv2, bestT, out leftHit, out tl, out rightHit, out tr);
-                }
-                else
-                {
-                    leftHit = Enters(ref Unsafe.Add(ref first, left), o, inv, bestT, out tl);
-                    rightHit = Enters(ref Unsafe.Add(ref first, left + 1), o, inv, bestT, out tr);
-                }
-                // The nearer child is searched at once and shortens the ray for the other, which waits on the
-                // stack; a child is entered only within the best hit so far, so it needs no second look now.
-                if (leftHit && rightHit)
-                {
-                    bool rightFirst = tl > tr;
-                    Push(stack, entries, ref top, rightFirst ? left : left + 1, rightFirst ? tl : tr);
-                    at = rightFirst ? left + 1 : left;
-                    continue;
-                }
-                if (leftHit || rightHit)
-                {
-                    at = leftHit ? left : left + 1;
+                    if ((hits & (hits - 1)) == 0)
+                    {
+                        at = Unsafe.Add(ref child, BitOperations.TrailingZeroCount(hits));
+                        continue;
+                    }
+                    // The nearest child is searched at once and the others wait, nearest on top, each shortening
+                    // the ray for those behind it; a waiting child entered beyond the best hit is passed by.
+                    int bottom = top;
+                    for (; hits != 0; hits &= hits - 1)
+                    {
+                        int lane = BitOperations.TrailingZeroCount(hits);
+                        float e = entry.GetElement(lane);
+                        int k = top++;
+                        while (k > bottom && entries[k - 1] < e)
+                        {
+                            stack[k] = stack[k - 1];
+                            entries[k] = entries[k - 1];
+                            k--;
+                        }
+                        stack[k] = Unsafe.Add(ref child, lane);
+                        entries[k] = e;
+                    }
+                    at = stack[--top];
                     continue;
                 }
             }
             else
             {
-                int lane = Unsafe.Add(ref leafLane, at);
+                ref var node = ref Unsafe.Add(ref first, ~at);
+                int lane = Unsafe.Add(ref leafLane, ~at);
                 if (wide && lane >= 0)
                 {
                     LeafHits(ref Unsafe.Add(ref laneFile, lane * LaneBlock), in ray, node.Start, node.Count, ref bestT, ref bestSlot, triangleIds);
@@ -291,32 +368,6 @@ internal sealed class MeshBvh
         public readonly Vector128<float> DZ = Vector128.Create(direction.Z);
     }
 
-    /// <summary><see cref="Enters"/> on two sibling nodes (stored side by side) at once, one in each half of the register.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void EntersPair(ref Node left, Vector256<float> origin, Vector256<float> inverse, float maxT,
-        out bool leftHit, out float leftEntry, out bool rightHit, out float rightEntry)
-    {
-        var xyz = Vector256.Create(-1, -1, -1, 0, -1, -1, -1, 0).AsSingle();
-        ref float at = ref Unsafe.As<Vector3, float>(ref left.Min);
-        // Each node is its min and its max, 4 lanes each: gather both mins, then both maxes.
-        var a = Vector256.LoadUnsafe(ref at);
-        var b = Vector256.LoadUnsafe(ref at, 8);
-        var min = Vector256.Create(a.GetLower(), b.GetLower()) & xyz;
-        var max = Vector256.Create(a.GetUpper(), b.GetUpper()) & xyz;
-        var t1 = (min - origin) * inverse;
-        var t2 = (max - origin) * inverse;
-        var lo = Vector256.Min(t1, t2);
-        var hi = Vector256.Max(t1, t2).WithElement(3, maxT).WithElement(7, maxT);
-        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
-        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
-        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
-        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
-        leftEntry = lo.ToScalar();
-        rightEntry = lo.GetElement(4);
-        leftHit = leftEntry <= hi.ToScalar();
-        rightHit = rightEntry <= hi.GetElement(4);
-    }
-
     /// <summary>
     /// The slab test of <see cref="Geometry.RayAabb"/> on a node's box, four lanes at a time: the origin and the
     /// inverse direction carry 0 in the fourth lane and the node's count word is masked off there, so that lane
@@ -336,13 +387,6 @@ internal sealed class MeshBvh
         hi = Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
         entry = Vector128.Max(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1))).ToScalar();
         return entry <= Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1))).ToScalar();
-    }
-
-    private static void Push(Span<int> stack, Span<float> entries, ref int top, int node, float entry)
-    {
-        stack[top] = node;
-        entries[top] = entry;
-        top++;
     }
 
     /// <summary>Visits the triangles whose node bounds meet a box in mesh space, until the visitor asks to stop.</summary>
