@@ -22,16 +22,14 @@ internal sealed class MeshBvh
     private readonly Vector3[] faceNormals;
     // Per slot, the corner and the two edges the ray test reads, worked out once instead of at every ray.
     private readonly RayTriangle[] rayTriangles;
-    // Per leaf of up to four triangles, the same corners and edges by axis and lane (see LaneLayout), so the
-    // ray test runs the four at once; -1 for an inner node or a larger leaf.
-    private readonly int[] leafLanes;
+    // Per leaf, the same corners and edges by axis and lane (see LaneBlock), so the ray test runs up to four at
+    // once, followed by the leaf's first slot and count, so a ray reads a leaf from one place.
     private readonly float[] lanes;
     // The ray walk's view of the tree: each of its nodes holds up to four children (a binary node's
     // grandchildren, or its child where that is a leaf), their boxes by axis and lane (min x, y, z, max x, y, z,
-    // four lanes each) so one pass tests all four; a child is a wide node's index, or ~ a leaf's binary index.
-    private readonly float[] wideBoxes;
-    private readonly int[] wideChildren;
-    private readonly int[] wideCounts;
+    // four lanes each) so one pass tests all four, then the children (a wide node's index, or ~ a leaf's number)
+    // and how many; one block per node, so a ray reads a node from one place.
+    private readonly float[] wideNodes;
     private int wideCount;
     private int nodeCount;
 
@@ -88,24 +86,23 @@ internal sealed class MeshBvh
             float length = n.Length();
             faceNormals[i] = length > 0f ? n / length : Vector3.Zero;
         }
-        leafLanes = new int[nodeCount];
+        var leafOf = new int[nodeCount];
         int leaves = 0;
         for (int i = 0; i < nodeCount; i++)
-            leafLanes[i] = nodes[i].Count is > 0 and <= 4 ? leaves++ : -1;
+            leafOf[i] = nodes[i].Count > 0 ? leaves++ : -1;
         lanes = new float[leaves * LaneBlock];
         // Every wide node stands for a binary inner node, so there are never more of them.
-        int inner = Math.Max(1, nodeCount / 2);
-        wideBoxes = new float[inner * WideBlock];
-        wideChildren = new int[inner * 4];
-        wideCounts = new int[inner];
+        wideNodes = new float[Math.Max(1, nodeCount / 2) * WideBlock];
         if (nodeCount > 0 && nodes[0].Count == 0)
-            Widen(0);
+            Widen(0, leafOf);
         for (int i = 0; i < nodeCount; i++)
         {
-            if (leafLanes[i] < 0)
+            if (leafOf[i] < 0)
                 continue;
-            var block = lanes.AsSpan(leafLanes[i] * LaneBlock, LaneBlock);
-            for (int k = 0; k < nodes[i].Count; k++)
+            var block = lanes.AsSpan(leafOf[i] * LaneBlock, LaneBlock);
+            SetInt(block, LeafStart, nodes[i].Start);
+            SetInt(block, LeafCount, nodes[i].Count);
+            for (int k = 0; k < Math.Min(nodes[i].Count, 4); k++)
             {
                 var triangle = rayTriangles[nodes[i].Start + k];
                 block[k] = triangle.A.X;
@@ -121,10 +118,18 @@ internal sealed class MeshBvh
         }
     }
 
-    private const int WideBlock = 24;
+    private static void SetInt(Span<float> block, int at, int value) => block[at] = BitConverter.Int32BitsToSingle(value);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int GetInt(ref float block, int at) => Unsafe.As<float, int>(ref Unsafe.Add(ref block, at));
+
+    // Floats per wide node: the boxes, then the four children and their count as ints.
+    private const int WideBlock = 32;
+    private const int WideChildren = 24;
+    private const int WideCount = 28;
 
     /// <summary>Lays a binary inner node's up to four grandchildren out as one wide node; returns its index.</summary>
-    private int Widen(int binary)
+    private int Widen(int binary, int[] leafOf)
     {
         int wide = wideCount++;
         int lanesUsed = 0;
@@ -140,14 +145,13 @@ internal sealed class MeshBvh
                 PutWideChild(wide, lanesUsed++, child.Start + 1);
             }
         }
-        wideCounts[wide] = lanesUsed;
+        var block = wideNodes.AsSpan(wide * WideBlock, WideBlock);
+        SetInt(block, WideCount, lanesUsed);
         for (int lane = 0; lane < lanesUsed; lane++)
         {
-            int code = wideChildren[(wide * 4) + lane];
-            if (nodes[code].Count == 0)
-                wideChildren[(wide * 4) + lane] = Widen(code);
-            else
-                wideChildren[(wide * 4) + lane] = ~code;
+            int child = BitConverter.SingleToInt32Bits(block[WideChildren + lane]);
+            // Widened after this node's lanes are read: the child's own widening takes later blocks only.
+            SetInt(wideNodes.AsSpan(wide * WideBlock, WideBlock), WideChildren + lane, nodes[child].Count == 0 ? Widen(child, leafOf) : ~leafOf[child]);
         }
         return wide;
     }
@@ -155,18 +159,21 @@ internal sealed class MeshBvh
     private void PutWideChild(int wide, int lane, int binary)
     {
         ref var child = ref nodes[binary];
-        var box = wideBoxes.AsSpan(wide * WideBlock, WideBlock);
+        var box = wideNodes.AsSpan(wide * WideBlock, WideBlock);
         box[lane] = child.Min.X;
         box[4 + lane] = child.Min.Y;
         box[8 + lane] = child.Min.Z;
         box[12 + lane] = child.Max.X;
         box[16 + lane] = child.Max.Y;
         box[20 + lane] = child.Max.Z;
-        wideChildren[(wide * 4) + lane] = binary;
+        SetInt(box, WideChildren + lane, binary);
     }
 
-    // Floats per leaf in the lane file: corner x, y, z, first edge x, y, z, second edge x, y, z, four lanes each.
-    private const int LaneBlock = 36;
+    // Floats per leaf in the lane file: corner x, y, z, first edge x, y, z, second edge x, y, z, four lanes each,
+    // then the first slot and the count as ints.
+    private const int LaneBlock = 40;
+    private const int LeafStart = 36;
+    private const int LeafCount = 37;
 
     public Mesh Mesh { get; }
 
@@ -206,11 +213,8 @@ internal sealed class MeshBvh
         if (!Enters(ref first, Vector128.Create(origin.X, origin.Y, origin.Z, 0f), Vector128.Create(inverse.X, inverse.Y, inverse.Z, 0f), bestT, out _))
             return false;
         ref var triangles = ref MemoryMarshal.GetArrayDataReference(rayTriangles);
-        ref int leafLane = ref MemoryMarshal.GetArrayDataReference(leafLanes);
         ref float laneFile = ref MemoryMarshal.GetArrayDataReference(lanes);
-        ref float boxes = ref MemoryMarshal.GetArrayDataReference(wideBoxes);
-        ref int children = ref MemoryMarshal.GetArrayDataReference(wideChildren);
-        ref int counts = ref MemoryMarshal.GetArrayDataReference(wideCounts);
+        ref float wideFile = ref MemoryMarshal.GetArrayDataReference(wideNodes);
         var ray = new LaneRay(origin, direction);
         var ix = Vector128.Create(inverse.X);
         var iy = Vector128.Create(inverse.Y);
@@ -226,7 +230,7 @@ internal sealed class MeshBvh
             if (at >= 0)
             {
                 // The slab test of Enters on the four children at once, the same operations in the same order.
-                ref float box = ref Unsafe.Add(ref boxes, at * WideBlock);
+                ref float box = ref Unsafe.Add(ref wideFile, at * WideBlock);
                 var tx1 = (Vector128.LoadUnsafe(ref box) - ray.OX) * ix;
                 var ty1 = (Vector128.LoadUnsafe(ref box, 4) - ray.OY) * iy;
                 var tz1 = (Vector128.LoadUnsafe(ref box, 8) - ray.OZ) * iz;
@@ -237,13 +241,12 @@ internal sealed class MeshBvh
                     Vector128.Max(Vector128.Min(tz1, tz2), Vector128<float>.Zero));
                 var exit = Vector128.Min(Vector128.Min(Vector128.Max(tx1, tx2), Vector128.Max(ty1, ty2)),
                     Vector128.Min(Vector128.Max(tz1, tz2), Vector128.Create(bestT)));
-                uint hits = Vector128.LessThanOrEqual(entry, exit).ExtractMostSignificantBits() & ((1u << Unsafe.Add(ref counts, at)) - 1u);
-                ref int child = ref Unsafe.Add(ref children, at * 4);
+                uint hits = Vector128.LessThanOrEqual(entry, exit).ExtractMostSignificantBits() & ((1u << GetInt(ref box, WideCount)) - 1u);
                 if (hits != 0)
                 {
                     if ((hits & (hits - 1)) == 0)
                     {
-                        at = Unsafe.Add(ref child, BitOperations.TrailingZeroCount(hits));
+                        at = GetInt(ref box, WideChildren + BitOperations.TrailingZeroCount(hits));
                         continue;
                     }
                     // The nearest child is searched at once and the others wait, nearest on top, each shortening
@@ -260,7 +263,7 @@ internal sealed class MeshBvh
                             entries[k] = entries[k - 1];
                             k--;
                         }
-                        stack[k] = Unsafe.Add(ref child, lane);
+                        stack[k] = GetInt(ref box, WideChildren + lane);
                         entries[k] = e;
                     }
                     at = stack[--top];
@@ -269,15 +272,16 @@ internal sealed class MeshBvh
             }
             else
             {
-                ref var node = ref Unsafe.Add(ref first, ~at);
-                int lane = Unsafe.Add(ref leafLane, ~at);
-                if (wide && lane >= 0)
+                ref float leaf = ref Unsafe.Add(ref laneFile, ~at * LaneBlock);
+                int start = GetInt(ref leaf, LeafStart);
+                int count = GetInt(ref leaf, LeafCount);
+                if (wide && count <= 4)
                 {
-                    LeafHits(ref Unsafe.Add(ref laneFile, lane * LaneBlock), in ray, node.Start, node.Count, ref bestT, ref bestSlot, triangleIds);
+                    LeafHits(ref leaf, in ray, start, count, ref bestT, ref bestSlot, triangleIds);
                 }
                 else
                 {
-                    for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
+                    for (int i = start, end = start + count; i < end; i++)
                     {
                         ref var triangle = ref Unsafe.Add(ref triangles, i);
                         if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && Nearer(t, i, bestT, bestSlot, triangleIds))
