@@ -8,7 +8,8 @@ namespace Flume.Engine.Physics;
 
 /// <summary>
 /// A bounding-volume tree over a mesh's triangles in the mesh's own space, built once per mesh version and
-/// shared by every collider of that mesh. Nodes are a flat array; a leaf holds a run of triangles.
+/// shared by every collider of that mesh. Nodes are a flat array; a leaf holds a run of triangles. Rays walk a
+/// copy with four children to a node, which tests them at once and takes half as many steps down.
 /// </summary>
 internal sealed class MeshBvh
 {
@@ -21,10 +22,15 @@ internal sealed class MeshBvh
     private readonly Vector3[] faceNormals;
     // Per slot, the corner and the two edges the ray test reads, worked out once instead of at every ray.
     private readonly RayTriangle[] rayTriangles;
-    // Per leaf of up to four triangles, the same corners and edges by axis and lane (see LaneLayout), so the
-    // ray test runs the four at once; -1 for an inner node or a larger leaf.
-    private readonly int[] leafLanes;
+    // Per leaf, the same corners and edges by axis and lane (see LaneBlock), so the ray test runs up to four at
+    // once, followed by the leaf's first slot and count, so a ray reads a leaf from one place.
     private readonly float[] lanes;
+    // The ray walk's view of the tree: each of its nodes holds up to four children (a binary node's
+    // grandchildren, or its child where that is a leaf), their boxes by axis and lane (min x, y, z, max x, y, z,
+    // four lanes each) so one pass tests all four, then the children (a wide node's index, or ~ a leaf's number)
+    // and how many; one block per node, so a ray reads a node from one place.
+    private readonly float[] wideNodes;
+    private int wideCount;
     private int nodeCount;
 
     private MeshBvh(Mesh mesh)
@@ -49,14 +55,15 @@ internal sealed class MeshBvh
             triangleIds[i] = i;
             centroids[i] = (a + b + c) / 3f;
         }
-        nodes = new Node[Math.Max(1, (2 * count / LeafSize) + 2) * 2];
+        // A binary tree over n triangles in leaves of at least one has at most 2n - 1 nodes.
+        nodes = new Node[Math.Max(1, 2 * count)];
         if (count > 0)
         {
             var order = new int[count];
             for (int i = 0; i < count; i++)
                 order[i] = i;
             nodeCount = 1;
-            Build(0, order, centroids, 0, count, 0);
+            Build(0, order, centroids, 0, count, 0, new BuildScratch(count));
             // Lay the triangles out in leaf order so a leaf reads one contiguous run.
             var sorted = new Vector3[corners.Length];
             for (int i = 0; i < count; i++)
@@ -79,17 +86,23 @@ internal sealed class MeshBvh
             float length = n.Length();
             faceNormals[i] = length > 0f ? n / length : Vector3.Zero;
         }
-        leafLanes = new int[nodeCount];
+        var leafOf = new int[nodeCount];
         int leaves = 0;
         for (int i = 0; i < nodeCount; i++)
-            leafLanes[i] = nodes[i].Count is > 0 and <= 4 ? leaves++ : -1;
+            leafOf[i] = nodes[i].Count > 0 ? leaves++ : -1;
         lanes = new float[leaves * LaneBlock];
+        // Every wide node stands for a binary inner node, so there are never more of them.
+        wideNodes = new float[Math.Max(1, nodeCount / 2) * WideBlock];
+        if (nodeCount > 0 && nodes[0].Count == 0)
+            Widen(0, leafOf);
         for (int i = 0; i < nodeCount; i++)
         {
-            if (leafLanes[i] < 0)
+            if (leafOf[i] < 0)
                 continue;
-            var block = lanes.AsSpan(leafLanes[i] * LaneBlock, LaneBlock);
-            for (int k = 0; k < nodes[i].Count; k++)
+            var block = lanes.AsSpan(leafOf[i] * LaneBlock, LaneBlock);
+            SetInt(block, LeafStart, nodes[i].Start);
+            SetInt(block, LeafCount, nodes[i].Count);
+            for (int k = 0; k < Math.Min(nodes[i].Count, 4); k++)
             {
                 var triangle = rayTriangles[nodes[i].Start + k];
                 block[k] = triangle.A.X;
@@ -105,8 +118,62 @@ internal sealed class MeshBvh
         }
     }
 
-    // Floats per leaf in the lane file: corner x, y, z, first edge x, y, z, second edge x, y, z, four lanes each.
-    private const int LaneBlock = 36;
+    private static void SetInt(Span<float> block, int at, int value) => block[at] = BitConverter.Int32BitsToSingle(value);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int GetInt(ref float block, int at) => Unsafe.As<float, int>(ref Unsafe.Add(ref block, at));
+
+    // Floats per wide node: the boxes, then the four children and their count as ints.
+    private const int WideBlock = 32;
+    private const int WideChildren = 24;
+    private const int WideCount = 28;
+
+    /// <summary>Lays a binary inner node's up to four grandchildren out as one wide node; returns its index.</summary>
+    private int Widen(int binary, int[] leafOf)
+    {
+        int wide = wideCount++;
+        int lanesUsed = 0;
+        ref var node = ref nodes[binary];
+        for (int c = node.Start; c < node.Start + 2; c++)
+        {
+            ref var child = ref nodes[c];
+            if (child.Count > 0)
+                PutWideChild(wide, lanesUsed++, c);
+            else
+            {
+                PutWideChild(wide, lanesUsed++, child.Start);
+                PutWideChild(wide, lanesUsed++, child.Start + 1);
+            }
+        }
+        var block = wideNodes.AsSpan(wide * WideBlock, WideBlock);
+        SetInt(block, WideCount, lanesUsed);
+        for (int lane = 0; lane < lanesUsed; lane++)
+        {
+            int child = BitConverter.SingleToInt32Bits(block[WideChildren + lane]);
+            // Widened after this node's lanes are read: the child's own widening takes later blocks only.
+            SetInt(wideNodes.AsSpan(wide * WideBlock, WideBlock), WideChildren + lane, nodes[child].Count == 0 ? Widen(child, leafOf) : ~leafOf[child]);
+        }
+        return wide;
+    }
+
+    private void PutWideChild(int wide, int lane, int binary)
+    {
+        ref var child = ref nodes[binary];
+        var box = wideNodes.AsSpan(wide * WideBlock, WideBlock);
+        box[lane] = child.Min.X;
+        box[4 + lane] = child.Min.Y;
+        box[8 + lane] = child.Min.Z;
+        box[12 + lane] = child.Max.X;
+        box[16 + lane] = child.Max.Y;
+        box[20 + lane] = child.Max.Z;
+        SetInt(box, WideChildren + lane, binary);
+    }
+
+    // Floats per leaf in the lane file: corner x, y, z, first edge x, y, z, second edge x, y, z, four lanes each,
+    // then the first slot and the count as ints.
+    private const int LaneBlock = 40;
+    private const int LeafStart = 36;
+    private const int LeafCount = 37;
 
     public Mesh Mesh { get; }
 
@@ -142,67 +209,82 @@ internal sealed class MeshBvh
         if (nodeCount == 0)
             return false;
         var inverse = Geometry.InverseDirection(direction);
-        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
-        var inv = Vector128.Create(inverse.X, inverse.Y, inverse.Z, 0f);
-        var o2 = Vector256.Create(o, o);
-        var inv2 = Vector256.Create(inv, inv);
         ref var first = ref MemoryMarshal.GetArrayDataReference(nodes);
-        if (!Enters(ref first, o, inv, bestT, out _))
+        if (!Enters(ref first, Vector128.Create(origin.X, origin.Y, origin.Z, 0f), Vector128.Create(inverse.X, inverse.Y, inverse.Z, 0f), bestT, out _))
             return false;
         ref var triangles = ref MemoryMarshal.GetArrayDataReference(rayTriangles);
-        ref int leafLane = ref MemoryMarshal.GetArrayDataReference(leafLanes);
         ref float laneFile = ref MemoryMarshal.GetArrayDataReference(lanes);
+        ref float wideFile = ref MemoryMarshal.GetArrayDataReference(wideNodes);
         var ray = new LaneRay(origin, direction);
+        var ix = Vector128.Create(inverse.X);
+        var iy = Vector128.Create(inverse.Y);
+        var iz = Vector128.Create(inverse.Z);
         bool wide = Vector128.IsHardwareAccelerated;
-        Span<int> stack = stackalloc int[MaxDepth + 4];
-        Span<float> entries = stackalloc float[MaxDepth + 4];
+        // A wide node leaves at most three children waiting, and there is one wide level per two binary ones.
+        Span<int> stack = stackalloc int[(3 * ((MaxDepth / 2) + 1)) + 4];
+        Span<float> entries = stackalloc float[(3 * ((MaxDepth / 2) + 1)) + 4];
         int top = 0;
-        int at = 0;
+        int at = nodes[0].Count == 0 ? 0 : ~0;
         while (true)
         {
-            ref var node = ref Unsafe.Add(ref first, at);
-            if (node.Count == 0)
+            if (at >= 0)
             {
-                int left = node.Start;
-                bool leftHit, rightHit;
-                float tl, tr;
-                if (Vector256.IsHardwareAccelerated)
+                // The slab test of Enters on the four children at once, the same operations in the same order.
+                ref float box = ref Unsafe.Add(ref wideFile, at * WideBlock);
+                var tx1 = (Vector128.LoadUnsafe(ref box) - ray.OX) * ix;
+                var ty1 = (Vector128.LoadUnsafe(ref box, 4) - ray.OY) * iy;
+                var tz1 = (Vector128.LoadUnsafe(ref box, 8) - ray.OZ) * iz;
+                var tx2 = (Vector128.LoadUnsafe(ref box, 12) - ray.OX) * ix;
+                var ty2 = (Vector128.LoadUnsafe(ref box, 16) - ray.OY) * iy;
+                var tz2 = (Vector128.LoadUnsafe(ref box, 20) - ray.OZ) * iz;
+                var entry = Vector128.Max(Vector128.Max(Vector128.Min(tx1, tx2), Vector128.Min(ty1, ty2)),
+                    Vector128.Max(Vector128.Min(tz1, tz2), Vector128<float>.Zero));
+                var exit = Vector128.Min(Vector128.Min(Vector128.Max(tx1, tx2), Vector128.Max(ty1, ty2)),
+                    Vector128.Min(Vector128.Max(tz1, tz2), Vector128.Create(bestT)));
+                uint hits = Vector128.LessThanOrEqual(entry, exit).ExtractMostSignificantBits() & ((1u << GetInt(ref box, WideCount)) - 1u);
+                if (hits != 0)
                 {
-                    EntersPair(ref Unsafe.Add(ref first, left), o2, inv2, bestT, out leftHit, out tl, out rightHit, out tr);
-                }
-                else
-                {
-                    leftHit = Enters(ref Unsafe.Add(ref first, left), o, inv, bestT, out tl);
-                    rightHit = Enters(ref Unsafe.Add(ref first, left + 1), o, inv, bestT, out tr);
-                }
-                // The nearer child is searched at once and shortens the ray for the other, which waits on the
-                // stack; a child is entered only within the best hit so far, so it needs no second look now.
-                if (leftHit && rightHit)
-                {
-                    bool rightFirst = tl > tr;
-                    Push(stack, entries, ref top, rightFirst ? left : left + 1, rightFirst ? tl : tr);
-                    at = rightFirst ? left + 1 : left;
-                    continue;
-                }
-                if (leftHit || rightHit)
-                {
-                    at = leftHit ? left : left + 1;
+                    if ((hits & (hits - 1)) == 0)
+                    {
+                        at = GetInt(ref box, WideChildren + BitOperations.TrailingZeroCount(hits));
+                        continue;
+                    }
+                    // The nearest child is searched at once and the others wait, nearest on top, each shortening
+                    // the ray for those behind it; a waiting child entered beyond the best hit is passed by.
+                    int bottom = top;
+                    for (; hits != 0; hits &= hits - 1)
+                    {
+                        int lane = BitOperations.TrailingZeroCount(hits);
+                        float e = entry.GetElement(lane);
+                        int k = top++;
+                        while (k > bottom && entries[k - 1] < e)
+                        {
+                            stack[k] = stack[k - 1];
+                            entries[k] = entries[k - 1];
+                            k--;
+                        }
+                        stack[k] = GetInt(ref box, WideChildren + lane);
+                        entries[k] = e;
+                    }
+                    at = stack[--top];
                     continue;
                 }
             }
             else
             {
-                int lane = Unsafe.Add(ref leafLane, at);
-                if (wide && lane >= 0)
+                ref float leaf = ref Unsafe.Add(ref laneFile, ~at * LaneBlock);
+                int start = GetInt(ref leaf, LeafStart);
+                int count = GetInt(ref leaf, LeafCount);
+                if (wide && count <= 4)
                 {
-                    LeafHits(ref Unsafe.Add(ref laneFile, lane * LaneBlock), in ray, node.Start, node.Count, ref bestT, ref bestSlot);
+                    LeafHits(ref leaf, in ray, start, count, ref bestT, ref bestSlot, triangleIds);
                 }
                 else
                 {
-                    for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
+                    for (int i = start, end = start + count; i < end; i++)
                     {
                         ref var triangle = ref Unsafe.Add(ref triangles, i);
-                        if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && t <= bestT)
+                        if (Geometry.RayTriangleEdges(origin, direction, triangle.A, triangle.E1, triangle.E2, out float t) && Nearer(t, i, bestT, bestSlot, triangleIds))
                         {
                             bestT = t;
                             bestSlot = i;
@@ -223,11 +305,20 @@ internal sealed class MeshBvh
     }
 
     /// <summary>
-    /// <see cref="Geometry.RayTriangleEdges"/> on a leaf's triangles, one per lane, with the same operations in
-    /// the same order; the hits then go in slot order through the same nearer-or-equal rule as one at a time.
+    /// A hit at t in a slot beats the best so far when nearer, or as near and of a lower mesh triangle (the
+    /// inner and outer faces of a tube wall meet a ray at the same distance), whatever order the tree visits
+    /// them in; t within maxT is the caller's test.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void LeafHits(ref float block, in LaneRay ray, int start, int count, ref float bestT, ref int bestSlot)
+    private static bool Nearer(float t, int slot, float bestT, int bestSlot, int[] ids) =>
+        t < bestT || (t == bestT && (bestSlot < 0 || ids[slot] < ids[bestSlot]));
+
+    /// <summary>
+    /// <see cref="Geometry.RayTriangleEdges"/> on a leaf's triangles, one per lane, with the same operations in
+    /// the same order; the hits then go through the same rule as one at a time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LeafHits(ref float block, in LaneRay ray, int start, int count, ref float bestT, ref int bestSlot, int[] ids)
     {
         var ax = Vector128.LoadUnsafe(ref block);
         var ay = Vector128.LoadUnsafe(ref block, 4);
@@ -262,7 +353,7 @@ internal sealed class MeshBvh
         {
             int lane = BitOperations.TrailingZeroCount(lanes);
             float at = t.GetElement(lane);
-            if (at <= bestT)
+            if (Nearer(at, start + lane, bestT, bestSlot, ids))
             {
                 bestT = at;
                 bestSlot = start + lane;
@@ -279,32 +370,6 @@ internal sealed class MeshBvh
         public readonly Vector128<float> DX = Vector128.Create(direction.X);
         public readonly Vector128<float> DY = Vector128.Create(direction.Y);
         public readonly Vector128<float> DZ = Vector128.Create(direction.Z);
-    }
-
-    /// <summary><see cref="Enters"/> on two sibling nodes (stored side by side) at once, one in each half of the register.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void EntersPair(ref Node left, Vector256<float> origin, Vector256<float> inverse, float maxT,
-        out bool leftHit, out float leftEntry, out bool rightHit, out float rightEntry)
-    {
-        var xyz = Vector256.Create(-1, -1, -1, 0, -1, -1, -1, 0).AsSingle();
-        ref float at = ref Unsafe.As<Vector3, float>(ref left.Min);
-        // Each node is its min and its max, 4 lanes each: gather both mins, then both maxes.
-        var a = Vector256.LoadUnsafe(ref at);
-        var b = Vector256.LoadUnsafe(ref at, 8);
-        var min = Vector256.Create(a.GetLower(), b.GetLower()) & xyz;
-        var max = Vector256.Create(a.GetUpper(), b.GetUpper()) & xyz;
-        var t1 = (min - origin) * inverse;
-        var t2 = (max - origin) * inverse;
-        var lo = Vector256.Min(t1, t2);
-        var hi = Vector256.Max(t1, t2).WithElement(3, maxT).WithElement(7, maxT);
-        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
-        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
-        lo = Vector256.Max(lo, Vector256.Shuffle(lo, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
-        hi = Vector256.Min(hi, Vector256.Shuffle(hi, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
-        leftEntry = lo.ToScalar();
-        rightEntry = lo.GetElement(4);
-        leftHit = leftEntry <= hi.ToScalar();
-        rightHit = rightEntry <= hi.GetElement(4);
     }
 
     /// <summary>
@@ -326,13 +391,6 @@ internal sealed class MeshBvh
         hi = Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
         entry = Vector128.Max(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1))).ToScalar();
         return entry <= Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1))).ToScalar();
-    }
-
-    private static void Push(Span<int> stack, Span<float> entries, ref int top, int node, float entry)
-    {
-        stack[top] = node;
-        entries[top] = entry;
-        top++;
     }
 
     /// <summary>Visits the triangles whose node bounds meet a box in mesh space, until the visitor asks to stop.</summary>
@@ -363,7 +421,14 @@ internal sealed class MeshBvh
         }
     }
 
-    private void Build(int index, int[] order, Vector3[] centroids, int start, int count, int depth)
+    private const int Bins = 16;
+
+    /// <summary>
+    /// Splits where the children's box areas weighed by their triangle counts are smallest, among the bin edges
+    /// of the centroids on each axis: a tube's wall comes apart around its ring into boxes that hug the wall, so
+    /// a ray from inside the tube enters few of them.
+    /// </summary>
+    private void Build(int index, int[] order, Vector3[] centroids, int start, int count, int depth, BuildScratch scratch)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -390,22 +455,111 @@ internal sealed class MeshBvh
             node.Count = count;
             return;
         }
-        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        // Median split on the longest axis of the centroids: balanced, so the stack depth stays small.
-        var keys = new float[count];
-        for (int i = 0; i < count; i++)
+        // An axis with any extent has centroids in its first and its last bin, so some split is always found.
+        float bestCost = float.PositiveInfinity;
+        int bestAxis = 0, bestBin = 0;
+        for (int axis = 0; axis < 3; axis++)
         {
-            var c = centroids[order[start + i]];
-            keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+            float lo = Component(cmin, axis), span = Component(cmax, axis) - lo;
+            if (!(span > 0f))
+                continue;
+            var bins = scratch.Bins;
+            var behind = scratch.Behind;
+            bins.AsSpan().Fill(Bin.Empty);
+            for (int i = start; i < start + count; i++)
+            {
+                int t = order[i];
+                ref var bin = ref bins[BinOf(centroids[t], axis, lo, span)];
+                bin.Count++;
+                for (int k = 0; k < 3; k++)
+                    bin.Add(corners[(t * 3) + k]);
+            }
+            // Right-hand sums from the far end, then one pass from the near end weighs every split.
+            var right = Bin.Empty;
+            for (int b = Bins - 1; b > 0; b--)
+            {
+                right.Merge(bins[b]);
+                behind[b] = right;
+            }
+            var left = Bin.Empty;
+            for (int b = 0; b < Bins - 1; b++)
+            {
+                left.Merge(bins[b]);
+                var rest = behind[b + 1];
+                if (left.Count == 0 || rest.Count == 0)
+                    continue;
+                float cost = (left.Area * left.Count) + (rest.Area * rest.Count);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    bestAxis = axis;
+                    bestBin = b;
+                }
+            }
         }
-        keys.AsSpan().Sort(order.AsSpan(start, count));
-        int half = count / 2;
-        int left = nodeCount;
+        // A stable partition: each side keeps its triangles in the order they came.
+        float splitLo = Component(cmin, bestAxis), splitSpan = Component(cmax, bestAxis) - splitLo;
+        int half = 0, far = 0;
+        for (int i = start; i < start + count; i++)
+        {
+            int t = order[i];
+            if (BinOf(centroids[t], bestAxis, splitLo, splitSpan) <= bestBin)
+                order[start + half++] = t;
+            else
+                scratch.Far[far++] = t;
+        }
+        scratch.Far.AsSpan(0, far).CopyTo(order.AsSpan(start + half));
+        int first = nodeCount;
         nodeCount += 2;
-        node.Start = left;
+        node.Start = first;
         node.Count = 0;
-        Build(left, order, centroids, start, half, depth + 1);
-        Build(left + 1, order, centroids, start + half, count - half, depth + 1);
+        Build(first, order, centroids, start, half, depth + 1, scratch);
+        Build(first + 1, order, centroids, start + half, count - half, depth + 1, scratch);
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static int BinOf(Vector3 centroid, int axis, float lo, float span) =>
+        Math.Clamp((int)((Component(centroid, axis) - lo) / span * Bins), 0, Bins - 1);
+
+    /// <summary>The build's working files, made once per tree: the bins of one axis, their sums from the far end, and the far side of a partition.</summary>
+    private sealed class BuildScratch(int triangles)
+    {
+        public readonly Bin[] Bins = new Bin[MeshBvh.Bins];
+        public readonly Bin[] Behind = new Bin[MeshBvh.Bins];
+        public readonly int[] Far = new int[triangles];
+    }
+
+    /// <summary>The triangles of one bin on a split axis, or of a run of bins: how many, and their box.</summary>
+    private struct Bin
+    {
+        public static readonly Bin Empty = new() { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+
+        public int Count;
+        public Vector3 Min;
+        public Vector3 Max;
+
+        public readonly float Area
+        {
+            get
+            {
+                var e = Max - Min;
+                return (e.X * e.Y) + (e.Y * e.Z) + (e.Z * e.X);
+            }
+        }
+
+        public void Add(Vector3 point)
+        {
+            Min = Vector3.Min(Min, point);
+            Max = Vector3.Max(Max, point);
+        }
+
+        public void Merge(in Bin other)
+        {
+            Count += other.Count;
+            Min = Vector3.Min(Min, other.Min);
+            Max = Vector3.Max(Max, other.Max);
+        }
     }
 
     private readonly record struct RayTriangle(Vector3 A, Vector3 E1, Vector3 E2);

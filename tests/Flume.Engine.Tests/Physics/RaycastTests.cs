@@ -352,6 +352,82 @@ public class RaycastTests
     }
 
     [Fact]
+    public void TheTreeFindsTheNearestOfAllTrianglesForRaysFromInsideAndOutsideABentTube()
+    {
+        // A bend with inner and outer faces: rays from near the axis, near the wall and outside, some cut short.
+        var mesh = TubeMeshBuilder.Build(new SplinePath(new[] { Vector3.Zero, new Vector3(0f, 2f, 12f), new Vector3(10f, -3f, 20f), new Vector3(22f, 0f, 22f) }),
+            new TubeMeshSettings { Radius = 3.2f, Sides = 28, RingSpacing = 1.5f });
+        var tree = MeshBvh.Build(mesh);
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        var random = new Random(11);
+        for (int n = 0; n < 300; n++)
+        {
+            var origin = new Vector3((float)random.NextDouble() * 30f - 4f, (float)random.NextDouble() * 12f - 6f, (float)random.NextDouble() * 28f - 2f);
+            var direction = Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+            float maxT = n % 3 == 0 ? 2f : float.PositiveInfinity;
+            float nearest = maxT;
+            int lowest = -1;
+            for (int i = 0; i < indices.Length / 3; i++)
+            {
+                if (Geometry.RayTriangle(origin, direction, vertices[indices[i * 3]], vertices[indices[(i * 3) + 1]], vertices[indices[(i * 3) + 2]], out float t)
+                    && (t < nearest || (t == nearest && lowest < 0)))
+                {
+                    nearest = t;
+                    lowest = i;
+                }
+            }
+
+            bool found = tree.Raycast(origin, direction, maxT, out float best, out int slot);
+
+            Assert.Equal(lowest >= 0, found);
+            if (found)
+            {
+                Assert.Equal(nearest, best);
+                Assert.Equal(lowest, tree.TriangleId(slot));
+            }
+        }
+    }
+
+    [Fact]
+    public void OfTwoTrianglesMetAtTheSameDistanceTheLowerIndexIsReported()
+    {
+        // A floor of 6 x 6 quads laid twice over itself, as a tube's inner and outer faces are: every ray meets
+        // both copies at exactly the same distance, and wherever it lands the first copy must win, however
+        // the tree groups and orders its triangles.
+        var (_, scene, world) = Create();
+        const int Cells = 6;
+        var vertices = new Vector3[(Cells + 1) * (Cells + 1)];
+        for (int z = 0; z <= Cells; z++)
+        {
+            for (int x = 0; x <= Cells; x++)
+                vertices[(z * (Cells + 1)) + x] = new Vector3(x, 0f, z);
+        }
+        var floor = new List<int>();
+        for (int z = 0; z < Cells; z++)
+        {
+            for (int x = 0; x < Cells; x++)
+            {
+                int a = (z * (Cells + 1)) + x, b = a + 1, c = a + Cells + 1, d = c + 1;
+                floor.AddRange([a, c, b, b, c, d]);
+            }
+        }
+        var mesh = new Mesh("double floor");
+        mesh.Set(vertices, null, null, [.. floor, .. floor]);
+        scene.CreateObject("floor").AddComponent<MeshCollider>().Mesh = mesh;
+        int copy = floor.Count / 3;
+
+        for (float z = 0.3f; z < Cells; z += 0.7f)
+        {
+            for (float x = 0.2f; x < Cells; x += 0.9f)
+            {
+                Assert.True(world.Raycast(new Vector3(x, 2f, z), -Vector3.UnitY, out var hit));
+                Assert.InRange(hit.TriangleIndex, 0, copy - 1);
+            }
+        }
+    }
+
+    [Fact]
     public void ABatchOfRaysMeetsWhatEachRayAloneMeets()
     {
         var (_, scene, world) = Create();

@@ -68,8 +68,27 @@ public partial class CharController
     /// <summary>The control frame placed on the follower with its roll set to the rider's roll at once.</summary>
     private void PlaceControlFrameAtRoll() => PlaceControlFrame(1f);
 
+    // The host's physics as last looked up, and the host it belongs to (a clone made elsewhere brings its
+    // original's): a rider casts rays every step.
+    private PhysicsWorld? physics;
+    private Flume.Engine.Core.GameHost? physicsHost;
+
+    private PhysicsWorld Physics
+    {
+        get
+        {
+            var host = RequireHost();
+            if (physicsHost != host || physics == null)
+            {
+                physics = PhysicsWorld.For(host);
+                physicsHost = host;
+            }
+            return physics;
+        }
+    }
+
     private bool CastDown(out RaycastHit result) =>
-        PhysicsWorld.For(RequireHost()).Raycast(CharControlGO.Position, -CharControlGO.Up, out result, float.PositiveInfinity, layerMask, includeTriggers: false);
+        Physics.Raycast(CharControlGO.Position, -CharControlGO.Up, out result, float.PositiveInfinity, layerMask, includeTriggers: false);
 
     private void PlaceOnSurface(float h)
     {

@@ -60,7 +60,7 @@ public partial class CharController
             sweep.Origins[i] = CharControlGO.Position;
             sweep.Directions[i] = -CharControlGO.Up;
         }
-        int nearest = sweep.NearestToBody(PhysicsWorld.For(RequireHost()), body, layerMask, TubeTag, out bool any);
+        int nearest = sweep.NearestToBody(Physics, body, layerMask, TubeTag, out bool any);
         int chosen = nearest >= 0 ? RollSweep.From + nearest : 0;
         SetCurrentRot(chosen, false);
         // With no tube under any roll the rider would hang off the track for ever; the follower did find the
@@ -340,7 +340,7 @@ public partial class CharController
             return;
         var origin = charRigidContainer.Position + (Vector3.UnitY * 0.5f);
         float reach = 0.5f + (-vy * Time.FixedDeltaTime);
-        if (PhysicsWorld.For(RequireHost()).Raycast(origin, -Vector3.UnitY, out var h, reach, layerMask, includeTriggers: false)
+        if (Physics.Raycast(origin, -Vector3.UnitY, out var h, reach, layerMask, includeTriggers: false)
             && h.Collider!.SceneObject.CompareTag(TubeTag))
             CharacterLanded();
     }
