@@ -17,6 +17,8 @@ namespace Flume.Engine.Animation;
 /// </remarks>
 public sealed partial class Animator : Behaviour
 {
+    private const int ResolvedIdSlots = 32;
+
     private AnimatorController? controller;
     private AnimatorController? boundController;
     private int boundVersion = -1;
@@ -24,6 +26,10 @@ public sealed partial class Animator : Behaviour
     private int[] ints = Array.Empty<int>();
     private Dictionary<string, Action> listeners = new();
     private bool reportedNoController;
+
+    // Ids already found in the bound controller, by a few low bits of the id: the game sets several switches
+    // per rider every step, and a hit skips the controller's dictionary. Refilled after every bind.
+    private ResolvedId[] resolvedIds = Array.Empty<ResolvedId>();
 
     // Bumped whenever a parameter value changes, so a layer can tell its transition checks would answer as before.
     private int parameterVersion;
@@ -202,6 +208,7 @@ public sealed partial class Animator : Behaviour
         boundVersion = -1;
         floats = Array.Empty<float>();
         ints = Array.Empty<int>();
+        resolvedIds = Array.Empty<ResolvedId>();
         listeners = new Dictionary<string, Action>();
         ResetPlaybackForClone();
     }
@@ -239,6 +246,7 @@ public sealed partial class Animator : Behaviour
         }
         floats = newFloats;
         ints = newInts;
+        resolvedIds = new ResolvedId[ResolvedIdSlots];
         parameterVersion++;
         BindPlayback(c, sameController);
         BindBones(c, sameController);
@@ -278,6 +286,9 @@ public sealed partial class Animator : Behaviour
             ReportNoController();
             return -1;
         }
+        ref var resolved = ref resolvedIds[id & (ResolvedIdSlots - 1)];
+        if (resolved.IndexPlusOne != 0 && resolved.Id == id && Matches(resolved.Type, type))
+            return resolved.IndexPlusOne - 1;
         int i = controller!.FindParameter(id);
         if (i < 0)
         {
@@ -285,7 +296,9 @@ public sealed partial class Animator : Behaviour
                 Log.Warning("Animator on '" + Name + "': no parameter with id " + id + " in '" + controller.Name + "'");
             return -1;
         }
-        return Checked(i, controller.Parameters[i].Name, type);
+        var parameter = controller.Parameters[i];
+        resolved = new ResolvedId(id, i + 1, parameter.Type);
+        return Checked(i, parameter.Name, type);
     }
 
     private int Checked(int index, string name, AnimatorParameterType type)
@@ -298,15 +311,17 @@ public sealed partial class Animator : Behaviour
             return -1;
         }
         var actual = c.Parameters[index].Type;
-        // Bools and triggers are both on-off values; allow either call on either.
-        bool matches = actual == type
-            || (actual is AnimatorParameterType.Bool or AnimatorParameterType.Trigger && type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger);
-        if (matches)
+        if (Matches(actual, type))
             return index;
         if (c.FirstReport(name))
             Log.Warning("Animator on '" + Name + "': parameter '" + name + "' is a " + actual + ", not a " + type);
         return -1;
     }
+
+    // Bools and triggers are both on-off values; allow either call on either.
+    private static bool Matches(AnimatorParameterType actual, AnimatorParameterType type) =>
+        actual == type
+        || (actual is AnimatorParameterType.Bool or AnimatorParameterType.Trigger && type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger);
 
     private void ReportNoController()
     {
@@ -315,4 +330,6 @@ public sealed partial class Animator : Behaviour
         reportedNoController = true;
         Log.Warning("Animator on '" + Name + "' has no controller");
     }
+
+    private readonly record struct ResolvedId(int Id, int IndexPlusOne, AnimatorParameterType Type);
 }

@@ -45,6 +45,28 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void AnIdFindsItsParameterInWhicheverControllerIsBound()
+    {
+        var first = new AnimatorController("first");
+        first.AddBool("x");
+        first.AddBool("roll");
+        var second = new AnimatorController("second");
+        second.AddBool("roll");
+        second.AddBool("x");
+        int roll = Animator.StringToHash("roll");
+        var fx = new AnimFixture(first);
+        fx.Animator.SetBool(roll, true);
+        Assert.True(fx.Animator.GetBool("roll"));
+
+        fx.Animator.Controller = second;
+        fx.Animator.SetBool(roll, true);
+        fx.Animator.SetFloat(roll, 1f);
+        Assert.True(fx.Animator.GetBool("roll"));
+        Assert.False(fx.Animator.GetBool("x"));
+        Assert.Equal(0f, fx.Animator.GetFloat(roll));
+    }
+
+    [Fact]
     public void UnknownParameterOrStateLogsOnceAndNeverThrows()
     {
         var fx = new AnimFixture(WithLayers());
