@@ -170,7 +170,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Called by the object when its layer changes.</summary>
-    internal void LayerChanged() => World?.Refile(this);
+    internal void LayerChanged()
+    {
+        World?.Refile(this);
+        World?.ForgetBounds(this);
+    }
 
     private protected override void ResetCloneState()
     {

@@ -12,6 +12,11 @@ public sealed partial class PhysicsWorld
     private Bounds[] bounds = new Bounds[64];
     private int[] layerOf = new int[64];
     private int[] rank = new int[64];
+    // Per slot, whether bounds and layerOf still hold a static collider's last read shape: cleared when it
+    // moves, is reshaped or filed, so the step skips reading the shapes of those that stand still.
+    private bool[] boundsKept = new bool[64];
+    // The count of mesh sets at the last step: any set may have changed a mesh collider's shape.
+    private int keptMeshEdits;
     private int axis;
     // The axis this step's order is sorted on (axis already holds the next step's).
     private int sweepAxis;
@@ -40,12 +45,14 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref bounds, size);
             Array.Resize(ref layerOf, size);
             Array.Resize(ref rank, size);
+            Array.Resize(ref boundsKept, size);
             Array.Resize(ref groupSlot, size);
             Array.Resize(ref groupLow, size);
             Array.Resize(ref groupHigh, size);
             Array.Resize(ref groupBounds, size);
         }
         order[count - 1] = slot;
+        boundsKept[slot] = false;
         low[slot] = float.NegativeInfinity;
         high[slot] = float.NegativeInfinity;
     }
@@ -60,10 +67,14 @@ public sealed partial class PhysicsWorld
         {
             int moved = Array.IndexOf(order, last, 0, count - 1);
             order[moved] = slot;
+            boundsKept[slot] = false;
             low[slot] = low[last];
             high[slot] = high[last];
         }
     }
+
+    /// <summary>Has the next step read a collider's shape again, as after its object changed layer.</summary>
+    internal void ForgetBounds(Collider collider) => boundsKept[collider.Slot] = false;
 
     private void UpdateBroadphase()
     {
@@ -74,44 +85,64 @@ public sealed partial class PhysicsWorld
         presentLayers = 0;
         sweepAxis = axis;
         PrepareCompounds();
+        int meshEdits = Mesh.Edits;
+        if (meshEdits != keptMeshEdits)
+        {
+            keptMeshEdits = meshEdits;
+            Array.Clear(boundsKept);
+        }
         for (int i = 0; i < count; i++)
         {
-            var c = colliders[i];
             Bounds b;
+            int layer;
+            bool moves = false;
             int g = compoundOf[i];
             standsFor[i] = -1;
-            if (g >= 0 && compounds[g].Active)
+            if (boundsKept[i] && bodyOf[i] == null && g < 0)
             {
-                // The compound's first member carries its bounds; the others wait at the end of the order.
-                if (memberSlots[compounds[g].First] != i)
-                {
-                    low[i] = float.PositiveInfinity;
-                    high[i] = float.NegativeInfinity;
-                    layerOf[i] = -1;
-                    continue;
-                }
-                standsFor[i] = g;
-                b = compounds[g].World;
+                // A static collider that nothing moved, reshaped or refiled since its shape was last read.
+                layer = layerOf[i];
+                b = bounds[i];
             }
             else
             {
-                c.EnsureShape();
-                b = c.WorldBounds;
+                var c = colliders[i];
+                boundsKept[i] = false;
+                if (g >= 0 && compounds[g].Active)
+                {
+                    // The compound's first member carries its bounds; the others wait at the end of the order.
+                    if (memberSlots[compounds[g].First] != i)
+                    {
+                        low[i] = float.PositiveInfinity;
+                        high[i] = float.NegativeInfinity;
+                        layerOf[i] = -1;
+                        continue;
+                    }
+                    standsFor[i] = g;
+                    b = compounds[g].World;
+                }
+                else
+                {
+                    c.EnsureShape();
+                    b = c.WorldBounds;
+                    boundsKept[i] = c.Body == null;
+                }
+                // A shape that touches nothing is kept as layer -1.
+                layer = !c.HasShape && standsFor[i] < 0 ? -1 : c.FiledLayer;
+                layerOf[i] = layer;
+                bounds[i] = b;
+                moves = c.Body != null;
             }
-            if (!c.HasShape && standsFor[i] < 0)
+            if (layer < 0)
             {
                 // Sorted to the end and never overlapping anything.
                 low[i] = float.PositiveInfinity;
                 high[i] = float.NegativeInfinity;
-                layerOf[i] = -1;
                 continue;
             }
-            bounds[i] = b;
-            int layer = c.FiledLayer;
-            layerOf[i] = layer;
             // Each layer's size and whether it moves, for the grouping below.
             groupFill[layer]++;
-            if (c.Body != null)
+            if (moves)
                 groupBodies[layer]++;
             presentLayers |= 1u << layer;
             low[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;

@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A registered collider's shape, place or part in the queries changed.</summary>
     internal void ShapeChanged(Collider collider)
     {
+        boundsKept[collider.Slot] = false;
         int layer = collider.FiledLayer;
         anyChanges[layer]++;
         if (!collider.IsTrigger)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flume.Engine.Core;
 using Flume.Engine.Maths;
 using Flume.Engine.Physics;
+using Flume.Engine.Rendering;
 
 namespace Flume.Engine.Tests.Physics;
 
@@ -221,6 +222,76 @@ public class BroadphaseTests
         carried[0].Transform.SetParent(second.Transform, worldPositionStays: false);
         host.Frame(Step);
         Assert.Equal([("fixed", "carried0")], heard);
+    }
+
+    /// <summary>
+    /// Static colliders round a resting trigger sphere stand still for two steps, then one is changed: the next
+    /// step's pairs must show the change, however the world keeps what it read of shapes that stood still.
+    /// Disabling "far" hands its slot to "last", which must not be taken to be where "far" was.
+    /// </summary>
+    [Theory]
+    [InlineData("moved", "far,last,near")]
+    [InlineData("parentMoved", "held,last,near")]
+    [InlineData("grown", "far,last,near")]
+    [InlineData("shrunk", "last")]
+    [InlineData("disabled", "last,near")]
+    [InlineData("nearDisabled", "last")]
+    [InlineData("layerApart", "last")]
+    [InlineData("meshEdited", "last,near,tube")]
+    public void StaticColliderChangedIsSeenByTheNextStep(string change, string expected)
+    {
+        var host = TestHost.Create();
+        host.Time.FixedDeltaTime = Step;
+        var scene = host.CreateScene();
+        var world = PhysicsWorld.For(host);
+        world.IgnoreLayerCollision(0, 5);
+        var heard = new HashSet<(string, string)>();
+        var rider = scene.CreateObject("rider");
+        var sphere = rider.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        sphere.IsTrigger = true;
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
+        rider.AddComponent<PairListener>().Heard = heard;
+        BoxCollider Box(string name, Vector3 position, Transform? parent = null)
+        {
+            var obj = parent == null ? scene.CreateObject(name) : SceneObject.Create(name, parent);
+            obj.Transform.Position = position;
+            return obj.AddComponent<BoxCollider>();
+        }
+        var near = Box("near", new Vector3(0.8f, 0f, 0f));
+        var far = Box("far", new Vector3(5f, 0f, 0f));
+        var holder = scene.CreateObject("holder");
+        holder.Transform.Position = new Vector3(0f, 5f, 0f);
+        Box("held", holder.Transform.Position, holder.Transform);
+        var mesh = new Mesh("tube");
+        Vector3[] Triangle(float y) => [new(-1f, y, -1f), new(1f, y, -1f), new(0f, y, 1f)];
+        mesh.Set(Triangle(-5f), null, null, [0, 1, 2]);
+        scene.CreateObject("tube").AddComponent<MeshCollider>().Mesh = mesh;
+        Box("last", new Vector3(0f, 0f, 0.8f));
+
+        host.Frame(Step);
+        host.Frame(Step);
+        Assert.Equal("last,near", Heard());
+        switch (change)
+        {
+            case "moved": far.Transform.Position = new Vector3(0.8f, 0f, 0f); break;
+            case "parentMoved": holder.Transform.Position = new Vector3(0f, 0.8f, 0f); break;
+            case "grown": far.Size = new Vector3(10f, 1f, 1f); break;
+            case "shrunk": near.Size = new Vector3(0.2f); break;
+            case "disabled": far.Enabled = false; break;
+            case "nearDisabled": near.Enabled = false; break;
+            case "layerApart": near.SceneObject.Layer = 5; break;
+            case "meshEdited": mesh.Set(Triangle(0f), null, null, [0, 1, 2]); break;
+        }
+        host.Frame(Step);
+        Assert.Equal(expected, Heard());
+
+        string Heard()
+        {
+            var names = heard.Where(p => p.Item1 == "rider").Select(p => p.Item2).Order().ToArray();
+            heard.Clear();
+            return string.Join(",", names);
+        }
     }
 
     private static HashSet<(string, string)> ExpectedCarried(List<SphereCollider> spheres)
