@@ -173,7 +173,6 @@ public abstract class Collider : Component
     internal void LayerChanged()
     {
         World?.Refile(this);
-        World?.ForgetBounds(this);
     }
 
     private protected override void ResetCloneState()

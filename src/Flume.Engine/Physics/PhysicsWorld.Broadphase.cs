@@ -73,9 +73,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Has the next step read a collider's shape again, as after its object changed layer.</summary>
-    internal void ForgetBounds(Collider collider) => boundsKept[collider.Slot] = false;
-
     private void UpdateBroadphase()
     {
         int count = colliders.Count;

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
             return;
         Unfile(collider);
         File(collider);
+        // The broad phase keeps a static collider's layer with its bounds.
+        boundsKept[collider.Slot] = false;
         compoundsDirty = true;
     }
 

@@ -48,31 +48,6 @@ public sealed partial class PhysicsWorld
         return Nearest(origin, direction, inverse, out hit, maxDistance, TakeShapes(layerMask, includeTriggers));
     }
 
-    /// <summary>
-    /// <see cref="Raycast"/> for each ray of a batch (origins[i], directions[i]) into hits[i], the shapes read
-    /// once for all of them, so the batch must not move anything between its rays; returns how many hit.
-    /// </summary>
-    public int RaycastEach(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, Span<RaycastHit> hits, Span<bool> found,
-        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = true)
-    {
-        int shapes = -1;
-        int count = 0;
-        for (int i = 0; i < directions.Length; i++)
-        {
-            hits[i] = default;
-            found[i] = false;
-            var direction = directions[i];
-            if (!PrepareRay(origins[i], ref direction, maxDistance, out var inverse))
-                continue;
-            if (shapes < 0)
-                shapes = TakeShapes(layerMask, includeTriggers);
-            found[i] = Nearest(origins[i], direction, inverse, out hits[i], maxDistance, shapes);
-            if (found[i])
-                count++;
-        }
-        return count;
-    }
-
     /// <summary>A registered collider's shape, place or part in the queries changed.</summary>
     internal void ShapeChanged(Collider collider)
     {

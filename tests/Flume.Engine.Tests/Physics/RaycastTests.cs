@@ -428,53 +428,6 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ABatchOfRaysMeetsWhatEachRayAloneMeets()
-    {
-        var (_, scene, world) = Create();
-        var tube = scene.CreateObject("tube");
-        tube.Transform.Position = new Vector3(0f, 0f, -5f);
-        tube.AddComponent<MeshCollider>().Mesh = TubeMeshBuilder.Build(new SplinePath(new[] { Vector3.Zero, new Vector3(0f, 0f, 20f) }),
-            new TubeMeshSettings { Radius = 2f, Sides = 24, Rings = 11, CutAngle = 90f });
-        var ball = scene.CreateObject("ball");
-        ball.Transform.Position = new Vector3(0f, -1f, 0f);
-        ball.AddComponent<SphereCollider>().Radius = 0.5f;
-        var box = scene.CreateObject("box");
-        box.Transform.Position = new Vector3(1.2f, 0f, 0f);
-        box.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
-        // A fan of rolls around the tube (the open top misses), a ray starting in the ball, a zero direction.
-        var origins = new List<Vector3>();
-        var directions = new List<Vector3>();
-        for (int r = 0; r < 36; r++)
-        {
-            origins.Add(new Vector3(0f, 0.2f, 0f));
-            directions.Add(new Vector3(MathF.Sin(r * 0.1745f), -MathF.Cos(r * 0.1745f), 0.05f));
-        }
-        origins.Add(new Vector3(0f, -1f, 0f));
-        directions.Add(Vector3.UnitX);
-        origins.Add(Vector3.Zero);
-        directions.Add(Vector3.Zero);
-        var hits = new RaycastHit[origins.Count];
-        var found = new bool[origins.Count];
-
-        int count = world.RaycastEach(origins.ToArray(), directions.ToArray(), hits, found, maxDistance: 50f, includeTriggers: false);
-
-        int alone = 0;
-        for (int i = 0; i < origins.Count; i++)
-        {
-            bool hit = world.Raycast(origins[i], directions[i], out var single, maxDistance: 50f, includeTriggers: false);
-            Assert.Equal(hit, found[i]);
-            Assert.Equal(single.Collider, hits[i].Collider);
-            Assert.Equal(single.Point, hits[i].Point);
-            Assert.Equal(single.Normal, hits[i].Normal);
-            alone += hit ? 1 : 0;
-        }
-        Assert.Equal(alone, count);
-        Assert.Contains(hits, h => h.Collider?.Name == "ball");
-        Assert.Contains(hits, h => h.Collider?.Name == "box");
-        Assert.Contains(found, f => !f);
-    }
-
-    [Fact]
     public void TheTriangleTreeFindsTheSameNearestHitAsEveryTriangle()
     {
         var points = new Vector3[8];
