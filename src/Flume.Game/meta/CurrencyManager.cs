@@ -52,14 +52,13 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
     }
 
     /// <summary>
-    /// Takes the quantity, or the whole balance when it is smaller; the report and the event carry what was
-    /// actually taken, so analytics never counts currency the player did not have.
+    /// Takes the quantity, or the whole balance when it is smaller; the report and the event carry the
+    /// quantity asked for, so callers test <see cref="IsEnoughBalance"/> before they spend.
     /// </summary>
     public void RemoveBalance(CurrencyType currencyType, int quantity, TransactionPlacement placement)
     {
         if (!TryGetCurrency(currencyType, out var currency) || !IsValidQuantity(currencyType, quantity, "remove"))
             return;
-        // An overspend floors the balance at 0 but reports the quantity asked for: callers test the balance first.
         currency.RemoveBalance(quantity);
         AnalyticsController.TrackCurrencySpent(CurrencyTypeToTransactionItem(currencyType), quantity, placement, TransactionSubPlacement.NULL);
         RaiseChanged(currencyType, -quantity, null);

@@ -154,6 +154,8 @@ public class RoutineTests
     {
         { "deactivate-owner", true },
         { "deactivate-parent", true },
+        // Off and on again before any frame runs: the routine must still be gone.
+        { "toggle-owner-within-frame", true },
         { "destroy-owner", true },
         { "disable-behaviour", false },
         { "stop-by-handle", true },
@@ -174,6 +176,10 @@ public class RoutineTests
         {
             case "deactivate-owner": owner.SceneObject.SetActive(false); break;
             case "deactivate-parent": parent.SetActive(false); break;
+            case "toggle-owner-within-frame":
+                owner.SceneObject.SetActive(false);
+                owner.SceneObject.SetActive(true);
+                break;
             case "destroy-owner": host.Destroy(owner.SceneObject); break;
             case "disable-behaviour": owner.Enabled = false; break;
             case "stop-by-handle": owner.StopRoutine(routine); break;

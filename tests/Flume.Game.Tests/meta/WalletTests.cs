@@ -35,6 +35,8 @@ public class WalletTests
             game.Wallet.RemoveBalance(type, quantity, placement);
 
         Assert.Equal(after, game.Wallet.GetBalance(type));
+        // The stored key itself: a read through the wallet would hide a negative save as 0.
+        Assert.Equal(after, game.Host.Prefs.GetInt("Currency_Balance_" + type));
         Assert.False(game.Host.Prefs.HasUnsavedChanges);
         Assert.Equal(new[] { (type, eventQuantity, (Transform?)null) }, changes);
         var report = Assert.Single(game.EventsOfType("item_transaction", from));
