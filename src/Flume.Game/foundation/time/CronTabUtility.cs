@@ -24,8 +24,9 @@ public static class CronTabUtility
     {
         if (!TryParse(crontabExpression, out var expression, out string hourField))
             return DateTime.MinValue;
-        int hour = FirstHour(hourField);
         bool logging = Log.MinimumLevel <= LogLevel.Debug;
+        // The hour only shows in the log lines; the search itself goes by whole days.
+        int hour = logging ? FirstHour(hourField) : 0;
         var candidate = currentTime.Date.AddHours(hour);
         if (logging)
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "CRON previousOccurrence:{0}  {1}", candidate, hour));

@@ -12,7 +12,7 @@ public class DeviceScreenHandler : RectEdgeSetter
     public const int OldDeviceLevel = 24;
     public const float OldDeviceFarClip = 500f;
 
-    public static float s_IpadScreenK = 1f;
+    public const float s_IpadScreenK = 1f;
 
     public RectTransform[] CanvasTransforms = [];
     public Vector3 scaleForIpad;
