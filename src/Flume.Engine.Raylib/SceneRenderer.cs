@@ -164,8 +164,9 @@ internal sealed class SceneRenderer : IDisposable
             camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Rl.BeginMode3D(view3D);
-        shader!.SetFrame(eye, light, settings);
-        instancedShader!.SetFrame(eye, light, settings);
+        bool plainLighting = host.Quality.IsLowest;
+        shader!.SetFrame(eye, light, settings, plainLighting);
+        instancedShader!.SetFrame(eye, light, settings, plainLighting);
         pass++;
 
         var view = camera.ViewMatrix;

@@ -136,6 +136,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogParamsLoc;
     private Raylib_cs.Material material;
+    private bool plainLighting;
 
     public SurfaceShader(bool instanced)
     {
@@ -169,9 +170,13 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>The Raylib material that carries the shader and the bound texture into DrawMesh.</summary>
     public Raylib_cs.Material Material => material;
 
-    /// <summary>Per-camera values: light, ambient, fog and the eye position, all in Raylib space.</summary>
-    public void SetFrame(Vector3 viewPosition, Light? light, RenderSettings settings)
+    /// <summary>
+    /// Per-camera values: light, ambient, fog and the eye position, all in Raylib space. Plain lighting (the
+    /// lowest quality level) drops the specular highlight and the rim light.
+    /// </summary>
+    public void SetFrame(Vector3 viewPosition, Light? light, RenderSettings settings, bool plainLighting)
     {
+        this.plainLighting = plainLighting;
         Vector3 toLight = Vector3.Normalize(new Vector3(-0.3f, 0.8f, 0.5f));
         Vector3 lightColor = Vector3.Zero;
         if (light != null)
@@ -183,7 +188,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         SetVec3(toLightLoc, toLight);
         SetVec3(lightColorLoc, lightColor);
         SetVec3(ambientLoc, Rgb(settings.AmbientLight));
-        SetVec3(rimColorLoc, Rgb(settings.SkyHorizon));
+        SetVec3(rimColorLoc, plainLighting ? Vector3.Zero : Rgb(settings.SkyHorizon));
         SetVec3(viewPosLoc, viewPosition);
         int fogMode = !settings.Fog ? -1 : settings.FogMode switch
         {
@@ -211,7 +216,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
             _ => 0,
         };
         SetInt(shadingLoc, shading);
-        float smooth = Math.Clamp(m.Smoothness, 0f, 1f);
+        float smooth = plainLighting ? 0f : Math.Clamp(m.Smoothness, 0f, 1f);
         Raylib_cs.Raylib.SetShaderValue(Shader, smoothnessLoc, &smooth, ShaderUniformDataType.Float);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }

@@ -69,6 +69,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>The device's vibration motor (a recorder on the desktop, or a gamepad's rumble).</summary>
     public Vibrator Vibrator { get; } = new();
 
+    /// <summary>The render quality level the backend draws at.</summary>
+    public QualitySettings Quality { get; } = new();
+
     /// <summary>Renderers, cameras, lights, fog and sky, for the backend to draw.</summary>
     public RenderWorld RenderWorld { get; } = new();
 

@@ -9,7 +9,8 @@ namespace Flume.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
-    private Dictionary<string, float> floats = new();
+    // Keyed by property id, so a name and its id reach the same value.
+    private Dictionary<int, float> floats = new();
     private Dictionary<string, Color> colours = new();
 
     public Material(string name = "material")
@@ -44,11 +45,23 @@ public sealed class Material
     /// <summary>Draw order among transparent surfaces; higher draws later.</summary>
     public int RenderQueue { get; set; }
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    /// <summary>
+    /// A stable id for a property name (the animator's name hash), to look up once and use in place of the
+    /// name without hashing it at every call.
+    /// </summary>
+    public static int PropertyToId(string name) => Animation.Animator.StringToHash(name);
 
-    public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
+    public void SetFloat(string name, float value) => floats[PropertyToId(name)] = value;
 
-    public bool HasFloat(string name) => floats.ContainsKey(name);
+    public void SetFloat(int id, float value) => floats[id] = value;
+
+    public float GetFloat(string name, float fallback = 0f) => GetFloat(PropertyToId(name), fallback);
+
+    public float GetFloat(int id, float fallback = 0f) => floats.TryGetValue(id, out var v) ? v : fallback;
+
+    public bool HasFloat(string name) => floats.ContainsKey(PropertyToId(name));
+
+    public bool HasFloat(int id) => floats.ContainsKey(id);
 
     public void SetColor(string name, Color value)
     {
@@ -64,7 +77,7 @@ public sealed class Material
     public Material Clone()
     {
         var copy = (Material)MemberwiseClone();
-        copy.floats = new Dictionary<string, float>(floats);
+        copy.floats = new Dictionary<int, float>(floats);
         copy.colours = new Dictionary<string, Color>(colours);
         return copy;
     }

@@ -25,6 +25,8 @@ public sealed class Label : Graphic, ILayoutElement
     private TextOverflow overflow = TextOverflow.Overflow;
     private bool richText = true;
     private float lineSpacing = 1f;
+    private FontStyle fontStyle;
+    private FontWeight fontWeight = FontWeight.Regular;
     private bool parsed;
     private bool laidOut;
     private Rect rectLaidOut;
@@ -108,6 +110,34 @@ public sealed class Label : Graphic, ILayoutElement
             if (richText == value)
                 return;
             richText = value;
+            parsed = false;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Bold or italic for the whole text, added to what its markup asks for.</summary>
+    public FontStyle FontStyle
+    {
+        get => fontStyle;
+        set
+        {
+            if (fontStyle == value)
+                return;
+            fontStyle = value;
+            parsed = false;
+            Invalidate();
+        }
+    }
+
+    /// <summary>The whole text's weight: from <see cref="FontWeight.SemiBold"/> up it is drawn bold.</summary>
+    public FontWeight FontWeight
+    {
+        get => fontWeight;
+        set
+        {
+            if (fontWeight == value)
+                return;
+            fontWeight = value;
             parsed = false;
             Invalidate();
         }
@@ -229,6 +259,20 @@ public sealed class Label : Graphic, ILayoutElement
             plain.Clear().Append(text);
             spans.Clear();
             spans.Add(new TextStyleSpan(0, text.Length, TextStyle.Plain));
+        }
+        ApplyOwnStyle();
+    }
+
+    private void ApplyOwnStyle()
+    {
+        bool bold = (fontStyle & FontStyle.Bold) != 0 || fontWeight >= FontWeight.SemiBold;
+        bool italic = (fontStyle & FontStyle.Italic) != 0;
+        if (!bold && !italic)
+            return;
+        for (int i = 0; i < spans.Count; i++)
+        {
+            var s = spans[i].Style;
+            spans[i] = spans[i] with { Style = new TextStyle(s.Bold || bold, s.Italic || italic, s.Color, s.SizeScale, s.AbsoluteSize) };
         }
     }
 

@@ -23,6 +23,8 @@ public static class GameScene
         var sun = scene.CreateObject("Directional Light");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();
+        // After the camera rig, whose camera it shortens on old devices.
+        scene.CreateObject("DeviceScreenHandler").AddComponent<DeviceScreenHandler>();
         scene.CreateObject("ColorManager").AddComponent<ColorManager>();
         scene.CreateObject("FullPolishBuildManager").AddComponent<FullPolishBuildManager>();
         scene.CreateObject("RaceManager").AddComponent<RaceManager>();

@@ -16,7 +16,9 @@ public static class PreloadScene
         scene.CreateObject("DataManager").AddComponent<DataManager>();
         scene.CreateObject("MainInstaller").AddComponent<MainInstaller>();
         var canvas = LoadingCanvas.Create(scene);
-        var loader = scene.CreateObject("ABTestLoader").AddComponent<ABTestLoader>();
+        var loaderObject = scene.CreateObject("ABTestLoader");
+        var loader = loaderObject.AddComponent<ABTestLoader>();
+        loaderObject.AddComponent<LeftRightButtonABTest>();
         loader.loadingCanvas = canvas;
         return null;
     }

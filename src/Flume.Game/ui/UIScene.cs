@@ -43,6 +43,7 @@ public static class UIScene
         ]);
         FlowScreens.CreateSettings(manager);
         Velnor.Common.View.LoadingView.Create(manager);
+        manager.SceneObject.AddComponent<IpadScaler>();
         return null;
     }
 

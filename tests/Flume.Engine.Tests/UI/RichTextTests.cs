@@ -96,4 +96,26 @@ public class RichTextTests
         Assert.Equal(runs[0].Origin.Y, runs[1].Origin.Y);
         Assert.Equal(runs[0].Origin.X + runs[0].Width, runs[1].Origin.X, 3);
     }
+
+    [Theory]
+    // the label's own style and weight over "a<b>b</b><i>c</i>": bold and italic of each run
+    [InlineData(FontStyle.Normal, FontWeight.Regular, "FF TF FT")]
+    [InlineData(FontStyle.Italic, FontWeight.Regular, "FT TT FT")]
+    [InlineData(FontStyle.Bold, FontWeight.Thin, "TF TF TT")]
+    [InlineData(FontStyle.Normal, FontWeight.Black, "TF TF TT")]
+    public void ALabelsOwnStyleAndWeightAddToItsMarkup(FontStyle style, FontWeight weight, string expected)
+    {
+        using var ui = new UiFixture();
+        var label = UiBuilder.CreateLabel(ui.Root, "L", "a<b>b</b><i>c</i>", 50, Color.White, Alignment.Left, new Vector2(600, 100));
+        _ = label.Runs.Length; // laid out before the change, so the change must lay it out again
+        float plainWidth = label.PreferredWidth;
+
+        label.FontStyle = style;
+        label.FontWeight = weight;
+
+        var runs = label.Runs.ToArray();
+        Assert.Equal(expected, string.Join(' ', runs.Select(r => (r.Bold ? "T" : "F") + (r.Italic ? "T" : "F"))));
+        Assert.Equal("abc", string.Concat(runs.Select(r => r.Text)));
+        Assert.Equal(runs.Count(r => r.Bold) > 1, label.PreferredWidth > plainWidth); // bold glyphs measure wider
+    }
 }

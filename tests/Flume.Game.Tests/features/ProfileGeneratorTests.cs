@@ -82,4 +82,27 @@ public class ProfileGeneratorTests
         Assert.Null(PlayerProfileGenerator.GetProfile("Me", "ZZ").Country);
         Assert.True(log.Has(LogLevel.Warning, "Failed to find Country Data with code: ZZ"));
     }
+
+    [Theory]
+    // pool size -> distinct names among the ten, whether the shortfall is logged
+    [InlineData(12, 10, false)]
+    [InlineData(10, 10, false)]
+    [InlineData(4, 4, true)]
+    public void TheNameDemoDrawsTenNamesFromItsPoolAtStartAndLogsEach(int poolSize, int distinct, bool shortfall)
+    {
+        using var host = GameTestHost.Create();
+        var pool = new PseudoPool("Demo", Enumerable.Range(0, poolSize).Select(i => "Racer" + i).ToList());
+        var demo = host.Scenes.CreateScene("Demo").CreateObject("Demo").AddComponent<Tavrik.Pattern.Random.Demo.GeneratePseudoExample>();
+        demo.pseudosPool = pool;
+        Assert.Empty(demo.names); // nothing before it starts
+        using var log = new LogCapture();
+
+        host.Frame(1f / 60f);
+
+        Assert.Equal(10, demo.names.Count);
+        Assert.All(demo.names, n => Assert.Contains(n, pool._strings));
+        Assert.Equal(distinct, demo.names.Distinct().Count());
+        Assert.Equal(demo.names, log.Lines.Where(l => l.Level == LogLevel.Info && l.Message.StartsWith("Racer", StringComparison.Ordinal)).Select(l => l.Message));
+        Assert.Equal(shortfall, log.Has(LogLevel.Warning, "Not enough element in Demo"));
+    }
 }

@@ -68,4 +68,33 @@ public class CronTabTests
     [InlineData("0 ten * * *", false)] // logged
     public void MatchingByFields(string schedule, bool match) =>
         Assert.Equal(match, CronTabUtility.IsCrontabMatch(At("2024-05-18 10:00"), schedule.Split(' ')));
+
+    [Theory]
+    // now, schedule -> the hour logged, the days of the candidates that did not match (at that hour), the result
+    [InlineData("2024-05-15 10:00", "0 12 * * 6", 12, "15,14,13,12", "2024-05-11 12:00")] // Wednesday, back to Saturday
+    [InlineData("2024-05-18 10:00", "0 0 * * 6", 0, "", "2024-05-18 00:00")] // today matches at once
+    [InlineData("2024-05-15 23:30", "0 * * * 0", 0, "15,14,13", "2024-05-12 00:00")] // any hour: the day's first
+    [InlineData("2024-05-15 10:00", "0 18,6 * * 0", 6, "15,14,13", "2024-05-12 06:00")] // a list: its earliest hour
+    public void TheBackwardSearchLogsItsFirstCandidateWithTheHourThenEachMiss(string now, string schedule, int hour, string missedDays, string last)
+    {
+        var level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Debug;
+        try
+        {
+            using var log = new LogCapture();
+            Assert.Equal(At(last), CronTabUtility.GetLastDateFromCron(At(now), schedule));
+
+            var start = At(now).Date.AddHours(hour);
+            string Stamp(DateTime t) => t.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var expected = new List<string> { "CRON previousOccurrence:" + Stamp(start) + "  " + hour };
+            foreach (var day in missedDays.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                expected.Add("CRON !match previousOccurrence: " + Stamp(start.AddDays(int.Parse(day) - start.Day)));
+            Assert.Equal(expected, log.Lines.Where(l => l.Message.StartsWith("CRON", StringComparison.Ordinal)).Select(l => l.Message));
+            Assert.All(log.Lines.Where(l => l.Message.StartsWith("CRON", StringComparison.Ordinal)), l => Assert.Equal(LogLevel.Debug, l.Level));
+        }
+        finally
+        {
+            Log.MinimumLevel = level;
+        }
+    }
 }

@@ -65,4 +65,30 @@ public class ShapeTests
         Assert.Equal(0, mesh.VertexCount); // no steps, no shape
         Assert.Equal(new Color(128 / 255f, 0, 1, 1), DrawUtils.ToColor32(new Color(0.5f, -1f, 2f, 1f)));
     }
+
+    [Fact]
+    public void ThePackagesBuildersMakeTheGamesShapes()
+    {
+        Assert.Equal([0, 2, 1, 0, 3, 2, 0, 4, 3], Tavrik.Utils.ShapeTopology.TriangleFan(3));
+        Assert.Equal([0, 1, 2, 1, 3, 2, 2, 3, 4], Tavrik.Utils.ShapeTopology.TriangleStrip(3));
+        var shifted = new List<int> { 9 };
+        Tavrik.Utils.ShapeTopology.BuildTriangleStrip(2, 4, shifted);
+        Assert.Equal([9, 4, 5, 6, 5, 7, 6], shifted);
+
+        var ours = new UiMesh();
+        var theirs = new UiMesh();
+        DrawUtils.DrawArc(ours, new Vector2(3, 4), new Vector2(50, 25), MathF.PI / 2, 0f, 6, Color.Red, Color.Blue);
+        Tavrik.Utils.MeshDrawUtils.DrawArc(theirs, new Vector2(3, 4), new Vector2(50, 25), MathF.PI / 2, 0f, 6, Color.Red, Color.Blue);
+        Assert.Equal((8, 18), (theirs.VertexCount, theirs.IndexCount));
+        for (int i = 0; i < ours.VertexCount; i++)
+            Assert.Equal(ours.GetVertex(i), theirs.GetVertex(i));
+    }
+
+    [Fact]
+    public void TheAlphaPropertyIdReachesAMaterialsAlpha()
+    {
+        var material = new Material();
+        material.SetFloat(Tavrik.Rendering.ShaderPropertyIds.Alpha, 0.4f);
+        Assert.Equal(0.4f, material.GetFloat("_Alpha"));
+    }
 }

@@ -164,4 +164,25 @@ public class WidgetTests
         Assert.NotNull(floating);
         Assert.NotNull(scaling);
     }
+
+    [Fact]
+    public void TheUpgradePanelSetterListensForTheMainMenuOnlyWhileEnabled()
+    {
+        using var ui = new UiTestScene();
+        var panel = UiBuilder.CreateRect(ui.Manager.Transform, "UpgradePanel");
+        var setter = panel.SceneObject.AddComponent<UpgradeCanvasPositionSetter>();
+        bool Listening() => EventBus.OnMainMenuShow?.GetInvocationList().Any(d => d.Target == setter) == true;
+        Assert.True(Listening());
+
+        EventBus.OnMainMenuShow?.Invoke();
+        Assert.Equal(Vector2.Zero, panel.AnchoredPosition); // the panel stays where it was laid out
+
+        panel.SceneObject.SetActive(false);
+        Assert.False(Listening());
+        panel.SceneObject.SetActive(true);
+        Assert.True(Listening());
+        ui.Host.Destroy(panel.SceneObject);
+        ui.Frame();
+        Assert.False(Listening());
+    }
 }

@@ -14,22 +14,32 @@ public static class CronTabUtility
     /// <summary>How far back the last occurrence is searched: four years and a day reach every leap day.</summary>
     public const int MaxDaysBack = 4 * 365 + 2;
 
-    /// <summary>The latest matching day at or before the time's day, at the scheduled hour (may be later today).</summary>
+    private static readonly DateTime anyMidnight = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// The latest matching day at or before the time's day, at the scheduled hour (may be later today). At
+    /// debug level it logs the first candidate with the hour, then each candidate that does not match.
+    /// </summary>
     public static DateTime GetLastDateFromCron(DateTime currentTime, string crontabExpression)
     {
-        if (!TryParse(crontabExpression, out var expression))
+        if (!TryParse(crontabExpression, out var expression, out string hourField))
             return DateTime.MinValue;
-        var day = currentTime.Date;
-        if (Log.MinimumLevel <= LogLevel.Debug)
-            Log.Debug(string.Format(CultureInfo.InvariantCulture, "CRON previousOccurrence:{0}  {1}", day, crontabExpression));
-        for (int i = 0; i <= MaxDaysBack; i++, day = day.AddDays(-1))
+        bool logging = Log.MinimumLevel <= LogLevel.Debug;
+        // The hour only shows in the log lines; the search itself goes by whole days.
+        int hour = logging ? FirstHour(hourField) : 0;
+        var candidate = currentTime.Date.AddHours(hour);
+        if (logging)
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "CRON previousOccurrence:{0}  {1}", candidate, hour));
+        for (int i = 0; i <= MaxDaysBack; i++)
         {
+            var day = candidate.Date;
             if (FiringOn(expression, day) is { } occurrence)
                 return WithKind(occurrence, currentTime);
-            if (Log.MinimumLevel <= LogLevel.Debug)
-                Log.Debug(string.Format(CultureInfo.InvariantCulture, "CRON !match previousOccurrence: {0}", day));
+            if (logging)
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "CRON !match previousOccurrence: {0}", candidate));
             if (day == DateTime.MinValue)
                 break;
+            candidate = candidate.AddDays(-1);
         }
         return DateTime.MinValue;
     }
@@ -37,7 +47,7 @@ public static class CronTabUtility
     /// <summary>The first matching day from the time's day on, at the scheduled hour (may be earlier today).</summary>
     public static DateTime GetNextDateFromCron(DateTime currentTime, string crontabExpression)
     {
-        if (!TryParse(crontabExpression, out var expression))
+        if (!TryParse(crontabExpression, out var expression, out _))
             return DateTime.MaxValue;
         var next = expression.GetNextOccurrence(DateTime.SpecifyKind(currentTime.Date, DateTimeKind.Utc), inclusive: true);
         return next is { } occurrence ? WithKind(occurrence, currentTime) : DateTime.MaxValue;
@@ -92,12 +102,17 @@ public static class CronTabUtility
         return next is { } occurrence && occurrence.Date == day ? occurrence : null;
     }
 
+    /// <summary>The first hour of a day a valid hour field allows: its number, 0 for "*".</summary>
+    private static int FirstHour(string hourField) =>
+        CronExpression.Parse("0 " + hourField + " * * *", CronFormat.Standard).GetNextOccurrence(anyMidnight, inclusive: true)!.Value.Hour;
+
     private static DateTime WithKind(DateTime occurrence, DateTime like) => DateTime.SpecifyKind(occurrence, like.Kind);
 
     /// <summary>Parses with the minute set to 0 (the schedule fires at the top of its hour).</summary>
-    private static bool TryParse(string? text, out CronExpression expression)
+    private static bool TryParse(string? text, out CronExpression expression, out string hourField)
     {
         expression = null!;
+        hourField = string.Empty;
         string[] fields = (text ?? string.Empty).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (fields.Length != 5)
         {
@@ -107,12 +122,13 @@ public static class CronTabUtility
         try
         {
             expression = CronExpression.Parse("0 " + fields[1] + " " + fields[2] + " " + fields[3] + " " + fields[4], CronFormat.Standard);
-            return true;
         }
         catch (CronFormatException e)
         {
             Log.Error("CronTabUtility: schedule '" + text + "' does not parse (" + e.Message + "); no occurrence");
             return false;
         }
+        hourField = fields[1];
+        return true;
     }
 }

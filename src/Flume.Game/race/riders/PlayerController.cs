@@ -92,7 +92,7 @@ public partial class PlayerController : SingletonMB<PlayerController>
     protected override void Start()
     {
         var screen = RequireHost().Screen;
-        float k = 1f;
+        float k = IpadScaler.IpadScreenK;
         screenK = new Vector2(screen.Width / (Sensitivity * k), screen.Height / (Sensitivity * k));
         m_RaceManager = RaceManager.Instance;
         m_ScoreManager = ScoreManager.Instance;

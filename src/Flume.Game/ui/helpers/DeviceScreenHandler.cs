@@ -1,24 +1,34 @@
+using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.UI;
 
 /// <summary>
-/// Lowers the camera's reach on old Android versions (platform level below 24). The desktop build has no
-/// platform level, so nothing changes there.
+/// Lowers the render settings on old Android versions (platform level below 24): the main camera reaches
+/// only 500 units and the quality drops to the lowest level. The tablet fields are kept for the designers;
+/// nothing reads them.
 /// </summary>
-public class DeviceScreenHandler : Behaviour
+public class DeviceScreenHandler : RectEdgeSetter
 {
     public const int OldDeviceLevel = 24;
     public const float OldDeviceFarClip = 500f;
 
-    /// <summary>The Android platform level, or none off Android.</summary>
-    public static Func<int?> PlatformLevel { get; set; } = () => null;
+    public const float s_IpadScreenK = 1f;
+
+    public RectTransform[] CanvasTransforms = [];
+    public Vector3 scaleForIpad;
+    public Vector2 transformForIpad;
+    public RectTransform? GameOverRect;
 
     protected override void Awake()
     {
-        if (PlatformLevel() is not { } level || level >= OldDeviceLevel)
+        var host = RequireHost();
+        // The engine keeps the platform level with the device services; the desktop reports a current one.
+        int level = host.Vibrator.ApiLevel;
+        if (level >= OldDeviceLevel)
             return;
-        var camera = RequireHost().FindObjectOfType<Flume.Engine.Rendering.Camera>();
-        if (camera != null)
+        if (host.RenderWorld.MainCamera is { } camera)
             camera.FarClip = OldDeviceFarClip;
-        Log.Info("Old device (platform level " + level + "): far clipping at " + OldDeviceFarClip);
+        host.Quality.SetQualityLevel(0);
+        Log.Info("Old device (platform level " + level + "): far clipping at " + OldDeviceFarClip + ", lowest quality");
     }
 }

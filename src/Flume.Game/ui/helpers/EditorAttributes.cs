@@ -45,3 +45,13 @@ public sealed class MinMaxIntAttribute : Attribute
 
     public int Max { get; }
 }
+
+/// <summary>An icon shown beside the field in the designers' editor, with its tooltip.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class IconAttribute : Attribute
+{
+    public string Tooltip = string.Empty;
+
+    /// <summary>The icon's resource path.</summary>
+    public string Resource = string.Empty;
+}

@@ -24,4 +24,16 @@ public class MultiText : Behaviour
         for (int i = 0; i < texts.Count; i++)
             texts[i].FontSize = size;
     }
+
+    public void SetFontStyle(FontStyle style)
+    {
+        for (int i = 0; i < texts.Count; i++)
+            texts[i].FontStyle = style;
+    }
+
+    public void SetFontWeight(FontWeight weight)
+    {
+        for (int i = 0; i < texts.Count; i++)
+            texts[i].FontWeight = weight;
+    }
 }

@@ -27,6 +27,7 @@ public static class NavigationBarBuilder
         canvas.SortingOrder = 20;
         rt.SceneObject.AddComponent<CanvasGroup>();
         rt.SceneObject.AddComponent<ToggleGroup>();
+        rt.SceneObject.AddComponent<RectToScale>();
 
         // The tray runs past the bottom edge so only its top corners show; a soft navy shadow lifts it.
         var shadow = UIStyle.Rounded(rt, "Shadow", UIStyle.Navy.WithAlpha(0.25f), Vector2.Zero, Vector2.Zero, 48f);
