@@ -45,9 +45,11 @@ public class CameraController : SingletonMB<CameraController>
     private Vector3 camSmoothDeltaRot;
     public float camSmoothDeltaRotSpeed = 4f;
     public float camDriftK = 5f;
+    private Vector3 currentInput;
     private Routine? CameraAirFollowRoutineC;
     private Routine? FinishFollowRoutineC;
     private bool airFlowAnimated;
+    public ParticleSystem? SpeedParticleSystem;
     private FollowMode cameraFollowFunction;
     private Vector3 playerFeverOffset;
     private bool settingsApplied;
@@ -147,6 +149,7 @@ public class CameraController : SingletonMB<CameraController>
         cam!.LocalEulerAngles = RestEuler;
         camEnabled = true;
         playerFeverOffset = Vector3.Zero;
+        StopCamSpeedParticles();
     }
 
     public void StartCamera()
@@ -174,12 +177,8 @@ public class CameraController : SingletonMB<CameraController>
 
     public void ResetPosition(bool isSmooth)
     {
-        Log.Info("ResetPosition " + (isSmooth ? "True" : "False"));
-        StopRoutine(smoothPositionReset);
-        if (isSmooth)
-            smoothPositionReset = StartRoutine(SmoothPositionReset());
-        else
-            cam!.LocalPosition = cameraLocalPosCashe;
+        Log.Info(isSmooth ? "ResetPosition True" : "ResetPosition False");
+        SetRestPosition(isSmooth);
     }
 
     public void ResetRotation(bool isSmooth)
@@ -270,6 +269,12 @@ public class CameraController : SingletonMB<CameraController>
         camEnabled = true;
     }
 
+    /// <summary>Speed lines on: a boost, an air-ring push or the meteor has begun.</summary>
+    public void CamSpeedParticles() => SetSpeedLineRate(CameraSpeedLines.EmissionRate);
+
+    /// <summary>Speed lines off; the streaks already out fly on and fade.</summary>
+    public void StopCamSpeedParticles() => SetSpeedLineRate(0f);
+
     public void FinishJump()
     {
         StopRoutine(CameraAirFollowRoutineC);
@@ -293,6 +298,12 @@ public class CameraController : SingletonMB<CameraController>
 
     private void CameraFollow()
     {
+        FollowOnTube();
+        FlyControlTilt();
+    }
+
+    private void FollowOnTube()
+    {
         var rider = characterController;
         var probe = PlayerSplineFollowerGO;
         if (!camEnabled || rider == null || probe == null || rider.characterStatus != CharacterStatus.OnTube || !GameManager.GameStarted)
@@ -306,6 +317,29 @@ public class CameraController : SingletonMB<CameraController>
         Transform.LocalEulerAngles = new Vector3(0f, y, 0f);
         SlideSideways(SideTarget(rider.currRot), h);
         camPrevRot = current;
+    }
+
+    /// <summary>
+    /// The new fly-control mode's lean in a gameplay flight with the glider closed: once the air follow has eased
+    /// in, the camera swings about the vertical through the rider by the smoothed joystick's sideways share of
+    /// the tilt angle, from its rest pose each step.
+    /// </summary>
+    private void FlyControlTilt()
+    {
+        var rider = characterController;
+        var player = PlayerController.Instance;
+        if (rider == null || player == null || !camEnabled || rider.characterStatus != CharacterStatus.ControlJumped || !GameManager.GameStarted
+            || rider.isGliderOpened || airFlowAnimated)
+            return;
+        var settings = player.inputSettings;
+        if (!settings.NewMode)
+            return;
+        ResetRotation(false);
+        // The rest pose without the reset's log line, which would be written every physics step of the flight.
+        SetRestPosition(false);
+        var input = player.playerInput?.GetCurrentInput() ?? Vector3.Zero;
+        currentInput += (input - currentInput) * MathUtil.Clamp01(settings.cameraAnimationSpeed * Time.DeltaTime);
+        cam!.RotateAround(BodyPosition(), Vector3.UnitY, currentInput.X * settings.cameraMaxTiltAngle);
     }
 
     private void CameraFollow360()
@@ -472,6 +506,21 @@ public class CameraController : SingletonMB<CameraController>
         }
     }
 
+    private void SetRestPosition(bool isSmooth)
+    {
+        StopRoutine(smoothPositionReset);
+        if (isSmooth)
+            smoothPositionReset = StartRoutine(SmoothPositionReset());
+        else
+            cam!.LocalPosition = cameraLocalPosCashe;
+    }
+
+    private void SetSpeedLineRate(float rate)
+    {
+        if (SpeedParticleSystem != null)
+            SpeedParticleSystem.RateOverTime = rate;
+    }
+
     private void SpinRig(float degrees)
     {
         var e = Transform.LocalEulerAngles;
@@ -509,5 +558,6 @@ public class CameraController : SingletonMB<CameraController>
             child.AddComponent<CameraFOVAdjustment>();
         }
         cam = camera.Transform;
+        SpeedParticleSystem ??= CameraSpeedLines.Build(cam);
     }
 }
