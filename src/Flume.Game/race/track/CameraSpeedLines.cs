@@ -20,22 +20,24 @@ public static class CameraSpeedLines
     public static ParticleSystem Build(Transform cam)
     {
         var obj = SceneObject.Create("SpeedLines", cam);
-        obj.Transform.LocalPosition = new Vector3(0f, 0f, 14f);
+        // Short of the rider and a little above the middle of the view: farther out, the streaks would sink
+        // into the water that fills the lower part of the picture.
+        obj.Transform.LocalPosition = new Vector3(0f, 0.5f, 6.5f);
         // The emitter's forward turned back toward the lens: the streaks fly at the camera.
         obj.Transform.LocalRotation = EulerAngles.FromEuler(0f, 180f, 0f);
         var lines = obj.AddComponent<ParticleSystem>();
         lines.Shape = ParticleShape.Cone;
-        lines.ShapeRadius = 5.5f;
+        lines.ShapeRadius = 2.8f;
         lines.ShapeRadiusThickness = 0.55f;
-        lines.ConeAngle = 10f;
-        lines.StartSpeed = new MinMaxFloat(42f, 56f);
-        lines.StartLifetime = new MinMaxFloat(0.2f, 0.3f);
-        lines.StartSize = new MinMaxFloat(0.035f, 0.06f);
-        lines.StartColor = new MinMaxColor(new Color(1f, 1f, 1f, 0.55f), new Color(0.85f, 0.95f, 1f, 0.8f));
-        lines.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 0f), Color.White, new Color(1f, 1f, 1f, 0f), 0.35f);
+        lines.ConeAngle = 8f;
+        lines.StartSpeed = new MinMaxFloat(30f, 38f);
+        lines.StartLifetime = new MinMaxFloat(0.17f, 0.21f);
+        lines.StartSize = new MinMaxFloat(0.05f, 0.08f);
+        lines.StartColor = new MinMaxColor(new Color(1f, 1f, 1f, 0.7f), new Color(0.9f, 0.97f, 1f, 0.95f));
+        lines.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 0.6f), Color.White, new Color(1f, 1f, 1f, 0f), 0.3f);
         lines.RenderMode = ParticleRenderMode.Stretched;
-        lines.LengthScale = 0.07f;
-        lines.Blend = ParticleBlend.Additive;
+        lines.LengthScale = 0.06f;
+        lines.Blend = ParticleBlend.Alpha;
         lines.SimulationSpace = ParticleSpace.Local;
         lines.SortingOrder = 100;
         lines.MaxParticles = Capacity;
