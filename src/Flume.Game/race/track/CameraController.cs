@@ -9,9 +9,11 @@ using Flume.Engine.Tweens;
 /// <summary>
 /// The race camera rig. Each physics step of a race the rig sits on the player's path follower and turns
 /// towards the track's heading with a little look-ahead into bends, while its child camera slides sideways
-/// with the player's roll. Routines take over for a jump's flight, the finish orbit and the failure pose.
+/// with the player's roll. Routines take over for a jump's flight, the finish orbit and the failure pose. It
+/// draws speed lines while a boost, an air-ring push or the meteor runs, and in the new fly-control mode leans
+/// with the joystick during a flight.
 /// </summary>
-public class CameraController : SingletonMB<CameraController>
+public partial class CameraController : SingletonMB<CameraController>
 {
     private static readonly Vector3 RestEuler = new(27f, 0f, 0f);
     private static readonly Vector3 IntroRigPosition = new(3.66f, 2.59f, -2.41f);
@@ -380,79 +382,6 @@ public class CameraController : SingletonMB<CameraController>
         var local = cam!.LocalPosition;
         local.X += (target - local.X) * MathUtil.Clamp01(camXFollowReaction * h);
         cam.LocalPosition = local;
-    }
-
-    // The player jumps all race long, so the camera keeps one air follow; a fresh one is made only while the kept
-    // one still runs or belongs to the camera this one was cloned from.
-    private AirFollow RewoundAirFollow()
-    {
-        if (airFollow == null || airFollow.Camera != this || airFollow.IsRunning)
-            airFollow = new AirFollow(this);
-        return airFollow.Rewind();
-    }
-
-    /// <summary>
-    /// The camera in the air: half a second easing onto the body's air offset (while the game runs), then held
-    /// there, facing the body's heading, every physics step until stopped.
-    /// </summary>
-    private sealed class AirFollow : KeptRoutine
-    {
-        private readonly CameraController camera;
-        private bool easing;
-        private bool started;
-        private float t;
-        private float start;
-
-        public AirFollow(CameraController camera)
-        {
-            this.camera = camera;
-        }
-
-        public CameraController Camera => camera;
-
-        public override string Name => "CameraAirFollowRoutine";
-
-        public override object? Current => camera._waitForFixedUpdate;
-
-        public AirFollow Rewind()
-        {
-            started = false;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (!started)
-            {
-                started = true;
-                easing = true;
-                t = 0f;
-                start = camera.Time.Time;
-                camera.airFlowAnimated = true;
-            }
-            var transform = camera.Transform;
-            if (easing)
-            {
-                if (t < 1f && GameManager.GameStarted)
-                {
-                    t = (camera.Time.Time - start) / 0.5f;
-                    float f = MathUtil.Clamp01(t);
-                    transform.Position = Vector3.Lerp(transform.Position, camera.BodyPosition() + AirOffset, f);
-                    var local = camera.cam!.LocalPosition;
-                    local.X = MathUtil.LerpUnclamped(local.X, 0f, f);
-                    camera.cam.LocalPosition = local;
-                    transform.LocalEulerAngles = new Vector3(0f, camera.BodyYaw(), 0f);
-                    return true;
-                }
-                easing = false;
-                camera.airFlowAnimated = false;
-                var rest = camera.cam!.LocalPosition;
-                camera.cam.LocalPosition = new Vector3(0f, rest.Y, rest.Z);
-            }
-            transform.Position = camera.BodyPosition() + AirOffset;
-            transform.LocalEulerAngles = new Vector3(0f, camera.BodyYaw(), 0f);
-            return true;
-        }
     }
 
     private IEnumerator FinishFollowRoutine()
