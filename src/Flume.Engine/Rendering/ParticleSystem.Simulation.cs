@@ -200,7 +200,9 @@ public sealed partial class ParticleSystem
             case ParticleShape.Cone:
             {
                 float azimuth = random.Next01() * MathF.Tau;
-                float radial = MathF.Sqrt(random.Next01());
+                // Even over the area of the ring between the inner radius and the rim.
+                float inner = 1f - radiusThickness;
+                float radial = MathF.Sqrt((inner * inner) + (random.Next01() * (1f - (inner * inner))));
                 float tilt = ConeAngle * (MathF.PI / 180f) * radial;
                 var (sinA, cosA) = MathF.SinCos(azimuth);
                 position = new Vector3(cosA, sinA, 0f) * (ShapeRadius * radial);

@@ -19,6 +19,7 @@ public sealed partial class ParticleSystem : Behaviour
     private Particle[] pool = Array.Empty<Particle>();
     private int maxParticles = 1000;
     private float duration = 5f;
+    private float radiusThickness = 1f;
 
     public int MaxParticles
     {
@@ -61,6 +62,16 @@ public sealed partial class ParticleSystem : Behaviour
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
     public float ShapeRadius { get; set; } = 0.1f;
+
+    /// <summary>
+    /// How deep into a cone's disc particles start, as a share of the radius from the rim: 1 the whole disc,
+    /// 0 only its edge (speed lines that leave the middle of the view clear).
+    /// </summary>
+    public float ShapeRadiusThickness
+    {
+        get => radiusThickness;
+        set => radiusThickness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
 
     /// <summary>Half-angle of the cone in degrees.</summary>
     public float ConeAngle { get; set; } = 25f;

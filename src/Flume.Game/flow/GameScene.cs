@@ -52,6 +52,9 @@ public static class GameScene
         var player = playerObject.AddComponent<PlayerController>();
         player.characterController = rider;
         player.Configure(data.Player, data.Input);
+        // The joystick of the new fly-control mode; steering and the race camera read it.
+        player.playerInput = playerObject.AddComponent<PlayerInput>();
+        player.playerInput.inputSettings = data.Input;
         PlayerNicknameBoard.Create(rider, 1.3f * data.Rider.FigureHeight);
         if (CurrencyManager.Instance == null)
             scene.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();

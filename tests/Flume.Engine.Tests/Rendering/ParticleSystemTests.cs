@@ -172,6 +172,35 @@ public class ParticleSystemTests
         Assert.NotEqual(a, Run(8));
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0f, 2f)]
+    public void AConesRadiusThicknessKeepsTheStartsBetweenTheInnerRadiusAndTheRim(float thickness, float inner)
+    {
+        var (host, _, ps) = Make(p =>
+        {
+            p.Shape = ParticleShape.Cone;
+            p.ShapeRadius = 2f;
+            p.ShapeRadiusThickness = thickness;
+            p.UseAutoRandomSeed = false;
+            p.Seed = 3;
+            p.StartSpeed = 0f;
+            p.RateOverTime = 600f;
+        });
+        host.RunFrames(20);
+        Assert.True(ps.ParticleCount > 100);
+        float most = 0f;
+        foreach (var p in ps.Particles)
+        {
+            float r = new Vector2(p.Position.X, p.Position.Y).Length();
+            Assert.InRange(r, inner - 1e-4f, 2f + 1e-4f);
+            most = MathF.Max(most, r);
+        }
+        // The starts reach out to the rim, not only to the inner edge.
+        Assert.True(most > 1.8f);
+    }
+
     [Fact]
     public void StopEndsEmissionAndCanClearIncludingChildren()
     {

@@ -1,6 +1,10 @@
 using System.Reflection;
 using Flume.Engine.Audio;
 using Flume.Engine.Core;
+using Flume.Game.Tests.race.riders;
+using Velnor.Features.MainMenu;
+using Velnor.Common.View;
+using Velnor.UISystem;
 
 namespace Flume.Game.Tests.foundation;
 
@@ -144,13 +148,39 @@ public class AudioTests
         rig.Library.PlaySFX(SFXAudioType.pop); // a switch right after an effect is never throttled
         EventBus.OnRaceStart?.Invoke();
         Assert.Equal(SoundLibrary.RaceMusic, music.Clip!.Name);
-        EventBus.OnMainMenuShow?.Invoke();
+        EventBus.OnMainMenu?.Invoke();
         Assert.Equal(SoundLibrary.MenuMusic, music.Clip!.Name);
         Assert.Equal(2, host.Audio.PlayingCount); // one music voice and the effect: switches replace, never stack
 
         rig.Audio.MuteMusic();
         Assert.True(music.IsPlaying); // muted music keeps its place
         Assert.Equal(1, host.Prefs.GetInt(AudioManager.MusicMutedKey));
+    }
+
+    [Fact]
+    public void AfterARealRaceContinuingBackToTheMenuBringsTheMenuLoopBack()
+    {
+        using var rig = new RaceRig("{\"SdkSettings\":{\"AdLengthSeconds\":0,\"AdOutcome\":\"watched\"}}");
+        var music = AudioManager.Instance!.MusicAudioSource!;
+        Assert.Equal(SoundLibrary.MenuMusic, music.Clip!.Name);
+        rig.Start();
+        Assert.Equal(SoundLibrary.RaceMusic, music.Clip!.Name);
+        // One tap and release: the tube then keeps the rider at the bottom all the way down.
+        var centre = new System.Numerics.Vector2(270f, 480f);
+        rig.Host.Input.SetPointer(centre, true);
+        rig.Frames(1);
+        rig.Host.Input.SetPointer(centre, false);
+        Assert.True(rig.RunUntil(() => rig.Rider.enteredPool, 60 * 120), "the rider never reached the pool");
+        Assert.Equal(SoundLibrary.RaceMusic, music.Clip!.Name);
+
+        LevelEndScreen? screen = null;
+        Assert.True(rig.RunUntil(() => (screen = UIManager.Instance?.CurrentScreen as LevelEndScreen) is { continueButton.SceneObject.ActiveInHierarchy: true }, 60 * 30),
+            "the level end never offered continue");
+        screen!.OnContinueButtonClicked();
+        Assert.True(rig.RunUntil(() => UIManager.Instance?.CurrentScreen is MainMenuScreen && LoadingView.Instance is { IsShowing: false }, 60 * 20),
+            "continue never led back to the menu");
+        Assert.Equal(SoundLibrary.MenuMusic, music.Clip!.Name);
+        Assert.True(music.IsPlaying);
     }
 
     [Theory]

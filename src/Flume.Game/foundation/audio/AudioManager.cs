@@ -221,7 +221,7 @@ public class AudioManager : SingletonMB<AudioManager>
 
     protected override void OnEnable()
     {
-        EventBus.OnMainMenuShow += PlayMenuMusic;
+        EventBus.OnMainMenu += PlayMenuMusic;
         EventBus.OnRaceStart += PlayRaceMusic;
     }
 
@@ -229,7 +229,7 @@ public class AudioManager : SingletonMB<AudioManager>
 
     protected override void OnDisable()
     {
-        EventBus.OnMainMenuShow -= PlayMenuMusic;
+        EventBus.OnMainMenu -= PlayMenuMusic;
         EventBus.OnRaceStart -= PlayRaceMusic;
     }
 

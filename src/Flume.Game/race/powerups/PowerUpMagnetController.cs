@@ -19,6 +19,10 @@ public class PowerUpMagnetController : Powerup
         ChestKey = 2,
     }
 
+    private const float CoinsAhead = 30f;
+    private const int CoinCount = 6;
+    private const float CoinGap = 10f;
+
     public Template? magnetVisualTemplate;
     public Template? magnetColliderTemplate;
     public SceneObject? colliderObject;
@@ -49,6 +53,7 @@ public class PowerUpMagnetController : Powerup
             yield break;
         }
         player.isOnMagnet = true;
+        LayCoinsAhead(player.characterController);
         var container = player.characterController.CharVisualContainer;
         if (magnetColliderTemplate != null)
         {
@@ -66,6 +71,13 @@ public class PowerUpMagnetController : Powerup
         yield return new WaitForSeconds(d);
         timeline = null;
         DisablePowerUp();
+    }
+
+    /// <summary>Something to pull at once: a row of 6 coins, 10 apart, from 30 ahead of the rider.</summary>
+    private static void LayCoinsAhead(CharController rider)
+    {
+        if (Tambrell.CoinSpawnManager.Instance is { } coins && rider.pathFollower is { } follower)
+            coins.SpawnCoins(follower.FollowerDistancePassed + CoinsAhead, CoinCount, CoinGap);
     }
 
     protected override void Update()

@@ -34,6 +34,10 @@ public class PowerUpsManager : SingletonMB<PowerUpsManager>
     public PowerUpWidget? powerUpMagnetWidget;
     public PowerUpWidget? powerUpWaveWidget;
     private readonly List<PowerUpWidget> powerUpWidgets = new();
+    private Action? trySpawnCoins;
+
+    /// <summary>Where the race-start coin rows begin: one row drawn in each range, 5 coins 10 apart.</summary>
+    private static readonly (float From, float To)[] CoinRowRanges = [(100f, 300f), (500f, 700f), (1000f, 1200f), (1500f, 1700f)];
 
     /// <summary>Built in and always available in this build.</summary>
     public static bool IsAvailable => true;
@@ -59,6 +63,33 @@ public class PowerUpsManager : SingletonMB<PowerUpsManager>
         RequireHost().FindObjectsOfType(found, includeInactive: true);
         for (int i = 0; i < found.Count; i++)
             Register(found[i]);
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this)
+            return;
+        trySpawnCoins ??= TrySpawnCoins;
+        EventBus.OnRaceStart += trySpawnCoins;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (trySpawnCoins != null)
+            EventBus.OnRaceStart -= trySpawnCoins;
+        base.OnDestroy();
+    }
+
+    /// <summary>With the newer kinds on, each race starts with four coin rows spread along the track.</summary>
+    public void TrySpawnCoins()
+    {
+        if (!Remote.IsS12PowerUpsEnabled || Tambrell.CoinSpawnManager.Instance is not { } coins)
+            return;
+        for (int i = 0; i < CoinRowRanges.Length; i++)
+        {
+            var (from, to) = CoinRowRanges[i];
+            coins.SpawnCoins(GameRandom.Source.Range(from, to), 5, 10f);
+        }
     }
 
     /// <summary>Puts a widget into its kind's slot; the newer three join the list only while they are on.</summary>

@@ -40,6 +40,7 @@ public partial class CharController
         }
         if (charType == CharType.Player)
             AudioLibrary.Instance?.PlaySFX(SFXAudioType.jumpOnTube);
+        charVisualController?.StopMeteor();
     }
 
     public void FindNearestFollowerOffset() => pathFollower?.FindNearest();

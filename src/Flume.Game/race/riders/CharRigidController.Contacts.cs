@@ -190,11 +190,13 @@ public partial class CharRigidController
     private IEnumerator AirRingPush()
     {
         isAirBoosting = true;
+        CameraController.Instance?.CamSpeedParticles();
         while (isAirBoosting)
         {
             rb.AddForce(airBoostDirection * 1000f);
             yield return null;
         }
+        CameraController.Instance?.StopCamSpeedParticles();
     }
 
     private void GameOverTouched(bool isPlayer, Velnor.Features.FeatureConfiguration features)

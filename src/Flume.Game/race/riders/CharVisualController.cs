@@ -120,22 +120,36 @@ public class CharVisualController : Behaviour
             humanoidController.RollAnimation(charController.GetCurrentRot());
     }
 
-    public void BoostAnimation() => humanoidController?.BoostAnimation();
+    /// <summary>The boost pose; the player's boost also draws the camera's speed lines.</summary>
+    public void BoostAnimation()
+    {
+        humanoidController?.BoostAnimation();
+        if (IsPlayer())
+            RaceCamera()?.CamSpeedParticles();
+    }
 
-    public void StopBoostAnimation() => humanoidController?.StopBoostAnimation();
+    public void StopBoostAnimation()
+    {
+        humanoidController?.StopBoostAnimation();
+        if (IsPlayer())
+            RaceCamera()?.StopCamSpeedParticles();
+    }
 
-    /// <summary>The meteor: a black skin trailing fire, and the body's bump trail.</summary>
+    /// <summary>The meteor: a black skin trailing fire, the body's bump trail and the camera's speed lines.</summary>
     public void StartMeteor()
     {
         humanoidController?.StartMeteor();
         charController?.charRigidController?.BumpTrail();
+        RaceCamera()?.CamSpeedParticles();
         characterVisualContainer?.StartMeteor();
     }
 
+    /// <summary>Ends the meteor; any rider's landing asks for it, and it switches the camera's speed lines off.</summary>
     public void StopMeteor()
     {
         humanoidController?.StopMeteor();
         charController?.charRigidController?.StopBumpTrail();
+        RaceCamera()?.StopCamSpeedParticles();
         characterVisualContainer?.StopMeteor();
     }
 
@@ -180,6 +194,10 @@ public class CharVisualController : Behaviour
         if (speedParticles.RateOverTime != rate)
             speedParticles.RateOverTime = rate;
     }
+
+    private bool IsPlayer() => charController is { charType: CharController.CharType.Player };
+
+    private CameraController? RaceCamera() => m_CameraController ??= CameraController.Instance;
 
     private bool RiderAlive() => charController == null || charController.CharacterAlive;
 }

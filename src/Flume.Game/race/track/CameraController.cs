@@ -9,9 +9,11 @@ using Flume.Engine.Tweens;
 /// <summary>
 /// The race camera rig. Each physics step of a race the rig sits on the player's path follower and turns
 /// towards the track's heading with a little look-ahead into bends, while its child camera slides sideways
-/// with the player's roll. Routines take over for a jump's flight, the finish orbit and the failure pose.
+/// with the player's roll. Routines take over for a jump's flight, the finish orbit and the failure pose. It
+/// draws speed lines while a boost, an air-ring push or the meteor runs, and in the new fly-control mode leans
+/// with the joystick during a flight.
 /// </summary>
-public class CameraController : SingletonMB<CameraController>
+public partial class CameraController : SingletonMB<CameraController>
 {
     private static readonly Vector3 RestEuler = new(27f, 0f, 0f);
     private static readonly Vector3 IntroRigPosition = new(3.66f, 2.59f, -2.41f);
@@ -45,9 +47,11 @@ public class CameraController : SingletonMB<CameraController>
     private Vector3 camSmoothDeltaRot;
     public float camSmoothDeltaRotSpeed = 4f;
     public float camDriftK = 5f;
+    private Vector3 currentInput;
     private Routine? CameraAirFollowRoutineC;
     private Routine? FinishFollowRoutineC;
     private bool airFlowAnimated;
+    public ParticleSystem? SpeedParticleSystem;
     private FollowMode cameraFollowFunction;
     private Vector3 playerFeverOffset;
     private bool settingsApplied;
@@ -147,6 +151,7 @@ public class CameraController : SingletonMB<CameraController>
         cam!.LocalEulerAngles = RestEuler;
         camEnabled = true;
         playerFeverOffset = Vector3.Zero;
+        StopCamSpeedParticles();
     }
 
     public void StartCamera()
@@ -174,12 +179,8 @@ public class CameraController : SingletonMB<CameraController>
 
     public void ResetPosition(bool isSmooth)
     {
-        Log.Info("ResetPosition " + (isSmooth ? "True" : "False"));
-        StopRoutine(smoothPositionReset);
-        if (isSmooth)
-            smoothPositionReset = StartRoutine(SmoothPositionReset());
-        else
-            cam!.LocalPosition = cameraLocalPosCashe;
+        Log.Info(isSmooth ? "ResetPosition True" : "ResetPosition False");
+        SetRestPosition(isSmooth);
     }
 
     public void ResetRotation(bool isSmooth)
@@ -270,6 +271,12 @@ public class CameraController : SingletonMB<CameraController>
         camEnabled = true;
     }
 
+    /// <summary>Speed lines on: a boost, an air-ring push or the meteor has begun.</summary>
+    public void CamSpeedParticles() => SetSpeedLineRate(CameraSpeedLines.EmissionRate);
+
+    /// <summary>Speed lines off; the streaks already out fly on and fade.</summary>
+    public void StopCamSpeedParticles() => SetSpeedLineRate(0f);
+
     public void FinishJump()
     {
         StopRoutine(CameraAirFollowRoutineC);
@@ -293,6 +300,12 @@ public class CameraController : SingletonMB<CameraController>
 
     private void CameraFollow()
     {
+        FollowOnTube();
+        FlyControlTilt();
+    }
+
+    private void FollowOnTube()
+    {
         var rider = characterController;
         var probe = PlayerSplineFollowerGO;
         if (!camEnabled || rider == null || probe == null || rider.characterStatus != CharacterStatus.OnTube || !GameManager.GameStarted)
@@ -306,6 +319,29 @@ public class CameraController : SingletonMB<CameraController>
         Transform.LocalEulerAngles = new Vector3(0f, y, 0f);
         SlideSideways(SideTarget(rider.currRot), h);
         camPrevRot = current;
+    }
+
+    /// <summary>
+    /// The new fly-control mode's lean in a gameplay flight with the glider closed: once the air follow has eased
+    /// in, the camera swings about the vertical through the rider by the smoothed joystick's sideways share of
+    /// the tilt angle, from its rest pose each step.
+    /// </summary>
+    private void FlyControlTilt()
+    {
+        var rider = characterController;
+        var player = PlayerController.Instance;
+        if (rider == null || player == null || !camEnabled || rider.characterStatus != CharacterStatus.ControlJumped || !GameManager.GameStarted
+            || rider.isGliderOpened || airFlowAnimated)
+            return;
+        var settings = player.inputSettings;
+        if (!settings.NewMode)
+            return;
+        ResetRotation(false);
+        // The rest pose without the reset's log line, which would be written every physics step of the flight.
+        SetRestPosition(false);
+        var input = player.playerInput?.GetCurrentInput() ?? Vector3.Zero;
+        currentInput += (input - currentInput) * MathUtil.Clamp01(settings.cameraAnimationSpeed * Time.DeltaTime);
+        cam!.RotateAround(BodyPosition(), Vector3.UnitY, currentInput.X * settings.cameraMaxTiltAngle);
     }
 
     private void CameraFollow360()
@@ -346,79 +382,6 @@ public class CameraController : SingletonMB<CameraController>
         var local = cam!.LocalPosition;
         local.X += (target - local.X) * MathUtil.Clamp01(camXFollowReaction * h);
         cam.LocalPosition = local;
-    }
-
-    // The player jumps all race long, so the camera keeps one air follow; a fresh one is made only while the kept
-    // one still runs or belongs to the camera this one was cloned from.
-    private AirFollow RewoundAirFollow()
-    {
-        if (airFollow == null || airFollow.Camera != this || airFollow.IsRunning)
-            airFollow = new AirFollow(this);
-        return airFollow.Rewind();
-    }
-
-    /// <summary>
-    /// The camera in the air: half a second easing onto the body's air offset (while the game runs), then held
-    /// there, facing the body's heading, every physics step until stopped.
-    /// </summary>
-    private sealed class AirFollow : KeptRoutine
-    {
-        private readonly CameraController camera;
-        private bool easing;
-        private bool started;
-        private float t;
-        private float start;
-
-        public AirFollow(CameraController camera)
-        {
-            this.camera = camera;
-        }
-
-        public CameraController Camera => camera;
-
-        public override string Name => "CameraAirFollowRoutine";
-
-        public override object? Current => camera._waitForFixedUpdate;
-
-        public AirFollow Rewind()
-        {
-            started = false;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (!started)
-            {
-                started = true;
-                easing = true;
-                t = 0f;
-                start = camera.Time.Time;
-                camera.airFlowAnimated = true;
-            }
-            var transform = camera.Transform;
-            if (easing)
-            {
-                if (t < 1f && GameManager.GameStarted)
-                {
-                    t = (camera.Time.Time - start) / 0.5f;
-                    float f = MathUtil.Clamp01(t);
-                    transform.Position = Vector3.Lerp(transform.Position, camera.BodyPosition() + AirOffset, f);
-                    var local = camera.cam!.LocalPosition;
-                    local.X = MathUtil.LerpUnclamped(local.X, 0f, f);
-                    camera.cam.LocalPosition = local;
-                    transform.LocalEulerAngles = new Vector3(0f, camera.BodyYaw(), 0f);
-                    return true;
-                }
-                easing = false;
-                camera.airFlowAnimated = false;
-                var rest = camera.cam!.LocalPosition;
-                camera.cam.LocalPosition = new Vector3(0f, rest.Y, rest.Z);
-            }
-            transform.Position = camera.BodyPosition() + AirOffset;
-            transform.LocalEulerAngles = new Vector3(0f, camera.BodyYaw(), 0f);
-            return true;
-        }
     }
 
     private IEnumerator FinishFollowRoutine()
@@ -472,6 +435,21 @@ public class CameraController : SingletonMB<CameraController>
         }
     }
 
+    private void SetRestPosition(bool isSmooth)
+    {
+        StopRoutine(smoothPositionReset);
+        if (isSmooth)
+            smoothPositionReset = StartRoutine(SmoothPositionReset());
+        else
+            cam!.LocalPosition = cameraLocalPosCashe;
+    }
+
+    private void SetSpeedLineRate(float rate)
+    {
+        if (SpeedParticleSystem != null)
+            SpeedParticleSystem.RateOverTime = rate;
+    }
+
     private void SpinRig(float degrees)
     {
         var e = Transform.LocalEulerAngles;
@@ -509,5 +487,6 @@ public class CameraController : SingletonMB<CameraController>
             child.AddComponent<CameraFOVAdjustment>();
         }
         cam = camera.Transform;
+        SpeedParticleSystem ??= CameraSpeedLines.Build(cam);
     }
 }

@@ -72,6 +72,32 @@ public class CameraControllerTests
         }
     }
 
+    [Fact]
+    public void TheSpeedLinesComeWithTheirPoolFilledAndInitCameraSwitchesThemOff()
+    {
+        using var host = GameTestHost.Create();
+        var scene = host.Scenes.CreateScene("Game");
+        var rig = scene.CreateObject("CameraRig").AddComponent<CameraController>();
+        host.Frame(0.02f);
+        var lines = rig.SpeedParticleSystem!;
+        Assert.Same(rig.Camera!.Transform, lines.Transform.Parent);
+        rig.CamSpeedParticles();
+        Assert.Equal(CameraSpeedLines.EmissionRate, lines.RateOverTime);
+
+        // Two seconds of streaks at the full rate grow nothing: the pool was filled when the lines were made.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+            lines.Simulate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(lines.ParticleCount > 20);
+
+        rig.InitCamera();
+        Assert.Equal(0f, lines.RateOverTime);
+        rig.CamSpeedParticles();
+        rig.StopCamSpeedParticles();
+        Assert.Equal(0f, lines.RateOverTime);
+    }
+
     [Theory]
     [InlineData(350f, 10f, 20f)]
     [InlineData(10f, 350f, -20f)]
