@@ -223,9 +223,12 @@ public class TweenControlTests
         runner.To(other.GetValue, _ => throw new InvalidOperationException("bad setter"), 1f, 1f);
         runner.To(third.GetValue, third.SetValue, 1f, 1f);
         var lines = new List<string>();
+        // The log is shared with tests running on other threads: keep only this test's lines, one at a time.
         void Listen(LogLevel level, string message)
         {
-            if (level == LogLevel.Error)
+            if (level != LogLevel.Error || !(message.Contains("boom") || message.Contains("bad setter")))
+                return;
+            lock (lines)
                 lines.Add(message);
         }
         Log.Written += Listen;
