@@ -71,8 +71,7 @@ public static class GameScene
         scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
         scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
         // The in-race messages show on the race screen; the manager hands callers that screen's view.
-        var notifications = scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
-        notifications.notificationView = Host(scene)?.FindObjectOfType<NotificationView>(includeInactive: true);
+        scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
         return null;
     }
 
@@ -84,6 +83,4 @@ public static class GameScene
         foreach (var (_, name, _, look) in Velnor.Features.Cards.GliderCards.All)
             manager.gliderTemplates.Add(EquipmentModels.GliderTemplate("Glider " + name, look));
     }
-
-    private static GameHost? Host(Scene scene) => scene.Host;
 }

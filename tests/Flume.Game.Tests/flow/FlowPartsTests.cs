@@ -1,5 +1,8 @@
+using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.UI;
 using Flume.Game.Tests.foundation;
+using Flume.Game.Tests.ui;
 using Game;
 using Velnor.Features.FTUE;
 using Velnor.Features.MainMenu;
@@ -119,6 +122,33 @@ public sealed class FlowPartsTests
         Assert.Equal(0.75f, info.Height);
         Assert.Equal(-1, info.IconID);
         Assert.Equal(1f, info.SetHeight(3f).Height);
+    }
+
+    [Fact]
+    public void A_notice_that_has_hidden_carries_the_next_message_from_the_templates_place()
+    {
+        using var ui = new UiTestScene();
+        var screen = UIRoot.CreateViewObject(ui.Manager, "Race");
+        var view = screen.SceneObject.AddComponent<NotificationView>();
+        view.template = FlowScreens.CreateNotification;
+        view.pushPosition = 0.125f;
+        screen.SceneObject.SetActive(true);
+
+        var first = view.NewNotif(new NotifInfo().SetText("Start Boost:").SetIconID(1).SetSide(NotifSide.LEFT))!;
+        var rt = (RectTransform)first.Transform;
+        Assert.Equal((new Vector2(0f, 0.875f), 40f), (rt.AnchorMin, rt.AnchoredPosition.X));
+        ui.Seconds(2.5f);
+        Assert.Empty(view.m_NotifList);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        var next = view.NewNotif(new NotifInfoCoin(3).SetText("KILL").SetIconID(0).SetHeight(0.5f))!;
+        Assert.Same(first, next);
+        Assert.True(next.SceneObject.ActiveInHierarchy);
+        // Back on the right where the template sits, not where the last message faded to.
+        Assert.Equal((new Vector2(1f, 0.625f), new Vector2(-40f, 0f)), (rt.AnchorMin, rt.AnchoredPosition));
+        Assert.Equal("KILL +3", next.m_Text!.PlainText);
+        Assert.Equal(new[] { true, false }, next.m_Icons.Take(2).Select(icon => icon.ActiveSelf));
+        Assert.Single(view.m_NotifList);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ using Flume.Engine.UI;
 
 /// <summary>
 /// One in-race message: a pill with an optional icon and an outlined text at a height of the screen, on
-/// the right or the left. It pops in, stays (longer when long, bigger when big), fades and hides itself.
+/// the right or the left. It pops in, stays (longer when long, bigger when big), fades and hides itself;
+/// a notice its view keeps for the next message is switched off instead of destroyed.
 /// </summary>
 public class Notification : Behaviour
 {
@@ -27,6 +28,17 @@ public class Notification : Behaviour
     private CanvasGroup? m_Group;
     public SceneObject? m_Icon;
     public Label? m_Text;
+
+    /// <summary>Set by a view that shows its next message on this notice once it has hidden.</summary>
+    public bool Reusable;
+
+    // The template's own place, which a left-side message mirrors and the fade moves up.
+    private Vector2 homeAnchorX;
+    private Vector2 homePivot;
+    private Vector2 homePosition;
+    private Func<float>? alphaGetter;
+    private Action<float>? alphaSetter;
+    private Action? hide;
 
     public NotifInfo? Info => m_Info;
 
@@ -50,6 +62,16 @@ public class Notification : Behaviour
         m_RectTransform = SceneObject.Transform as RectTransform;
         m_Group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
         m_Text ??= SceneObject.GetComponentInChildren<Label>();
+        if (m_RectTransform != null)
+        {
+            homeAnchorX = new Vector2(m_RectTransform.AnchorMin.X, m_RectTransform.AnchorMax.X);
+            homePivot = m_RectTransform.Pivot;
+            homePosition = m_RectTransform.AnchoredPosition;
+        }
+        var group = m_Group;
+        alphaGetter = () => group.Alpha;
+        alphaSetter = a => group.Alpha = a;
+        hide = Hide;
     }
 
     public void SetIcon(int i)
@@ -71,14 +93,16 @@ public class Notification : Behaviour
 
     public void SetSide(NotifSide s)
     {
-        if (s != NotifSide.LEFT || m_RectTransform == null)
+        var rt = m_RectTransform;
+        if (rt == null)
             return;
-        m_RectTransform.AnchorMin = new Vector2(0f, m_RectTransform.AnchorMin.Y);
-        m_RectTransform.AnchorMax = new Vector2(0f, m_RectTransform.AnchorMax.Y);
+        // From the template's place each time, as a reused notice may come from the other side.
+        bool left = s == NotifSide.LEFT;
+        rt.AnchorMin = new Vector2(left ? 0f : homeAnchorX.X, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(left ? 0f : homeAnchorX.Y, rt.AnchorMax.Y);
         // Mirrored about the left edge, the pill grows into the screen from there.
-        m_RectTransform.Pivot = new Vector2(1f - m_RectTransform.Pivot.X, m_RectTransform.Pivot.Y);
-        var p = m_RectTransform.AnchoredPosition;
-        m_RectTransform.AnchoredPosition = new Vector2(-p.X, p.Y);
+        rt.Pivot = left ? new Vector2(1f - homePivot.X, homePivot.Y) : homePivot;
+        rt.AnchoredPosition = left ? new Vector2(-homePosition.X, homePosition.Y) : homePosition;
     }
 
     public void Show()
@@ -88,22 +112,24 @@ public class Notification : Behaviour
     public void Hide()
     {
         OnNotifDestroy?.Invoke(this);
-        RequireHost().Destroy(SceneObject);
+        if (Reusable)
+            SceneObject.SetActive(false);
+        else
+            RequireHost().Destroy(SceneObject);
     }
 
     private void Play(bool big, bool longer)
     {
         float scale = big ? BigScale : 1f;
         Transform.LocalScale = Vector3.Zero;
-        var group = m_Group!;
-        group.Alpha = 1f;
+        m_Group!.Alpha = 1f;
         var tweens = RequireHost().Tweens;
         tweens.Sequence()
             .Append(Transform.TweenScale(scale, PopSeconds).SetEase(Ease.OutBack))
             .AppendInterval(longer ? LongStaySeconds : StaySeconds)
-            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FadeSeconds))
+            .Append(tweens.To(alphaGetter!, alphaSetter!, 0f, FadeSeconds))
             .Join(Transform.TweenLocalAxis(1, Transform.LocalPosition.Y + 60f, FadeSeconds))
-            .AppendCallback(Hide)
+            .AppendCallback(hide!)
             .SetTarget(Transform);
     }
 }

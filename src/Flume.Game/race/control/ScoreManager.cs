@@ -14,9 +14,6 @@ public class ScoreManager : SingletonMB<ScoreManager>
     /// <summary>Raised with the player's place + 1 (1 = first) whenever it changes.</summary>
     public Action<int>? OnPlayerPosChanged;
 
-    /// <summary>Raised for an in-race coin notice: the text term, the coins, the notice's height (0 for its default) and its icon.</summary>
-    public event Action<string, int, float, int>? CoinNotification;
-
     public int m_PerfectLandValue = 10;
     public float m_SceneLength;
     public double m_CurrentGameBonusCoins;
@@ -109,7 +106,6 @@ public class ScoreManager : SingletonMB<ScoreManager>
             m_CurrentGameBonusCoins_KillCoin = 0d;
             m_CurrentGameBonusCoins_PerfectLand = 0d;
             m_CurrentGameBonusCoins_AirTime = 0d;
-            CoinsTaken = 0;
         }
         m_FreeJumps = 0;
         m_HitJumps = 0;
@@ -160,8 +156,11 @@ public class ScoreManager : SingletonMB<ScoreManager>
         m_CurrentGameBonusCoins += coins;
         m_CurrentGameBonusCoins_AirTime += coins;
         m_CurrentGameTotalAirTime += _TimeInSec;
-        if (coins >= 1 && showNotification)
-            CoinNotification?.Invoke("LANDING", coins, 0.7f, 0);
+        if (coins < 1 || !showNotification)
+            return;
+        Notify(new NotifInfoCoin(coins).SetText(GameLocalization.Get("LANDING")).SetHeight(0.7f));
+        if (VictoryScreenReworkManager.IsAvailable())
+            VictoryScreenReworkManager.Instance?.AddGlideGold(coins);
     }
 
     public void BonusKillCoin()
@@ -170,7 +169,9 @@ public class ScoreManager : SingletonMB<ScoreManager>
             return;
         m_CurrentGameBonusCoins += m_KillCoin;
         m_CurrentGameBonusCoins_KillCoin += m_KillCoin;
-        CoinNotification?.Invoke("KILL", m_KillCoin, 0f, 0);
+        if (VictoryScreenReworkManager.IsAvailable())
+            VictoryScreenReworkManager.Instance?.AddKillGold(m_KillCoin);
+        Notify(new NotifInfoCoin(m_KillCoin).SetText(GameLocalization.Get("KILL")));
     }
 
     public void BonusPerfectLandCoin()
@@ -179,8 +180,13 @@ public class ScoreManager : SingletonMB<ScoreManager>
             return;
         m_CurrentGameBonusCoins += m_PerfectLandValue;
         m_CurrentGameBonusCoins_PerfectLand += m_PerfectLandValue;
-        CoinNotification?.Invoke("PERFECT_LANDING", m_PerfectLandValue, 0.67f, 0);
+        Notify(new NotifInfoCoin(m_PerfectLandValue).SetText(GameLocalization.Get("PERFECT_LANDING")).SetHeight(0.67f));
+        if (VictoryScreenReworkManager.IsAvailable())
+            VictoryScreenReworkManager.Instance?.AddLandingGold(m_PerfectLandValue);
     }
+
+    // Every bonus notice shows the coin icon.
+    private static void Notify(NotifInfo info) => InGameNotificationManager.Instance?.NotificationView?.NewNotif(info.SetIconID(0));
 
     public void PoolCollectableHit() => m_CurrentGameBonusCoins += poolCollectableCoins;
 
@@ -223,11 +229,6 @@ public class ScoreManager : SingletonMB<ScoreManager>
     }
 
     public void CollectCoin() => m_CurrentGameCollectedCoins++;
-
-    /// <summary>Coins the player picked up this race, until the level end's gold tally takes them over.</summary>
-    public int CoinsTaken { get; private set; }
-
-    public void CoinsCollected(int count) => CoinsTaken += count;
 
     public void PlayerLanded()
     {

@@ -156,6 +156,7 @@ public partial class CharController
         if (gem.Exists())
             RaceGemManager.Instance?.PlayCurrentGemCollectFX(gem!);
         SoundEffect.Instance?.PlayKeySpawn();
+        InGameNotificationManager.Instance?.NotificationView?.NewNotif(new NotifInfoCoin(amount).SetIconID(5).SetHeight(0.6f).SetIsBig(true));
     }
 
     public void CoinTriggered(SceneObject coinObj)

@@ -180,11 +180,13 @@ public partial class PlayerController : SingletonMB<PlayerController>
         (m_ScoreManager ?? ScoreManager.Instance)?.UpdatePlayerPos();
     }
 
+    /// <summary>Coins picked up on the track: tallied for the level end (which does not pay them) and shown big.</summary>
     public void CoinCollect(int count)
     {
+        VictoryScreenReworkManager.Instance?.AddCollectedGold(count);
         SoundEffect.Instance?.PlayKeySpawn();
+        InGameNotificationManager.Instance?.NotificationView?.NewNotif(new NotifInfoCoin(count).SetIconID(0).SetHeight(0.6f).SetIsBig(true));
         CharController.Vibrate(HapticEvent.PlayerImpact);
-        m_ScoreManager?.CoinsCollected(count);
     }
 
     /// <summary>A mid-air glider pickup: the glider opens.</summary>

@@ -60,7 +60,7 @@ public class ContactDispatchTests
                 Assert.Equal(1, score.SpeedBoostsUsed);
                 break;
             case "coin":
-                Assert.Equal(1, score.CoinsTaken);
+                Assert.Equal(1, VictoryScreenReworkManager.Instance!.collectedGold);
                 break;
             case "poolCollectable":
                 Assert.Equal(score.poolCollectableCoins, score.PlayerBonusTotal());
@@ -142,6 +142,6 @@ public class ContactDispatchTests
         Touch(rig, "jetstream");
         Assert.Equal(CharacterStatus.OnTube, rig.Rider.characterStatus);
         Touch(rig, "coin");
-        Assert.Equal(1, ScoreManager.Instance!.CoinsTaken);
+        Assert.Equal(1, VictoryScreenReworkManager.Instance!.collectedGold);
     }
 }
