@@ -220,6 +220,7 @@ public class ScoreManager : SingletonMB<ScoreManager>
 
     public void AddTimeSpentOnTube(float deltaTime) => m_CurrentGameTimeSpentOnTube += deltaTime;
 
+    /// <summary>A frame of the live race off the tube: every flight counts, rewarded or not, so tube and air time make up the race.</summary>
     public void AddTimeInAir(float deltaTime) => m_CurrentGameTotalAirTime += deltaTime;
 
     /// <summary>A kill by the player: the lasting count, then the kill bonus.</summary>
