@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Flume.Engine.Core;
 using Tambrell;
+using Velnor.Common.View;
 using Velnor.Features.Cards;
 using Velnor.Features.Cups;
 using Velnor.Features.MainMenu;
@@ -14,7 +15,8 @@ namespace Flume.Game.Tests.tools;
 /// <summary>
 /// One real race, played once for the class, read back from analytics.jsonl: started from the menu's play button
 /// with other cards selected and the second cup on, a weaving finger, a freeze and a giant box taken, the glider
-/// opened in the first flight, one death with a second on the revive screen, then on to the pool.
+/// opened in the first flight, one death with a second on the revive screen, then on to the pool; then back to
+/// the menu and into the next race, which the player falls out of after a few seconds.
 /// </summary>
 public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.PlayedRace>
 {
@@ -25,8 +27,8 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
     [Fact]
     public void EveryRaceReportNamesTheSelectedCardsAndTheCurrentCup()
     {
-        var reports = new[] { race.Started }.Concat(race.Finished).ToList();
-        Assert.Equal(3, reports.Count);
+        var reports = race.Started.Concat(race.Finished).ToList();
+        Assert.Equal(5, reports.Count);
         foreach (var report in reports)
         {
             var map = report.GetProperty("params");
@@ -88,6 +90,17 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
         Assert.Equal(0, race.AtDeath.GetProperty("leaderboard_position").GetInt32());
     }
 
+    [Fact]
+    public void TheNextRaceCountsAfresh()
+    {
+        var next = race.NextAtDeath;
+        (float tube, float air) = Times(next);
+        Assert.Equal(race.NextSecondsToDeath, tube + air, 3f / 60f);
+        foreach (var key in new[] { "glider_used", "item_box_used", "ice_used", "buoy_used", "kills" })
+            Assert.Equal((key, 0), (key, next.GetProperty(key).GetInt32()));
+        Assert.True(next.GetProperty("speedboost_used").GetInt32() < race.Final.GetProperty("speedboost_used").GetInt32());
+    }
+
     private static (float Tube, float Air) Times(JsonElement map) =>
         (map.GetProperty("time_on_tube").GetSingle(), map.GetProperty("time_in_air").GetSingle());
 
@@ -127,6 +140,7 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
             try
             {
                 Play();
+                PlayTheNextRace();
             }
             finally
             {
@@ -136,9 +150,10 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
             }
 
             var lines = File.ReadAllLines(game.Sdk.Analytics.FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-            Started = Assert.Single(lines, l => l.GetProperty("type").GetString() == "game_started");
+            Started = lines.Where(l => l.GetProperty("type").GetString() == "game_started").ToList();
+            Assert.Equal(2, Started.Count);
             Finished = lines.Where(l => l.GetProperty("type").GetString() == "game_finished").ToList();
-            Assert.Equal(2, Finished.Count);
+            Assert.Equal(3, Finished.Count);
         }
 
         public string Character { get; }
@@ -147,14 +162,20 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
 
         public string Floatie { get; }
 
-        public JsonElement Started { get; }
+        /// <summary>The game-started lines of the two races.</summary>
+        public List<JsonElement> Started { get; }
 
-        /// <summary>The game-finished lines: the death's, then the pool's.</summary>
+        /// <summary>The game-finished lines: the death's and the pool's, then the next race's death.</summary>
         public List<JsonElement> Finished { get; }
 
         public JsonElement AtDeath => Finished[0].GetProperty("params");
 
         public JsonElement Final => Finished[1].GetProperty("params");
+
+        /// <summary>The death report of the next race.</summary>
+        public JsonElement NextAtDeath => Finished[2].GetProperty("params");
+
+        public float NextSecondsToDeath { get; private set; }
 
         public int Boosts { get; private set; }
 
@@ -194,6 +215,21 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
             string id = cards.Cards.Where(c => c.Settings.type == type).Skip(1).First().Settings.id;
             cards.SelectCard(id);
             return id;
+        }
+
+        private void PlayTheNextRace()
+        {
+            Until(() => Current is LevelEndScreen { continueButton.SceneObject.ActiveSelf: true }, "the level end offers to continue", 900);
+            ((LevelEndScreen)Current!).continueButton!.Press();
+            Until(() => Current is MainMenuScreen && LevelManager.Instance is { IsLoaded: true } && LoadingView.Instance is { IsShowing: false },
+                "back in the menu with the next race prepared", 1200);
+            releasedAt = float.NaN;
+            GameManager.Instance!.GameStartBtn();
+            Until(() => Current is InGameScreen && !float.IsNaN(releasedAt), "the next race after the countdown", 900);
+            var rider = PlayerController.Instance!.characterController;
+            Until(() => Host.Time.Time - releasedAt > 3f && rider.characterStatus == CharacterStatus.OnTube, "three seconds into the next race", 600);
+            NextSecondsToDeath = Host.Time.Time - releasedAt;
+            PlayerController.Instance.GameOver();
         }
 
         private void Play()
