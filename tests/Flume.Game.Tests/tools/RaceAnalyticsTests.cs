@@ -249,7 +249,6 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
             bool gliderWasOpen = false;
             bool died = false;
             var take = new Queue<(float At, Kind Kind)>([(2f, Kind.Freeze), (12f, Kind.Giant)]);
-            float fingerX = Host.Screen.Width * 0.5f;
             Until(() =>
             {
                 float now = Host.Time.Time;
@@ -288,9 +287,10 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
                     deadSeconds = Host.Time.Time - now;
                     return false;
                 }
+                // A finger weaving across the screen's middle while the rider is on the tube.
                 var screen = Host.Screen;
-                fingerX = (screen.Width * 0.5f) + (MathF.Sin(t * 2.3f) * screen.Width * 0.2f);
-                Host.Input.SetPointer(new Vector2(fingerX, screen.Height * 0.4f), onTube);
+                float x = (screen.Width * 0.5f) + (MathF.Sin(t * 2.3f) * screen.Width * 0.2f);
+                Host.Input.SetPointer(new Vector2(x, screen.Height * 0.4f), onTube);
                 return game.Sdk.Analytics.Events.Count(e => e.Type == "game_finished") > finishes + 1;
             }, "the pool's report", 15000);
             LiveSeconds = Host.Time.Time - releasedAt - deadSeconds;
