@@ -99,6 +99,7 @@ public partial class GameManager
             hasSharkStartBoost = false;
         }
         player?.characterController?.RaceStarted();
+        (m_ScoreManager ?? ScoreManager.Instance)?.StartRaceClock();
         var bots = Bots;
         ReserveForRace(1 + (bots?.botControllers.Count ?? 0));
         if (bots != null)
@@ -479,8 +480,8 @@ public partial class GameManager
 
     private RaceStartFigures StartFigures() => new()
     {
-        Loadout = default,
-        CupIndex = 0,
+        Loadout = RiderLoadout.OfSelectedCards(),
+        CupIndex = CurrentCupIndex,
         SharkUsed = SharkUsed,
         RaceNum = DataManager.GetRaceSettings().RaceNum,
     };
@@ -489,16 +490,34 @@ public partial class GameManager
     {
         var rider = PlayerController.Instance?.characterController;
         var score = ScoreManager.Instance;
+        var powerUps = rider?.PowerupTracker;
         return new RaceEndFigures
         {
+            Loadout = RiderLoadout.OfSelectedCards(),
+            CupIndex = CurrentCupIndex,
             RaceNum = DataManager.GetRaceSettings().RaceNum,
             Score = score?.PlayerRacePositionBonusCoins(false) ?? 0,
             BonusCoins = (int)(score?.PlayerBonusTotal() ?? 0),
-            CompletionPercentage = rider == null ? 0f : GetPlayerProgressPercent(rider),
+            CompletionPercentage = score?.PlayerCompletionPercentage ?? 0f,
             Kills = rider?.KilledAmount ?? 0,
             SharkKills = rider?.KillsWhileShark ?? 0,
             RacePlace = PlayerController.Instance?.currentRacePos ?? 0,
             SharkUsed = SharkUsed,
+            GliderUsed = score?.GlidersUsed ?? 0,
+            SpeedBoostUsed = score?.SpeedBoostsUsed ?? 0,
+            JetStreamUsed = score?.JetStreamsUsed ?? 0,
+            FreeJumps = score?.FreeJumps ?? 0,
+            HitJumps = score?.HitJumps ?? 0,
+            ObstaclesHit = score?.ObstaclesHit ?? 0,
+            TimeOnTube = score?.TimeSpentOnTube ?? 0f,
+            TimeInAir = score?.TotalAirTime ?? 0f,
+            ItemBoxUsed = powerUps?.TotalCount ?? 0,
+            DuckUsed = powerUps?.DuckCount ?? 0,
+            BuoyUsed = powerUps?.ShieldCount ?? 0,
+            IceUsed = powerUps?.FreezeCount ?? 0,
+            ElectricUsed = powerUps?.ElectricCount ?? 0,
         };
     }
+
+    private static int CurrentCupIndex => Velnor.Features.Cups.CupManager.Instance?.CurrentCupIndex ?? 0;
 }

@@ -37,6 +37,7 @@ public class ScoreManager : SingletonMB<ScoreManager>
     public List<int> m_First3Coins = new() { 100, 50, 25 };
     public int poolCollectableCoins = 5;
     private ILevelGenerator? levelGenerator;
+    private bool raceClockRunning;
     private PlayerController? m_PlayerController;
 
     public enum JumpType
@@ -63,6 +64,9 @@ public class ScoreManager : SingletonMB<ScoreManager>
     public float TotalAirTime => m_CurrentGameTotalAirTime;
 
     public float TimeSpentOnTube => m_CurrentGameTimeSpentOnTube;
+
+    /// <summary>The riders were released and the race is live: its time counts as on the tube or in the air.</summary>
+    public bool RaceClockRunning => raceClockRunning && GameManager.GameStarted;
 
     public JumpType LastJumpType => _lastJumpType;
 
@@ -115,7 +119,11 @@ public class ScoreManager : SingletonMB<ScoreManager>
         m_CurrentGameNbObstaclesHit = 0;
         m_CurrentGameTotalAirTime = 0f;
         m_CurrentGameTimeSpentOnTube = 0f;
+        raceClockRunning = false;
     }
+
+    /// <summary>The riders leave the start line; the clock stops again at the next race's set-up.</summary>
+    public void StartRaceClock() => raceClockRunning = true;
 
     // Race coins.
 
@@ -155,7 +163,6 @@ public class ScoreManager : SingletonMB<ScoreManager>
         Log.Info("coins " + coins);
         m_CurrentGameBonusCoins += coins;
         m_CurrentGameBonusCoins_AirTime += coins;
-        m_CurrentGameTotalAirTime += _TimeInSec;
         if (coins < 1 || !showNotification)
             return;
         Notify(new NotifInfoCoin(coins).SetText(GameLocalization.Get("LANDING")).SetHeight(0.7f));
@@ -218,6 +225,9 @@ public class ScoreManager : SingletonMB<ScoreManager>
     public void ObstacleHit() => m_CurrentGameNbObstaclesHit++;
 
     public void AddTimeSpentOnTube(float deltaTime) => m_CurrentGameTimeSpentOnTube += deltaTime;
+
+    /// <summary>A frame of the live race off the tube: every flight counts, rewarded or not, so tube and air time make up the race.</summary>
+    public void AddTimeInAir(float deltaTime) => m_CurrentGameTotalAirTime += deltaTime;
 
     /// <summary>A kill by the player: the lasting count, then the kill bonus.</summary>
     public void PlayerKilledSomeone()

@@ -119,11 +119,16 @@ public partial class PlayerController : SingletonMB<PlayerController>
 
     protected override void Update()
     {
-        if (characterController.characterStatus == CharacterStatus.OnTube)
-            return;
         float dt = Time.DeltaTime;
-        CharFloatingTime += dt;
-        m_ScoreManager?.AddTimeSpentOnTube(dt);
+        bool onTube = characterController.characterStatus == CharacterStatus.OnTube;
+        if (!onTube)
+            CharFloatingTime += dt;
+        if (m_ScoreManager is not { RaceClockRunning: true } score)
+            return;
+        if (onTube)
+            score.AddTimeSpentOnTube(dt);
+        else
+            score.AddTimeInAir(dt);
     }
 
     /// <summary>Re-initialises the rider for a race and wires its callbacks; the race camera follows it.</summary>
