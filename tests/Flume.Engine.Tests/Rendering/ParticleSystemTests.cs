@@ -248,6 +248,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AReservedPoolTakesItsFirstBurstWithoutGrowing()
+    {
+        var (host, obj, ps) = Make(p =>
+        {
+            p.PlayOnEnable = false;
+            p.MaxParticles = 50;
+            p.AddBurst(0f, 50);
+        });
+        ps.ReservePool();
+        host.Frame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play(withChildren: false);
+        host.Frame(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, ps.ParticleCount);
+    }
+
+    [Fact]
     public void SizeAndColourFollowTheParticleLifetime()
     {
         var (_, _, ps) = Make(p =>

@@ -8,31 +8,31 @@ using Flume.Engine.Rendering;
 /// </summary>
 public static class HitEffects
 {
-    private static readonly Color Spark = Color.FromHex("#FFC93C");
+    private static readonly Color Hot = Color.FromHex("#FF5A5F");
     private static readonly Color Foam = Color.FromHex("#FFFFFF");
     private static readonly Color Surface = Color.FromHex("#5FE0F5");
 
     /// <summary>
-    /// The spark burst: yellow streaks, a white flash and foam drops, off until a bump turns it on. Its holder
-    /// sits under the rider's still root, so a burst stays where it was put while the rider rides on.
+    /// The spark burst: white and coral streaks, a white flash and foam drops, off until a bump turns it on. Its
+    /// holder sits under the rider's still root, so a burst stays where it was put while the rider rides on.
     /// </summary>
     public static SceneObject BumpSpark(Transform container)
     {
         var obj = SceneObject.Create("BumpSpark", container);
-        var streaks = Burst(obj, 22, new MinMaxFloat(6f, 11f), new MinMaxFloat(0.06f, 0.12f), new MinMaxFloat(0.2f, 0.35f));
-        streaks.StartColor = new MinMaxColor(Spark, Foam);
+        // Alpha-blended, not added: the tubes are bright, and added light vanishes on a yellow one.
+        var streaks = Burst(obj, 26, new MinMaxFloat(7f, 12f), new MinMaxFloat(0.1f, 0.18f), new MinMaxFloat(0.22f, 0.38f));
+        streaks.StartColor = new MinMaxColor(Foam, Hot);
         streaks.RenderMode = ParticleRenderMode.Stretched;
-        streaks.LengthScale = 0.04f;
-        streaks.Blend = ParticleBlend.Additive;
-        streaks.ColorOverLifetime = new ColorGradient(Color.White, new Color(1f, 0.8f, 0.4f, 0f));
+        streaks.LengthScale = 0.05f;
+        streaks.ColorOverLifetime = new ColorGradient(Color.White, new Color(1f, 1f, 1f, 0f));
 
-        var flash = Burst(SceneObject.Create("Flash", obj.Transform), 1, 0f, 2.2f, 0.14f);
-        flash.StartColor = new Color(1f, 0.97f, 0.85f, 0.9f);
-        flash.Blend = ParticleBlend.Additive;
-        flash.SizeOverLifetime = new SizeOverLifetime(0.4f, 1f, 1.2f);
+        var flash = Burst(SceneObject.Create("Flash", obj.Transform), 1, 0f, 1.6f, 0.18f);
+        flash.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        flash.SizeOverLifetime = new SizeOverLifetime(0.5f, 1f, 1.3f);
         flash.ColorOverLifetime = ColorGradient.FadeOut;
 
-        var drops = Burst(SceneObject.Create("Drops", obj.Transform), 14, new MinMaxFloat(2f, 5f), new MinMaxFloat(0.12f, 0.24f), new MinMaxFloat(0.35f, 0.55f));
+        var drops = Burst(SceneObject.Create("Drops", obj.Transform), 14, new MinMaxFloat(2f, 5f), new MinMaxFloat(0.12f, 0.24f),
+            new MinMaxFloat(0.35f, 0.55f));
         drops.StartColor = new MinMaxColor(Foam, Surface);
         drops.GravityModifier = 1.2f;
         drops.SizeOverLifetime = new SizeOverLifetime(1f, 0.3f);
@@ -60,8 +60,21 @@ public static class HitEffects
         trail.SizeOverLifetime = new SizeOverLifetime(0.6f, 1f, 0.3f);
         trail.ColorOverLifetime = ColorGradient.FadeOut;
         trail.SimulationSpace = ParticleSpace.World;
-        trail.MaxParticles = 120;
+        trail.MaxParticles = 64;
         return trail;
+    }
+
+    /// <summary>Fills the pools of a rider's hit effects: its spark burst, its trail and its knock-out burst.</summary>
+    public static void ReservePools(CharRigidController body)
+    {
+        body.bumpParticle?.ReservePool();
+        body.charController?.charVisualController?.characterVisualContainer?.biteEffect?.ReservePool();
+        if (body.bumpSpark == null)
+            return;
+        var systems = new List<ParticleSystem>(3);
+        body.bumpSpark.GetComponentsInChildren(systems, includeInactive: true);
+        for (int i = 0; i < systems.Count; i++)
+            systems[i].ReservePool();
     }
 
     private static ParticleSystem Burst(SceneObject obj, int count, MinMaxFloat speed, MinMaxFloat size, MinMaxFloat life)

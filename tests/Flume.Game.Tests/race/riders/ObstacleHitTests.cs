@@ -46,7 +46,10 @@ public class ObstacleHitTests
         // The pieces leave the wall's place, flying on along the riders' way.
         var piece = debris.pieces[0];
         var start = piece.Position;
-        race.Rig.Frames(10);
+        race.Rig.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        race.Rig.Frames(8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(debris.Flying);
         Assert.True(Vector3.Distance(start, piece.Position) > 1f, "the wall's pieces did not fly");
 
@@ -60,6 +63,28 @@ public class ObstacleHitTests
         Assert.False(debris.Flying);
         Assert.False(debris.Enabled);
         Assert.All(debris.pieces, p => Assert.False(p.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void HitEffectsReplayWithoutAllocating()
+    {
+        using var race = new PowerUpRace();
+        race.Rig.Frames(20);
+        var body = race.Rider.charRigidController!;
+        // The first round wakes the spark's emitters; their pools were filled when the rider was made.
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            race.Rider.charVisualController!.SharkKill();
+            body.BumpSpark(body.Transform.Position);
+            body.BumpTrail();
+            race.Rig.Frames(30);
+            body.StopBumpTrail();
+            Assert.True(body.bumpParticle!.ParticleCount > 0, "the trail laid nothing");
+            race.Rig.Frames(60);
+            if (round == 1)
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 
     [Theory]
@@ -80,7 +105,8 @@ public class ObstacleHitTests
         // A long pendulum swings slowly, so the angle stays where it is put for the few frames of the touch.
         swing.length = 50f;
         swing.amplitude = angle == 0f ? 0f : 40f;
-        float omega = 6.2831855f / (6.2831855f * MathF.Sqrt(swing.length / 10f));
+        // A simple pendulum under gravity 10 turns its phase by sqrt(10 / length) radians a second.
+        float omega = MathF.Sqrt(10f / swing.length);
         float phase = angle == 0f ? 0f : MathF.Acos(angle / 40f);
         swing.startOffset = (phase - (omega * race.Host.Time.Time)) / MathF.PI;
         var ball = SceneObject.Create("Ball", pivot.Transform);
@@ -91,9 +117,10 @@ public class ObstacleHitTests
         float before = rider.GetCurrentRot();
         pivot.SetActive(true);
 
-        Assert.True(race.Rig.RunUntil(() => rider.characterIteractionStatus is CharIteractionStatus.BumpedToLeft or CharIteractionStatus.BumpedToRight, 10),
+        Assert.True(race.Rig.RunUntil(
+            () => rider.characterIteractionStatus is CharIteractionStatus.BumpedToLeft or CharIteractionStatus.BumpedToRight, 10),
             "the pendulum pushed nobody");
-        Assert.Equal(angle == 0f ? 0f : angle, swing.Angle * 180f / MathF.PI, 0);
+        Assert.Equal(angle, swing.Angle * 180f / MathF.PI, 0);
         Assert.Equal(right ? CharIteractionStatus.BumpedToRight : CharIteractionStatus.BumpedToLeft, rider.characterIteractionStatus);
         float turned = rider.GetCurrentRot() - before;
         Assert.InRange(right ? turned : -turned, 1f, 90f);
@@ -144,13 +171,13 @@ public class ObstacleHitTests
         try
         {
             Assert.True(race.Rig.RunUntil(() => bumps > 0, 60 * 12), "the bot was never hit");
+            // Bursts come out at the effects' next update, which may be the next frame's.
+            race.Rig.Frames(1);
         }
         finally
         {
             EventBus.OnBump -= Bumped;
         }
-        // Bursts come out at the effects' next update, which may be the next frame's.
-        race.Rig.Frames(1);
         Assert.True(bite.ParticleCount > 0, "no knock-out burst on the player");
         // The player's hit lights the spark where the bot was hit, from the player's own pool.
         var sparks = race.Rider.charRigidController!;

@@ -14,11 +14,11 @@ public class WallDebris : Behaviour
     public Transform[] pieces = Array.Empty<Transform>();
 
     /// <summary>Seconds from the break until the pieces are gone.</summary>
-    public float lifetime = 1.1f;
+    public float lifetime = 1.3f;
 
     /// <summary>Speed of the blast outward from the wall's centre and along the riders' way.</summary>
-    public float blastSpeed = 6f;
-    public float forwardSpeed = 9f;
+    public float blastSpeed = 5f;
+    public float forwardSpeed = 20f;
 
     private Vector3[] restPositions = Array.Empty<Vector3>();
     private Vector3[] restScales = Array.Empty<Vector3>();
