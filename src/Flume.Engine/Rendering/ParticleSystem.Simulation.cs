@@ -125,6 +125,11 @@ public sealed partial class ParticleSystem
             lastPosition = position;
             hasLastPosition = true;
         }
+        else
+        {
+            // A trail turned off forgets where it was, so turning it on later draws nothing along the way skipped.
+            hasLastPosition = false;
+        }
 
         time += dt;
         if (time >= Duration)

@@ -135,6 +135,13 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Whether the backend draws it this frame: enabled, on an active object, with particles.</summary>
     public bool IsVisible => count > 0 && IsActiveAndEnabled;
 
+    /// <summary>Makes the pool as big as <see cref="MaxParticles"/> now, so a first burst mid-game grows nothing.</summary>
+    public void ReservePool()
+    {
+        if (pool.Length < maxParticles)
+            ResizePool(maxParticles);
+    }
+
     public void AddBurst(float time, int count) => bursts.Add(new ParticleBurst(Math.Max(0f, time), Math.Max(0, count)));
 
     public void ClearBursts() => bursts.Clear();

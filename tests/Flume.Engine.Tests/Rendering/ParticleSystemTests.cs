@@ -251,6 +251,50 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void ATrailTurnedOnAgainStartsWhereItIsNotWhereItWasTurnedOff()
+    {
+        var (host, obj, ps) = Make(p =>
+        {
+            p.RateOverDistance = 2f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.StartSpeed = 0f;
+            p.Shape = ParticleShape.Point;
+        });
+        host.Frame(1f / 60f);
+        obj.Transform.Position = new Vector3(1, 0, 0);
+        host.Frame(1f / 60f);
+        Assert.Equal(2, ps.ParticleCount);
+        ps.RateOverDistance = 0f;
+        obj.Transform.Position = new Vector3(200, 0, 0);
+        host.Frame(1f / 60f);
+        ps.RateOverDistance = 2f;
+        host.Frame(1f / 60f);
+        obj.Transform.Position = new Vector3(201, 0, 0);
+        host.Frame(1f / 60f);
+        Assert.Equal(4, ps.ParticleCount);
+        foreach (var p in ps.Particles)
+            Assert.True(p.Position.X <= 1f || p.Position.X >= 200f, "a particle laid along the skipped way at " + p.Position.X);
+    }
+
+    [Fact]
+    public void AReservedPoolTakesItsFirstBurstWithoutGrowing()
+    {
+        var (host, obj, ps) = Make(p =>
+        {
+            p.PlayOnEnable = false;
+            p.MaxParticles = 50;
+            p.AddBurst(0f, 50);
+        });
+        ps.ReservePool();
+        host.Frame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play(withChildren: false);
+        host.Frame(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, ps.ParticleCount);
+    }
+
+    [Fact]
     public void SizeAndColourFollowTheParticleLifetime()
     {
         var (_, _, ps) = Make(p =>

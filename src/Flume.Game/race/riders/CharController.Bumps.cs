@@ -65,12 +65,19 @@ public partial class CharController
         StartRoutine(RewoundControlBack());
     }
 
-    /// <summary>An obstacle: no bumper is credited any more, the player's hit is counted, and the rider brakes (less while boosting).</summary>
+    /// <summary>
+    /// An obstacle: the wall breaks (so riders behind pass it freely), no bumper is credited any more, the
+    /// player's hit is counted, and the rider brakes (less while boosting).
+    /// </summary>
     public void ObstacleTriggered(SceneObject obstacle)
     {
         if (!CharacterAlive)
             return;
         BumperChar = null;
+        if (obstacle.GetComponentInParent<ObstacleController>(includeInactive: true) is { } wall)
+            wall.BreakObstacle(charRigidContainer);
+        else
+            Log.Once(LogLevel.Error, "obstacle.no-controller", "Obstacle '" + obstacle.Name + "' has no ObstacleController; it cannot break");
         bool isPlayer = charType == CharType.Player;
         if (isPlayer)
             MissionsReportController.ReportMission(MissionsType.Obstacles);
@@ -98,11 +105,15 @@ public partial class CharController
         HitObstacle?.Invoke();
     }
 
-    /// <summary>A pendulum pushes the rider with force 20 away from the side the ball comes from.</summary>
+    /// <summary>A pendulum pushes the rider with force 20 the way it is swinging.</summary>
     public void PendulumTriggered(SceneObject pendulum)
     {
-        var away = charRigidContainer.Position - pendulum.Transform.Position;
-        if (AngleBetween(away, charRigidContainer.Right) < 90f)
+        if (pendulum.GetComponentInParent<PendulumObstacleController>(includeInactive: true) is not { } swing)
+        {
+            Log.Once(LogLevel.Error, "pendulum.no-controller", "Pendulum '" + pendulum.Name + "' has no PendulumObstacleController; it pushes nobody");
+            return;
+        }
+        if (swing.CurrentDirection == PendulumObstacleController.Direction.Right)
             BumpToRightByPendulum(PendulumBumpForce);
         else
             BumpToLeftByPendulum(PendulumBumpForce);

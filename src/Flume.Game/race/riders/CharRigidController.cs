@@ -70,6 +70,8 @@ public partial class CharRigidController : Behaviour
         m_CharsIteractionManager = CharsIteractionManager.Instance;
         m_PlayerController = PlayerController.Instance;
         m_GameManager = GameManager.Instance;
+        // Filled now, so a rider's first bump grows no particle pool mid-race.
+        HitEffects.ReservePools(this);
     }
 
     /// <summary>Takes the designer's flight and pool values.</summary>

@@ -178,6 +178,7 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
         bool botOnLeft = d == CollisionDirectionStatus.CollidedFromLeft;
         if (wins || shark)
         {
+            KnockOut(player);
             if (botOnLeft)
                 BumpToLeftChar(bot, f * KillHelper, player);
             else
@@ -204,6 +205,7 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
         float f = MathF.Abs(GetCollisionForcePriority(player, bot));
         colDirStatus = GetCollisionDirecitonStatus(player, bot, player.SharkModeEnabled);
         bot.botController?.Unfreeze();
+        KnockOut(player);
         float force = f * 9000f * KillHelper;
         BumpToLeftChar(bot, force, player);
         BumpToRightChar(bot, force, player);
@@ -220,6 +222,7 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
         float f = MathF.Abs(GetCollisionForcePriorityOnShield(player, bot));
         var d = GetCollisionDirecitonStatus(player, bot, player.SharkModeEnabled);
         colDirStatus = d;
+        KnockOut(player);
         float force = f * KillHelper;
         bool right = d switch
         {
@@ -244,6 +247,7 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
         rand = GameRandom.Source.Range(0, 10);
         float f = MathF.Abs(GetCollisionForcePriority(player, bot));
         colDirStatus = GetCollisionDirecitonStatus(player, bot, player.SharkModeEnabled);
+        KnockOut(player);
         BumpToLeftChar(bot, f * 5000f * KillHelper, player);
         BumpToRightChar(bot, f * 5000f * KillHelper, player);
         StopControl(player, f * KillHelper);
@@ -258,6 +262,7 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
             return;
         float f = MathF.Abs(GetCollisionForcePriority(player, bot));
         colDirStatus = GetCollisionDirecitonStatus(player, bot, player.SharkModeEnabled);
+        KnockOut(player);
         if (GameRandom.Source.Value < 0.5f)
             BumpToLeftChar(bot, f * 5000f * KillHelper, player);
         else
@@ -357,6 +362,9 @@ public class CharsIteractionManager : SingletonMB<CharsIteractionManager>
         characterController.Impact();
         characterController.BumpStopControl(BumpForce);
     }
+
+    /// <summary>The player's knock-out burst, at every contact the player wins outright.</summary>
+    private static void KnockOut(CharController player) => player.charVisualController?.SharkKill();
 
     private float ForceFrom(CharController char1, CharController char2, Vector3 vel1)
     {

@@ -61,6 +61,7 @@ public static class SharkBuilder
         p.Duration = 0.4f;
         p.RateOverTime = 0f;
         p.AddBurst(0f, 24);
+        p.MaxParticles = 24;
         p.Shape = ParticleShape.Sphere;
         p.ShapeRadius = 0.2f;
         p.StartSpeed = new MinMaxFloat(2f, 5f);

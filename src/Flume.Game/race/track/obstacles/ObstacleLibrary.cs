@@ -158,16 +158,51 @@ public sealed class ObstacleLibrary
         collider.IsTrigger = true;
         collider.Center = new Vector3(look.offset, centreY, 0f);
         collider.Size = size;
-        var burst = PropKit.Burst(root.Transform, "BreakParticles", look.color, 24, 7f, 0.45f);
-        burst.Transform.LocalPosition = new Vector3(look.offset, centreY, 0f);
-        burst.GravityModifier = 1.5f;
+        var breakEffect = BuildBreak(root, look, centreY);
 
         var controller = root.AddComponent<ObstacleController>();
         controller.obstaclePos = look.lane;
         controller.minMaxAngle = look.minMaxAngle;
         controller.VisualContainer = visual;
-        controller.BreakParticles = burst.SceneObject;
+        controller.BreakParticles = breakEffect;
         controller.boxColliders = new[] { collider };
+    }
+
+    /// <summary>
+    /// The break, off until a rider hits the wall: the wall's blocks laid where it stands fly apart, with a
+    /// puff of its colour and a splash of foam.
+    /// </summary>
+    private static SceneObject BuildBreak(SceneObject root, WallLook look, float centreY)
+    {
+        var effect = PropKit.Group(root.Transform, "BreakParticles", new Vector3(look.offset, centreY, 0f));
+        var dust = PropKit.Burst(effect.Transform, "Dust", look.color, 24, 7f, 0.45f);
+        dust.GravityModifier = 1.5f;
+        dust.SceneObject.SetActive(true);
+        var foam = PropKit.Burst(effect.Transform, "Foam", Color.FromHex("#FFFFFF"), 18, 5f, 0.3f, 0.5f);
+        foam.GravityModifier = 1f;
+        foam.SceneObject.SetActive(true);
+
+        var debrisObject = PropKit.Group(effect.Transform, "Debris");
+        var size = look.size;
+        const int columns = 4;
+        const int rows = 3;
+        var piece = new Vector3(size.X / columns * 0.94f, size.Y / rows * 0.94f, size.Z);
+        var pieces = new Transform[columns * rows];
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                var at = new Vector3((c + 0.5f) * size.X / columns - size.X * 0.5f, (r + 0.5f) * size.Y / rows - size.Y * 0.5f, 0f);
+                // The white blocks echo the hazard stripes, so the pieces read as the wall they were.
+                var colour = (r + c) % 3 == 1 ? look.stripe : look.color;
+                var block = PropKit.Part(debrisObject.Transform, "Piece", PropKit.Box, PropKit.Lit(colour, 0.6f), at, piece);
+                block.GetComponent<MeshRenderer>()!.CastShadows = false;
+                pieces[(r * columns) + c] = block.Transform;
+            }
+        }
+        debrisObject.AddComponent<WallDebris>().pieces = pieces;
+        effect.SetActive(false);
+        return effect;
     }
 
     private static void BuildJet(SceneObject root, JetLook look)
