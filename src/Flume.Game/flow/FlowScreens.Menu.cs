@@ -56,6 +56,14 @@ public static partial class FlowScreens
         field.TextComponent.RichText = false;
         screen.InputField = field;
 
+        // Under the name: a warning strip while the progress cannot be saved.
+        var notice = At(UiBuilder.CreateRect(rt, "SaveProblem", Vector2.Zero, new Vector2(960f, 96f)), 0.5f, 1f, new Vector2(0f, -860f));
+        var strip = UiBuilder.CreateRect(notice, "Strip", Vector2.Zero, new Vector2(960f, 96f));
+        var banner = notice.SceneObject.AddComponent<SaveProblemBanner>();
+        banner.strip = strip.SceneObject;
+        banner.label = GameWidgets.Pill(strip, "Back", string.Empty, UIStyle.Close, Vector2.Zero, new Vector2(960f, 96f), 38f);
+        strip.SceneObject.SetActive(false);
+
         // Bottom: the boost offer above the big play button, both above the navigation bar.
         var bottom = At(UiBuilder.CreateRect(rt, "Play", Vector2.Zero, new Vector2(1080f, 560f)), 0.5f, 0f, new Vector2(0f, 560f));
         var boostGroup = UiBuilder.CreateRect(bottom, "BoostGroup", new Vector2(0f, 170f), new Vector2(600f, 150f));
