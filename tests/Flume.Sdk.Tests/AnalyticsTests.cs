@@ -98,4 +98,21 @@ public sealed class AnalyticsTests
         Assert.Equal(new[] { "a", "b" }, seen);
         Assert.Equal(2, h.Sdk.Analytics.Events.Count);
     }
+
+    [Fact]
+    public void Memory_keeps_the_latest_events_only_while_the_file_keeps_every_line_whole()
+    {
+        using var h = new SdkHarness().Started();
+        var analytics = h.Sdk.Analytics;
+        int total = AnalyticsService.MemoryLimit + 10;
+
+        for (int i = 0; i < total; i++)
+            analytics.CustomEvent("e" + i, null, null, null);
+
+        Assert.InRange(analytics.Events.Count, AnalyticsService.MemoryLimit / 2, AnalyticsService.MemoryLimit);
+        Assert.Equal("e" + (total - 1), analytics.Events[^1].Name);
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(total, lines.Length);
+        Assert.Equal(Enumerable.Range(1, total).Select(n => (long)n), lines.Select(l => (long)JObject.Parse(l)["seq"]!));
+    }
 }

@@ -65,8 +65,8 @@ public static class Log
     }
 
     /// <summary>
-    /// An outside value fit to quote in a line: at most <paramref name="max"/> characters, line breaks and other
-    /// control characters shown as blanks, and the number of characters left out when it was cut.
+    /// An outside value fit to quote in a line: at most <paramref name="max"/> characters, line breaks, escapes and
+    /// direction marks shown as blanks, and the number of characters left out when it was cut.
     /// </summary>
     public static string Cut(string? value, int max = 80)
     {
@@ -74,17 +74,21 @@ public static class Log
             return "(none)";
         bool clean = value.Length <= max;
         for (int i = 0; clean && i < value.Length; i++)
-            clean = !char.IsControl(value[i]);
+            clean = !IsHidden(value[i]);
         if (clean)
             return value;
         int kept = Math.Min(value.Length, max);
         var sb = new StringBuilder(kept + 32);
         for (int i = 0; i < kept; i++)
-            sb.Append(char.IsControl(value[i]) ? ' ' : value[i]);
+            sb.Append(IsHidden(value[i]) ? ' ' : value[i]);
         if (kept < value.Length)
             sb.Append("... (").Append(value.Length - kept).Append(" more characters)");
         return sb.ToString();
     }
+
+    /// <summary>Control and formatting characters: line breaks, terminal escapes, marks that turn the text's direction.</summary>
+    private static bool IsHidden(char c) =>
+        char.IsControl(c) || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format;
 
     /// <summary>
     /// Starts writing the log file at <paramref name="path"/> (appending), rolling to a new file past
