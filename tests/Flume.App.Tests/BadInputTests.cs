@@ -124,6 +124,7 @@ public sealed class BadInputRuns : IDisposable
 internal sealed class BadInputCase : IDisposable
 {
     private const int HeadlessFrames = 200;
+    private const string WindowedExit = "flume exit code ";
 
     private readonly BadInputTests.Row row;
     private readonly string root = Directory.CreateTempSubdirectory("flume-bad-input").FullName;
@@ -167,15 +168,16 @@ internal sealed class BadInputCase : IDisposable
 
     private (int Exit, string Output) Start()
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "Flume.dll");
-        var args = new List<string>();
-        if (row.Windowed)
-            args.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
-        args.AddRange(["dotnet", game, "--data-dir", DataDir]);
+        var game = new List<string> { Path.Combine(AppContext.BaseDirectory, "Flume.dll"), "--data-dir", DataDir };
         if (!row.Windowed && row.Exit != ExitCode.Usage)
-            args.AddRange(["--headless", "--frames", HeadlessFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            game.AddRange(["--headless", "--frames", HeadlessFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         foreach (string arg in row.Args)
-            args.Add(arg.Replace("{root}", root, StringComparison.Ordinal));
+            game.Add(arg.Replace("{root}", root, StringComparison.Ordinal));
+        // xvfb-run answers with its own code when its clean-up fails, so the game's code is printed and read back.
+        var args = row.Windowed
+            ? new List<string> { "xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$@\"; echo \"" + WindowedExit + "$?\"", "sh" }
+            : new List<string> { "dotnet" };
+        args.AddRange(game);
         var start = new ProcessStartInfo(args[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in args.Skip(1))
             start.ArgumentList.Add(arg);
@@ -187,7 +189,11 @@ internal sealed class BadInputCase : IDisposable
             process.Kill(entireProcessTree: true);
             Assert.Fail("the game did not end within two minutes");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        string output = stdout.Result + stderr.Result;
+        if (!row.Windowed)
+            return (process.ExitCode, output);
+        var code = System.Text.RegularExpressions.Regex.Match(output, WindowedExit + "(\\d+)");
+        return (code.Success ? int.Parse(code.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : -1, output);
     }
 
     public BadInputCase Seed(int raceNum = BadInputTests.SeededRace, (string Key, string Value)? text = null)

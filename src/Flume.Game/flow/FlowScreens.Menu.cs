@@ -54,6 +54,10 @@ public static partial class FlowScreens
         field.CharacterLimit = 16;
         field.TextComponent = UIStyle.Text(fieldRect, "Text", string.Empty, 52f, UIStyle.Navy, outlined: false, rectSize: new Vector2(460f, 100f), alignment: Alignment.Left);
         field.TextComponent.RichText = false;
+        // A long name shrinks onto one line rather than wrapping out of its card.
+        field.TextComponent.Wrap = false;
+        field.TextComponent.BestFit = true;
+        field.TextComponent.MinSize = 28f;
         screen.InputField = field;
 
         // Under the name: a warning strip while the progress cannot be saved.
