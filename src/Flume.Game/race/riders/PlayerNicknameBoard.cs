@@ -12,8 +12,8 @@ public class PlayerNicknameBoard : Behaviour
     /// <summary>World height of the name's letters: readable behind the rider, small beside the bots' cards.</summary>
     public const float LetterHeight = 0.2f;
 
-    /// <summary>The widest the name is drawn, in world units: a little more than the rider, well inside the view.</summary>
-    public const float MaxWidth = 1.3f;
+    /// <summary>The widest the name is drawn, in world units: about half the view's width behind the rider.</summary>
+    public const float MaxWidth = 3.5f;
 
     /// <summary>A letter's width as a share of its height, generously (the font's are narrower); wide letters count double.</summary>
     private const float LetterWidth = 0.62f;
