@@ -193,7 +193,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             else if (type == (long)PrefKind.String && isText)
                 rows[key] = PrefValue.FromString(reader.GetString(2));
             else
-                Log.Warning("prefs: " + path + ": key '" + key + "' has an unreadable value of type " + type + "; skipped");
+                Log.Warning("prefs: " + path + ": key '" + Log.Cut(key) + "' has an unreadable value of type " + type + "; skipped");
         }
         return rows;
     }
