@@ -37,7 +37,11 @@ public sealed class BadInputTests : IClassFixture<BadInputRuns>
     internal static readonly Dictionary<string, Row> Rows = new()
     {
         ["the save file cannot be written"] = new(t => t.Seed().MakeReadOnly(t.PrefsPath), [], ExitCode.ProgressNotSaved,
-            "prefs.db cannot be written") { Check = t => t.AssertNoFileMovedAside() },
+            "prefs.db cannot be written")
+        {
+            // Nor any read-only side file left behind that would keep the save unwritable once it is writable again.
+            Check = t => Assert.Equal(["prefs.db"], Directory.GetFiles(t.DataDir, "prefs.db*").Select(Path.GetFileName)),
+        },
         ["the data folder is read-only"] = new(t => t.Seed().MakeReadOnly(t.DataDir), [], ExitCode.ProgressNotSaved,
             "prefs.db cannot be written") { Check = t => t.AssertNoFileMovedAside() },
         ["a second copy on the same data folder"] = new(t => t.Seed().HoldLock(), [], ExitCode.AlreadyRunning,

@@ -217,21 +217,43 @@ public sealed class SqlitePrefsStore : IPrefsStore
     {
         if (!File.Exists(path))
             return null;
-        // A WAL file in a folder that cannot be written has no shared-memory file to open: read it as immutable.
-        foreach (string source in new[] { path, "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" })
+        // Reading a WAL database makes SQLite create its side files, with the database's own (read-only)
+        // permissions, which would make the file unwritable for later runs too. With no saves waiting in a WAL
+        // file the database is read as immutable, which creates nothing; otherwise side files made here go again.
+        bool walHasData = File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0;
+        string source = walHasData
+            ? path
+            : "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        var madeHere = new List<string>(2);
+        foreach (string suffix in new[] { "-wal", "-shm" })
         {
-            var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-            try
+            if (!File.Exists(path + suffix))
+                madeHere.Add(path + suffix);
+        }
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            return ReadRows(connection, path);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+        finally
+        {
+            foreach (string side in madeHere)
             {
-                using var connection = new SqliteConnection(builder.ToString());
-                connection.Open();
-                return ReadRows(connection, path);
-            }
-            catch (SqliteException)
-            {
+                try
+                {
+                    File.Delete(side);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
             }
         }
-        return null;
     }
 
     private static string MoveAside(string path)
