@@ -5,7 +5,8 @@ namespace Flume.Sdk.Reporting;
 
 /// <summary>
 /// The SDK's analytics: every report becomes an <see cref="AnalyticsEvent"/>, appended as one whole JSON line
-/// to analytics.jsonl in the data directory (flushed per event; the file rolls past a size) and kept in memory,
+/// to analytics.jsonl in the data directory (flushed per event; the file rolls past a size; numbers go on from
+/// the file's last line, so none repeats, and a line torn by a crash is ended first) and kept in memory,
 /// the latest <see cref="MemoryLimit"/> of them, for the developer tools and tests. A file that cannot be
 /// written is logged once; the in-memory record goes on.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class AnalyticsService : IDisposable
     internal AnalyticsService(string dataDirectory)
     {
         filePath = Path.Combine(dataDirectory, "analytics.jsonl");
+        sequence = AnalyticsTail.Prepare(filePath);
     }
 
     /// <summary>The JSON-lines file events are appended to.</summary>
