@@ -9,6 +9,9 @@ public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = "flume.lock";
 
+    private const int WouldBlock = 11;
+    private const int SharingViolation = unchecked((int)0x80070020);
+
     private readonly FileStream? stream;
 
     private DataDirectoryLock(FileStream? stream)
@@ -16,7 +19,7 @@ public sealed class DataDirectoryLock : IDisposable
         this.stream = stream;
     }
 
-    /// <summary>Whether the lock is held; false when the folder cannot be written, where nothing can be lost.</summary>
+    /// <summary>Whether the lock is held; false when the lock file cannot be made (a read-only folder).</summary>
     public bool IsHeld => stream != null;
 
     /// <summary>
@@ -39,7 +42,7 @@ public sealed class DataDirectoryLock : IDisposable
         }
         catch (UnauthorizedAccessException e)
         {
-            warning = "the data directory cannot be locked (" + e.Message + "); nothing can be written there either";
+            warning = "the data directory cannot be locked (" + e.Message + "); it is read-only, so a second copy cannot spoil it";
             return new DataDirectoryLock(null);
         }
         catch (IOException e) when (IsHeldByAnother(e))
@@ -49,7 +52,7 @@ public sealed class DataDirectoryLock : IDisposable
         }
         catch (IOException e)
         {
-            warning = "the data directory cannot be locked (" + e.Message + "); nothing can be written there either";
+            warning = "the data directory cannot be locked (" + e.Message + "); a second copy would not be stopped";
             return new DataDirectoryLock(null);
         }
     }
@@ -58,7 +61,4 @@ public sealed class DataDirectoryLock : IDisposable
 
     /// <summary>The system's "would block" (EWOULDBLOCK, the error number an I/O error carries here): someone holds the lock.</summary>
     private static bool IsHeldByAnother(IOException e) => e.HResult == WouldBlock || e.HResult == SharingViolation;
-
-    private const int WouldBlock = 11;
-    private const int SharingViolation = unchecked((int)0x80070020);
 }

@@ -137,12 +137,9 @@ public sealed class Prefs : IDisposable
     /// </summary>
     public bool Save()
     {
+        // Nothing reaches a disk, so the writes stay unsaved: no caller may take them for kept.
         if (memoryOnly)
-        {
-            pending.Clear();
-            pendingDeleteAll = false;
             return false;
-        }
         if (!HasUnsavedChanges)
             return true;
         try

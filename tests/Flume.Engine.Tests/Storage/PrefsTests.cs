@@ -183,6 +183,7 @@ public sealed class PrefsTests : IDisposable
         prefs.SetInt("x", 1);
 
         Assert.False(prefs.Save());
+        Assert.True(prefs.HasUnsavedChanges);
         Assert.Equal(1, prefs.GetInt("x"));
         Assert.StartsWith("Progress cannot be saved", prefs.Problem);
         Assert.Single(log.Containing("in memory only"));
