@@ -66,11 +66,20 @@ public sealed class BadInputTests : IClassFixture<BadInputRuns>
             [], ExitCode.Ok, "the nickname in preferences key \"NickName\"") { Check = t => Assert.Equal("[31mRedxxxxxxxxx", t.Stored("NickName")) },
         ["a full log file"] = new(t => t.Seed().Fill("flume.log", Engine.Core.Log.DefaultFileSizeLimit), [], ExitCode.Ok, "Flume ")
         {
-            Check = t => Assert.Equal(Engine.Core.Log.DefaultFileSizeLimit, new FileInfo(Path.Combine(t.DataDir, "flume.log")).Length),
+            Check = t =>
+            {
+                Assert.Equal(Engine.Core.Log.DefaultFileSizeLimit, new FileInfo(Path.Combine(t.DataDir, "flume.log")).Length);
+                Assert.Contains("data in " + t.DataDir, File.ReadAllText(Path.Combine(t.DataDir, "flume_001.log")));
+            },
         },
         ["a full analytics file"] = new(t => t.Seed().Fill("analytics.jsonl", Sdk.Reporting.AnalyticsService.FileSizeLimit), [], ExitCode.Ok, "Flume ")
         {
-            Check = t => Assert.All(File.ReadAllLines(Path.Combine(t.DataDir, "analytics_001.jsonl")), line => JObject.Parse(line)),
+            Check = t =>
+            {
+                var lines = File.ReadAllLines(Path.Combine(t.DataDir, "analytics_001.jsonl"));
+                Assert.NotEmpty(lines);
+                Assert.All(lines, line => JObject.Parse(line));
+            },
         },
         ["a power-up given as a number"] = new(t => { }, ["--race", "--powerup", "3"], ExitCode.Usage, "--powerup needs a power-up kind", RaceAfter: null),
         ["a power-up given as a list"] = new(t => { }, ["--race", "--powerup", "Freeze,Giant"], ExitCode.Usage, "--powerup needs a power-up kind", RaceAfter: null),
