@@ -130,7 +130,7 @@ public static class CommandLine
                     options = options with { RemoteConfigPath = value };
                     break;
                 case "--powerup":
-                    if (value != "screen" && !Enum.TryParse<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>(value, false, out _))
+                    if (value != "screen" && !IsPowerUpKind(value))
                         return Fail("--powerup needs a power-up kind or 'screen', not '" + value + "'");
                     options = options with { PowerUp = value };
                     break;
@@ -150,6 +150,11 @@ public static class CommandLine
     }
 
     private static Result Fail(string message) => new(null, false, message);
+
+    /// <summary>A kind's own name: the enum parser would also take numbers, comma lists and "None".</summary>
+    private static bool IsPowerUpKind(string value) =>
+        value != nameof(PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.None)
+        && Array.IndexOf(Enum.GetNames<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>(), value) >= 0;
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
         or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end" or "--powerup"

@@ -24,6 +24,12 @@ public sealed class GameComposition : IDisposable
 
     public PublisherSdk Sdk { get; }
 
+    /// <summary>After <see cref="Dispose"/>: whether everything the run wrote reached the save file.</summary>
+    public bool ProgressKept { get; private set; }
+
+    /// <summary>After <see cref="Dispose"/>: why the progress was not kept, when it was not.</summary>
+    public string? SaveProblem { get; private set; }
+
     public static GameComposition Start(GameHost host, AppOptions options, string dataDir)
     {
         if (options.Seed is int seed)
@@ -48,7 +54,8 @@ public sealed class GameComposition : IDisposable
     /// <summary>Saves what is pending and closes the SDK's files and the save file.</summary>
     public void Dispose()
     {
-        host.Prefs.Save();
+        ProgressKept = host.Prefs.Save();
+        SaveProblem = host.Prefs.Problem;
         host.Dispose();
         Sdk.Dispose();
         host.Prefs.Dispose();

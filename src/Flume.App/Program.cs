@@ -27,7 +27,7 @@ public static class Program
         {
             Console.Error.WriteLine("flume: " + parsed.Error);
             Console.Error.WriteLine("Run flume --help for the options.");
-            return 2;
+            return ExitCode.Usage;
         }
         Options = parsed.Options!;
         string dataDir = DataDirectory.Resolve(Options.DataDir);
@@ -38,11 +38,20 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("flume: the data directory " + dataDir + " cannot be created: " + e.Message);
-            return 1;
+            return ExitCode.Failed;
+        }
+        // Taken before anything is written, so a second copy touches neither the log nor the saves.
+        using var dataLock = DataDirectoryLock.TryAcquire(dataDir, out string? lockError, out string? lockWarning);
+        if (dataLock == null)
+        {
+            Console.Error.WriteLine("flume: " + lockError);
+            return ExitCode.AlreadyRunning;
         }
         Log.OpenFile(Path.Combine(dataDir, "flume.log"));
         try
         {
+            if (lockWarning != null)
+                Log.Warning("flume: " + lockWarning);
             return Run(Options, dataDir);
         }
         finally
@@ -62,53 +71,80 @@ public static class Program
         {
             if (options.BenchFrames != null)
                 return BenchRun.Run(host, options);
-            using var game = GameComposition.Start(host, options, dataDir);
-            using var recorder = options.RecordAudioPath != null ? new AudioRecorder(host, options.RecordAudioPath) : null;
-            if (recorder != null)
-                host.AddSystem(recorder);
-            DeveloperRace? race = null;
-            if (options.Race)
+            int code;
+            var game = GameComposition.Start(host, options, dataDir);
+            try
             {
-                race = new DeveloperRace(host, options.PowerUp);
-                host.AddSystem(race);
+                code = Play(host, options);
             }
-            if (options.PowerUp == "screen")
-                host.AddSystem(new DeveloperScreen(host));
-            if (options.Headless)
+            finally
             {
-                if (race != null)
-                {
-                    bool done = host.RunUntil(() => race.Finished, options.Frames!.Value);
-                    if (!done)
-                        Console.WriteLine("Race not finished after " + options.Frames.Value + " frames");
-                    return done ? 0 : 1;
-                }
-                host.RunFrames(options.Frames!.Value);
-                return 0;
+                game.Dispose();
             }
-            using var backend = new RaylibBackend(host);
-            backend.Open();
-            GamepadRumble.Attach(host.Vibrator);
-            using var effects = new EffectsWorldPass();
-            backend.AddWorldPass(effects);
-            using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt));
-            backend.AddScreenPass(ui);
-            using var audio = recorder == null ? new RaylibAudioOutput(host.Audio) : null;
-            if (audio != null)
-                host.AddSystem(new AudioPump(audio));
-            int frames = options.Frames ?? 0;
-            if (frames > 1)
-                backend.Run(frames - 1);
-            if (options.ScreenshotPath != null && !host.App.QuitRequested)
-                backend.RequestScreenshot(options.ScreenshotPath);
-            // Without --frames this runs until the window closes.
-            backend.Run(frames > 0 ? 1 : 0);
-            return 0;
+            if (code == ExitCode.Ok && !game.ProgressKept)
+            {
+                Log.Error("Flume: this run's progress was not saved (" + game.SaveProblem + ")");
+                return ExitCode.ProgressNotSaved;
+            }
+            return code;
         }
         catch (InvalidOperationException e)
         {
             Log.Error("Flume stopped: " + e.Message);
-            return 1;
+            return ExitCode.Failed;
         }
+    }
+
+    private static int Play(GameHost host, AppOptions options)
+    {
+        using var recorder = options.RecordAudioPath != null ? new AudioRecorder(host, options.RecordAudioPath) : null;
+        if (recorder != null)
+            host.AddSystem(recorder);
+        DeveloperRace? race = null;
+        if (options.Race)
+        {
+            race = new DeveloperRace(host, options.PowerUp);
+            host.AddSystem(race);
+        }
+        if (options.PowerUp == "screen")
+            host.AddSystem(new DeveloperScreen(host));
+        if (options.Headless)
+        {
+            if (race != null)
+            {
+                bool done = host.RunUntil(() => race.Finished, options.Frames!.Value);
+                if (!done)
+                    Console.WriteLine("Race not finished after " + options.Frames.Value + " frames");
+                return done ? ExitCode.Ok : ExitCode.Failed;
+            }
+            host.RunFrames(options.Frames!.Value);
+            return ExitCode.Ok;
+        }
+        using var backend = new RaylibBackend(host);
+        backend.Open();
+        GamepadRumble.Attach(host.Vibrator);
+        using var effects = new EffectsWorldPass();
+        backend.AddWorldPass(effects);
+        using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt));
+        backend.AddScreenPass(ui);
+        using var audio = recorder == null ? new RaylibAudioOutput(host.Audio) : null;
+        if (audio != null)
+            host.AddSystem(new AudioPump(audio));
+        string? shot = null;
+        backend.ScreenshotSaved += path => shot = path;
+        int frames = options.Frames ?? 0;
+        if (frames > 1)
+            backend.Run(frames - 1);
+        string? wanted = options.ScreenshotPath != null ? Path.GetFullPath(options.ScreenshotPath) : null;
+        if (wanted != null && !host.App.QuitRequested)
+            backend.RequestScreenshot(wanted);
+        // Without --frames this runs until the window closes.
+        backend.Run(frames > 0 ? 1 : 0);
+        if (wanted != null && shot != wanted)
+        {
+            Log.Error("Flume: the screenshot " + wanted + " was not written");
+            return ExitCode.Failed;
+        }
+        return ExitCode.Ok;
     }
 }

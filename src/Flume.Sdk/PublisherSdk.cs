@@ -1,4 +1,5 @@
 using Flume.Engine.Core;
+using Flume.Engine.Maths;
 using Flume.Engine.Storage;
 using Flume.Sdk.Ads;
 using Flume.Sdk.Debugging;
@@ -56,7 +57,7 @@ public sealed class PublisherSdk : IDisposable
         DebugPanel = new DebugPanel(Options.Developer);
         CountryCode = string.IsNullOrWhiteSpace(Options.CountryCode) ? "us" : Options.CountryCode.Trim().ToLowerInvariant();
 
-        prefs.SetInt(LaunchCountKey, prefs.GetInt(LaunchCountKey) + 1);
+        prefs.SetInt(LaunchCountKey, MathUtil.AddSaturated(prefs.GetInt(LaunchCountKey), 1));
         prefs.Save();
         DebugPanel.AddScreen(new SdkDebugScreen(this));
         host.AddSystem(new SdkSystem(this));
@@ -206,7 +207,7 @@ public sealed class PublisherSdk : IDisposable
 
     private void CountGame(string level)
     {
-        prefs.SetInt(GamesPlayedKey, prefs.GetInt(GamesPlayedKey) + 1);
+        prefs.SetInt(GamesPlayedKey, MathUtil.AddSaturated(prefs.GetInt(GamesPlayedKey), 1));
         if (int.TryParse(level, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int number))
             prefs.SetInt(LevelKey, number);
         prefs.Save();

@@ -1,3 +1,5 @@
+using Flume.Sdk.Remote;
+
 namespace Flume.Sdk;
 
 /// <summary>
@@ -14,12 +16,14 @@ public sealed class SdkSettings
     public bool InterstitialFill = true;
 
     /// <summary>Seconds an ad runs before it ends by itself; 0 ends it at the next SDK update.</summary>
+    [RemoteRange(0, 120)]
     public float AdLengthSeconds = 5f;
 
     /// <summary>How an ad that nobody closes ends: "watched", "closed" (no reward) or "failed" (never shown).</summary>
     public string AdOutcome = "watched";
 
     /// <summary>Interstitials shown per session under the SDK's own conditions; -1 for no cap.</summary>
+    [RemoteRange(-1, 1000)]
     public int InterstitialCap = -1;
 
     /// <summary>

@@ -1,17 +1,20 @@
 using Flume.Engine.Core;
+using Flume.Engine.Storage;
 using Flume.Sdk;
 using Game;
 
 namespace Flume.Game.Tests;
 
-/// <summary>A whole game on a headless host: in-memory saves, the SDK with instant ads, the real scenes.</summary>
+/// <summary>A whole game on a headless host: in-memory saves (or the given ones), the SDK with instant ads, the real scenes.</summary>
 internal sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(string? remoteConfigJson = null)
+    public GameFixture(string? remoteConfigJson = null, Prefs? prefs = null)
     {
         Host = GameTestHost.Create();
+        if (prefs != null)
+            Host.Prefs = prefs;
         // The trusted clock would ask a real web page; an empty address fails without a request.
         GoogleTimeProvider.ReferenceWebsite = string.Empty;
         dataDir = Directory.CreateTempSubdirectory("flume-game").FullName;

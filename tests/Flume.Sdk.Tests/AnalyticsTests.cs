@@ -98,4 +98,42 @@ public sealed class AnalyticsTests
         Assert.Equal(new[] { "a", "b" }, seen);
         Assert.Equal(2, h.Sdk.Analytics.Events.Count);
     }
+
+    [Fact]
+    public void Memory_keeps_the_latest_events_only_while_the_file_keeps_every_line_whole()
+    {
+        using var h = new SdkHarness().Started();
+        var analytics = h.Sdk.Analytics;
+        int total = AnalyticsService.MemoryLimit + 10;
+
+        for (int i = 0; i < total; i++)
+            analytics.CustomEvent("e" + i, null, null, null);
+
+        Assert.InRange(analytics.Events.Count, AnalyticsService.MemoryLimit / 2, AnalyticsService.MemoryLimit);
+        Assert.Equal("e" + (total - 1), analytics.Events[^1].Name);
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(total, lines.Length);
+        Assert.Equal(Enumerable.Range(1, total).Select(n => (long)n), lines.Select(l => (long)JObject.Parse(l)["seq"]!));
+    }
+
+    [Theory]
+    [InlineData("", 3)]
+    // A line torn by a crash is passed over for the whole one before it.
+    [InlineData("{\"seq\":9,\"ty", 3)]
+    public void A_new_run_numbers_on_from_the_last_whole_line_and_starts_a_line_of_its_own(string tail, long lastWhole)
+    {
+        using var h = new SdkHarness().Started();
+        for (int i = 0; i < 3; i++)
+            h.Sdk.Analytics.CustomEvent("first_run", null, null, null);
+        h.Sdk.Dispose();
+        File.AppendAllText(h.Sdk.Analytics.FilePath, tail);
+
+        using var next = new PublisherSdk(h.Host, h.DataDirectory, h.Prefs, new SdkOptions { AssetsDirectory = h.AssetsDirectory });
+        next.Analytics.CustomEvent("second_run", null, null, null);
+        next.Dispose();
+
+        var lines = File.ReadAllLines(next.Analytics.FilePath);
+        Assert.Equal(lastWhole + 1, (long)ParseLine(lines[^1])["seq"]!);
+        Assert.Equal(tail.Length > 0 ? 5 : 4, lines.Length);
+    }
 }

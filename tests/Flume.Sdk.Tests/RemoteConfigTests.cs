@@ -22,6 +22,18 @@ public sealed class ShopBlock
     public int Coins = 500;
 }
 
+public sealed class BoundedRecord
+{
+    [RemoteRange(0, 120)]
+    public float AdSeconds = 5f;
+
+    [RemoteRange(-1, 1000)]
+    public int Cap = -1;
+
+    [RemoteRange(0, 1_000_000)]
+    public long Price { get; set; } = 30;
+}
+
 public sealed class RemoteConfigTests
 {
     [Theory]
@@ -142,6 +154,60 @@ public sealed class RemoteConfigTests
         Assert.Equal(2, record.FSBeforeGameMinGames);
         Assert.Equal("c", record.NbRevives);
         Assert.Equal(0f, sdk.Settings.AdLengthSeconds);
+    }
+
+    [Theory]
+    [InlineData("{\"AdSeconds\":1000000}", 120f, -1, 30L, "'BoundedRecord.AdSeconds' = 1000000 is outside 0 to 120; clamped to 120")]
+    [InlineData("{\"AdSeconds\":-0.5}", 0f, -1, 30L, "'BoundedRecord.AdSeconds' = -0.5 is outside 0 to 120; clamped to 0")]
+    [InlineData("{\"Cap\":-2147483648}", 5f, -1, 30L, "'BoundedRecord.Cap' = -2147483648 is outside -1 to 1000; clamped to -1")]
+    [InlineData("{\"Price\":9007199254740993}", 5f, -1, 1_000_000L, "'BoundedRecord.Price' = 9007199254740993 is outside 0 to 1000000; clamped to 1000000")]
+    [InlineData("{\"AdSeconds\":120,\"Cap\":-1,\"Price\":0}", 120f, -1, 0L, null)]
+    public void Served_numbers_outside_their_range_are_clamped_and_logged(string fields, float adSeconds, int cap, long price, string? logged)
+    {
+        using var folder = new TempDir();
+        string path = folder.Write("bounds.json", "{\"BoundedRecord\":" + fields + "}");
+        using var log = new LogRecorder();
+
+        var record = new RemoteConfigService(new[] { new RemoteConfigSource(path, Required: true) }).GetItemOrDefault<BoundedRecord>();
+
+        Assert.Equal((adSeconds, cap, price), (record.AdSeconds, record.Cap, record.Price));
+        var lines = log.Containing(path);
+        if (logged == null)
+            Assert.Empty(lines);
+        else
+            Assert.Contains(logged, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_file_full_of_problems_lists_a_few_and_counts_the_rest()
+    {
+        using var folder = new TempDir();
+        var fields = Enumerable.Range(0, 500).Select(i => "\"Nope" + i + "\":1");
+        var records = Enumerable.Range(0, 300).Select(i => "\"Stranger" + i + "\":{}");
+        string path = folder.Write("noisy.json", "{\"GeneralConfig\":{" + string.Join(",", fields) + "}," + string.Join(",", records) + "}");
+        using var log = new LogRecorder();
+
+        var service = new RemoteConfigService(new[] { new RemoteConfigSource(path, Required: true) });
+        service.GetItemOrDefault<GeneralConfig>();
+        service.LogUnrequestedRecords();
+
+        var lines = log.Containing(path);
+        Assert.Equal(RemoteConfigService.MaxProblemsListed + 2, lines.Count);
+        Assert.Contains(lines, l => l.EndsWith("300 records are not read by the game and ignored: 'Stranger0', 'Stranger1', 'Stranger2', 'Stranger3', 'Stranger4' and 295 more", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith((500 - RemoteConfigService.MaxProblemsListed) + " more problem(s) not listed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_too_big_for_a_configuration_is_not_read()
+    {
+        using var folder = new TempDir();
+        string path = folder.Write("huge.json", "{\"GeneralConfig\":{\"FSBeforeGame\":true,\"NbRevives\":\"" + new string('9', (int)RemoteConfigService.MaxFileBytes) + "\"}}");
+        using var log = new LogRecorder();
+
+        var record = new RemoteConfigService(new[] { new RemoteConfigSource(path, Required: true) }).GetItemOrDefault<GeneralConfig>();
+
+        Assert.False(record.FSBeforeGame);
+        Assert.Contains("a configuration can take; ignored", Assert.Single(log.Containing(path)));
     }
 
     private sealed class TempDir : IDisposable

@@ -1,10 +1,13 @@
 using System.Text;
+using Flume.Engine.Storage;
 
 namespace Flume.Engine.Core;
 
 /// <summary>
 /// The engine's log: plain messages with a level, written to the console (rich-text colour tags become
-/// terminal colours) and to a log file (tags stripped). Listeners see every line, which tests use.
+/// terminal colours) and to a log file (tags stripped) that rolls by size. A line is cut past
+/// <see cref="MaxLineLength"/> and the same line said again at once is counted, not written again, so the log
+/// stays bounded whatever it is fed. Listeners see every line as it was said, which tests use.
 /// </summary>
 /// <remarks>
 /// Static on purpose: log lines come from every layer, including code that runs before a host exists.
@@ -12,15 +15,29 @@ namespace Flume.Engine.Core;
 /// </remarks>
 public static class Log
 {
+    /// <summary>The longest line written; longer messages are cut, saying how much was left out.</summary>
+    public const int MaxLineLength = 2000;
+
+    /// <summary>The log file rolls to a new one past this size; the newest few are kept.</summary>
+    public const long DefaultFileSizeLimit = 4L * 1024 * 1024;
+
+    public const int RetainedFiles = 3;
+
     private static readonly object gate = new();
-    private static StreamWriter? file;
+    private static RollingTextFile? file;
     private static readonly HashSet<string> onceKeys = new();
+    private static string? lastLine;
+    private static LogLevel lastLevel;
+    private static int repeats;
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Whether lines go to the console (off in tests and benchmarks).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>The log file being written, or null.</summary>
+    public static string? FilePath => file?.FilePath;
 
     /// <summary>Raised for every line that passes the level filter, with the raw message.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -47,24 +64,53 @@ public static class Log
         Write(level, message);
     }
 
-    /// <summary>Starts appending to a log file; the previous file, if any, is closed.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// An outside value fit to quote in a line: at most <paramref name="max"/> characters, line breaks, escapes and
+    /// direction marks shown as blanks, and the number of characters left out when it was cut.
+    /// </summary>
+    public static string Cut(string? value, int max = 80)
+    {
+        if (value == null)
+            return "(none)";
+        bool clean = value.Length <= max;
+        for (int i = 0; clean && i < value.Length; i++)
+            clean = !IsHidden(value[i]);
+        if (clean)
+            return value;
+        int kept = Math.Min(value.Length, max);
+        var sb = new StringBuilder(kept + 32);
+        for (int i = 0; i < kept; i++)
+            sb.Append(IsHidden(value[i]) ? ' ' : value[i]);
+        if (kept < value.Length)
+            sb.Append("... (").Append(value.Length - kept).Append(" more characters)");
+        return sb.ToString();
+    }
+
+    /// <summary>Control and formatting characters: line breaks, terminal escapes, marks that turn the text's direction.</summary>
+    private static bool IsHidden(char c) =>
+        char.IsControl(c) || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format;
+
+    /// <summary>
+    /// Starts writing the log file at <paramref name="path"/> (appending), rolling to a new file past
+    /// <paramref name="sizeLimit"/> bytes; the previous file, if any, is closed. Returns false, after saying so on
+    /// the console, when the file cannot be written.
+    /// </summary>
+    public static bool OpenFile(string path, long sizeLimit = DefaultFileSizeLimit)
     {
         lock (gate)
         {
+            FlushRepeats();
             file?.Dispose();
+            file = null;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                {
-                    AutoFlush = true,
-                };
+                file = RollingTextFile.Open(path, sizeLimit, RetainedFiles);
+                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                file = null;
-                Console.Error.WriteLine("log file " + path + " cannot be opened: " + e.Message);
+                Console.Error.WriteLine("log file " + path + " cannot be written: " + e.Message);
+                return false;
             }
         }
     }
@@ -73,6 +119,7 @@ public static class Log
     {
         lock (gate)
         {
+            FlushRepeats();
             file?.Dispose();
             file = null;
         }
@@ -84,16 +131,41 @@ public static class Log
             return;
         lock (gate)
         {
-            string stamp = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-            string tag = LevelTag(level);
-            if (ConsoleEnabled)
+            // A line said again and again is written once, then counted, so a loop cannot fill the disk.
+            if (level == lastLevel && message == lastLine)
             {
-                var console = level >= LogLevel.Warning ? Console.Error : Console.Out;
-                console.WriteLine(stamp + " " + tag + " " + RichText.ToAnsi(message));
+                repeats++;
             }
-            file?.WriteLine(stamp + " " + tag + " " + RichText.Strip(message));
+            else
+            {
+                FlushRepeats();
+                lastLine = message;
+                lastLevel = level;
+                Emit(level, message.Length > MaxLineLength ? Cut(message, MaxLineLength) : message);
+            }
         }
         Written?.Invoke(level, message);
+    }
+
+    private static void FlushRepeats()
+    {
+        if (repeats == 0)
+            return;
+        string note = "(the line above was repeated " + repeats + " more time" + (repeats == 1 ? ")" : "s)");
+        repeats = 0;
+        Emit(lastLevel, note);
+    }
+
+    private static void Emit(LogLevel level, string message)
+    {
+        string stamp = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        string tag = LevelTag(level);
+        if (ConsoleEnabled)
+        {
+            var console = level >= LogLevel.Warning ? Console.Error : Console.Out;
+            console.WriteLine(stamp + " " + tag + " " + RichText.ToAnsi(message));
+        }
+        file?.WriteLine(stamp + " " + tag + " " + RichText.Strip(message));
     }
 
     private static string LevelTag(LogLevel level) => level switch

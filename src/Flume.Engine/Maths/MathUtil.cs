@@ -8,6 +8,13 @@ namespace Flume.Engine.Maths;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>A counter's sum that stops at the ends of int instead of wrapping round to the other sign.</summary>
+    public static int AddSaturated(int value, int amount)
+    {
+        long sum = (long)value + amount;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
+    }
+
     /// <summary>Clamps to 0..1.</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 

@@ -7,14 +7,16 @@ namespace Flume.Engine.Storage;
 /// <summary>
 /// The prefs backend on a SQLite file (prefs.db in the data directory). WAL journal with synchronous=NORMAL:
 /// a committed save survives a killed process, and a save cut short is rolled back on the next open, so a
-/// half-written save never appears. A file that cannot be opened or read is moved aside, never deleted.
+/// half-written save never appears. A file whose content is damaged is moved aside, never deleted; a file that
+/// cannot be written (permissions, a read-only folder or disk) is left exactly as it is.
 /// </summary>
 public sealed class SqlitePrefsStore : IPrefsStore
 {
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteNoMemory = 7;
-    private const int SqliteFull = 13;
+    private const int SqliteError = 1;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFormat = 24;
+    private const int SqliteNotADatabase = 26;
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
@@ -54,8 +56,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
     /// <summary>
     /// Opens (or creates) the database at <paramref name="path"/> and reads it whole. A file that is corrupt,
     /// not a database, or of another shape is renamed to "&lt;name&gt;.corrupt-&lt;UTC time&gt;" (with its journal
-    /// files), logged, and a fresh database is started. Throws only when even a fresh file cannot be made or
-    /// the file is busy; <see cref="Prefs.OpenFile"/> falls back to memory then.
+    /// files), logged, and a fresh database is started. A file that cannot be opened for writing is not damage:
+    /// it throws <see cref="PrefsUnavailableException"/>, carrying what could still be read, and the file is not
+    /// touched; <see cref="Prefs.OpenFile"/> runs on memory then.
     /// </summary>
     public static SqlitePrefsStore Open(string path)
     {
@@ -73,6 +76,10 @@ public sealed class SqlitePrefsStore : IPrefsStore
             Log.Error("prefs: " + path + " cannot be opened (" + e.Message + "); moved aside to " + aside +
                 " and starting a fresh store");
             return OpenChecked(path);
+        }
+        catch (SqliteException e)
+        {
+            throw new PrefsUnavailableException(path, e.Message, TryReadOnly(path), e);
         }
     }
 
@@ -143,6 +150,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
         try
         {
             connection.Open();
+            // SQLite quietly opens a file it may not write read-only; every save would fail later.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("the file is read-only", SqliteReadOnly);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             using (var check = connection.CreateCommand())
@@ -183,7 +193,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             else if (type == (long)PrefKind.String && isText)
                 rows[key] = PrefValue.FromString(reader.GetString(2));
             else
-                Log.Warning("prefs: " + path + ": key '" + key + "' has an unreadable value of type " + type + "; skipped");
+                Log.Warning("prefs: " + path + ": key '" + Log.Cut(key) + "' has an unreadable value of type " + type + "; skipped");
         }
         return rows;
     }
@@ -195,9 +205,56 @@ public sealed class SqlitePrefsStore : IPrefsStore
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Busy, locked, out of memory or a full disk say nothing about the file itself.</summary>
+    /// <summary>
+    /// Only what SQLite read and found wrong is damage. Permissions, a read-only place, a busy file, I/O errors,
+    /// memory or a full disk say nothing about the content, and moving such a file would lose the progress in it.
+    /// </summary>
     private static bool IsDamage(SqliteException e) =>
-        e.SqliteErrorCode is not (SqliteBusy or SqliteLocked or SqliteNoMemory or SqliteFull);
+        e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteFormat or SqliteError;
+
+    /// <summary>What a file that cannot be written still holds, read without writing anything; null when unreadable.</summary>
+    private static Dictionary<string, PrefValue>? TryReadOnly(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        // Reading a WAL database makes SQLite create its side files, with the database's own (read-only)
+        // permissions, which would make the file unwritable for later runs too. With no saves waiting in a WAL
+        // file the database is read as immutable, which creates nothing; otherwise side files made here go again.
+        bool walHasData = File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0;
+        string source = walHasData
+            ? path
+            : "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        var madeHere = new List<string>(2);
+        foreach (string suffix in new[] { "-wal", "-shm" })
+        {
+            if (!File.Exists(path + suffix))
+                madeHere.Add(path + suffix);
+        }
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            return ReadRows(connection, path);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+        finally
+        {
+            foreach (string side in madeHere)
+            {
+                try
+                {
+                    File.Delete(side);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+    }
 
     private static string MoveAside(string path)
     {

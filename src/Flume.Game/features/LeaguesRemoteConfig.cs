@@ -1,3 +1,5 @@
+using Flume.Sdk.Remote;
+
 namespace Velnor.Features.Leagues;
 
 /// <summary>
@@ -8,7 +10,9 @@ public class LeaguesRemoteConfig : FeatureConfig
 {
     public bool IsEnabled = false;
     public int FirstTimeAppearance = 0;
+    [RemoteRange(1, 10000000)]
     public float XPRequirementBase = 300f;
+    [RemoteRange(1, 10)]
     public float XPRequirementMultiplier = 1.035f;
     public int[] Pattern = [0, 0, 1, 0, 2, 0, 1, 0, 0, 1];
     public string RewardDefinition = "";

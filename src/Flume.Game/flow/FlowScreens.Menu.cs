@@ -54,7 +54,19 @@ public static partial class FlowScreens
         field.CharacterLimit = 16;
         field.TextComponent = UIStyle.Text(fieldRect, "Text", string.Empty, 52f, UIStyle.Navy, outlined: false, rectSize: new Vector2(460f, 100f), alignment: Alignment.Left);
         field.TextComponent.RichText = false;
+        // A long name shrinks onto one line rather than wrapping out of its card.
+        field.TextComponent.Wrap = false;
+        field.TextComponent.BestFit = true;
+        field.TextComponent.MinSize = 28f;
         screen.InputField = field;
+
+        // Under the name: a warning strip while the progress cannot be saved.
+        var notice = At(UiBuilder.CreateRect(rt, "SaveProblem", Vector2.Zero, new Vector2(960f, 96f)), 0.5f, 1f, new Vector2(0f, -860f));
+        var strip = UiBuilder.CreateRect(notice, "Strip", Vector2.Zero, new Vector2(960f, 96f));
+        var banner = notice.SceneObject.AddComponent<SaveProblemBanner>();
+        banner.strip = strip.SceneObject;
+        banner.label = GameWidgets.Pill(strip, "Back", string.Empty, UIStyle.Close, Vector2.Zero, new Vector2(960f, 96f), 38f);
+        strip.SceneObject.SetActive(false);
 
         // Bottom: the boost offer above the big play button, both above the navigation bar.
         var bottom = At(UiBuilder.CreateRect(rt, "Play", Vector2.Zero, new Vector2(1080f, 560f)), 0.5f, 0f, new Vector2(0f, 560f));

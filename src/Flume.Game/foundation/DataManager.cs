@@ -22,6 +22,9 @@ public class DataManager : SingletonMB<DataManager>
     public const string NotificationActiveKey = "notificationActive";
     public const string DefaultNickName = "Player";
 
+    /// <summary>The longest nickname kept, in letters as the player sees them (the menu field takes as many).</summary>
+    public const int MaxNickNameLength = 16;
+
     public static string NickName = "";
     private static bool _hapticActive = true;
     private static bool _sfxActive = true;
@@ -99,13 +102,44 @@ public class DataManager : SingletonMB<DataManager>
         return NickName;
     }
 
-    public static void SetNickName(string nickName)
+    /// <summary>Stores the name cleaned (<see cref="CleanNickName"/>); an empty result stores "Player".</summary>
+    public static void SetNickName(string? nickName)
     {
         EnsureState();
-        NickName = nickName;
-        GamePrefs.Store.SetString(NickNameKey, nickName);
+        string clean = CleanNickName(nickName);
+        NickName = clean.Length > 0 ? clean : DefaultNickName;
+        GamePrefs.Store.SetString(NickNameKey, NickName);
         GamePrefs.Store.Save();
     }
+
+    /// <summary>
+    /// A nickname fit to store and show: control and text-direction characters removed, blanks trimmed, at most
+    /// <see cref="MaxNickNameLength"/> letters (never cutting one in half). May come back empty.
+    /// </summary>
+    public static string CleanNickName(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return string.Empty;
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (!char.IsControl(c) && !IsDirectionMark(c))
+                kept.Append(c);
+        }
+        string trimmed = kept.ToString().Trim();
+        var letters = System.Globalization.StringInfo.GetTextElementEnumerator(trimmed);
+        int count = 0;
+        while (letters.MoveNext())
+        {
+            if (++count > MaxNickNameLength)
+                return trimmed.Substring(0, letters.ElementIndex).TrimEnd();
+        }
+        return trimmed;
+    }
+
+    /// <summary>Marks that turn the text's direction, which would flip everything shown after the name.</summary>
+    private static bool IsDirectionMark(char c) =>
+        c is '\u200E' or '\u200F' or '\u061C' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     public static void SetHaptic(bool enabled)
     {
@@ -179,12 +213,17 @@ public class DataManager : SingletonMB<DataManager>
     {
         var store = GamePrefs.Store;
         string stored = store.GetString(NickNameKey);
-        if (string.IsNullOrEmpty(stored))
+        string clean = CleanNickName(stored);
+        if (clean.Length == 0)
+            clean = DefaultNickName;
+        if (clean != stored)
         {
-            stored = DefaultNickName;
-            store.SetString(NickNameKey, stored);
+            if (stored.Length > 0)
+                Log.Warning("DataManager: the nickname in preferences key \"" + NickNameKey + "\" (" + Log.Cut(stored, 40) +
+                    ") has control characters or is too long; kept as \"" + clean + "\"");
+            store.SetString(NickNameKey, clean);
         }
-        NickName = stored;
+        NickName = clean;
     }
 
     private static void InitRaceSettings()
@@ -207,6 +246,12 @@ public class DataManager : SingletonMB<DataManager>
             RaceSettings = new RaceSettings();
         }
 
+        if (RaceSettings.RaceNum > RaceSettings.MaxRaceNum)
+        {
+            Log.Warning("DataManager: race number " + RaceSettings.RaceNum + " in preferences key \"" + RaceSettingsKey +
+                "\" is above the highest kept, " + RaceSettings.MaxRaceNum + "; kept as that");
+            RaceSettings.RaceNum = RaceSettings.MaxRaceNum;
+        }
         RaceSettings.last10Plays ??= [false];
         RaceSettings.lastSavedScene ??= [];
         Migrate(RaceSettings);

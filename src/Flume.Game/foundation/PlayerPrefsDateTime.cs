@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flume.Engine.Core;
 
 namespace PlayerPrefsVars;
 
@@ -22,7 +23,11 @@ public sealed class PlayerPrefsDateTime : PlayerPrefsVar<DateTime>
             store.SetString(key, Format(_defaultValue));
             return _defaultValue;
         }
-        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed) ? parsed : _defaultValue;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+            return parsed;
+        Log.Once(LogLevel.Warning, "prefs-date|" + key, "Preference '" + Log.Cut(key) + "' holds '" + Log.Cut(text) +
+            "', not a date; using its default");
+        return _defaultValue;
     }
 
     public override void Set(string key, DateTime value) => GamePrefs.Store.SetString(key, Format(value));

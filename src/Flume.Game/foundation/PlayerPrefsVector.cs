@@ -36,7 +36,7 @@ internal static class PlayerPrefsVector
                 }
             }
         }
-        Log.Warning("Preference '" + key + "' holds '" + text + "', not a vector; using its default");
+        Log.Warning("Preference '" + key + "' holds '" + Log.Cut(text) + "', not a vector; using its default");
         return false;
     }
 }

@@ -1,3 +1,5 @@
+using Flume.Engine.Maths;
+
 /// <summary>
 /// The race progress record, saved as one JSON text: race number, world progress, the last ten results and
 /// the saved track layout with its tube colour. Field names and order are the saved form.
@@ -18,6 +20,16 @@ public class RaceSettings
 
     /// <summary>Tube colours are indices 0 to 4; -1 means no layout has been saved yet.</summary>
     public const int MaxColorIndex = 4;
+
+    /// <summary>The race number stops one short of int's top, so the level (race number + 1) never wraps.</summary>
+    public const int MaxRaceNum = int.MaxValue - 1;
+
+    /// <summary>A won race: the race number and the world progress go up together, stopping at their tops.</summary>
+    public void AdvanceRace()
+    {
+        RaceNum = Math.Min(MathUtil.AddSaturated(RaceNum, 1), MaxRaceNum);
+        EnvironmentProgress = MathUtil.AddSaturated(EnvironmentProgress, 1);
+    }
 
     /// <summary>
     /// Describes the first value no game could have written (a negative counter, a colour or layout index out

@@ -11,7 +11,7 @@ namespace Flume.Sdk.Remote;
 /// Applies served values onto a record, one field at a time, so one bad value costs only its own field.
 /// Public fields and settable public properties are keys, by exact name. Scalars must come with their own
 /// JSON type (no "5" for an int, no 1 for a bool); nested records merge field by field; lists and
-/// dictionaries are replaced whole.
+/// dictionaries are replaced whole. A number outside its member's <see cref="RemoteRangeAttribute"/> is clamped.
 /// </summary>
 internal static class RecordMerger
 {
@@ -63,9 +63,36 @@ internal static class RecordMerger
                     + (problem.Length > 0 ? " (" + problem + ")" : "") + "; keeping the default");
                 continue;
             }
+            if (member.GetCustomAttribute<RemoteRangeAttribute>() is { } range && Clamp(ref value, range))
+                report(fieldPath, "'" + fieldPath + "' = " + Show(pair.Value) + " is outside " + Number(range.Min) + " to " +
+                    Number(range.Max) + "; clamped to " + Convert.ToString(value, CultureInfo.InvariantCulture));
             SetValue(member, target, value);
         }
     }
+
+    /// <summary>Brings a converted number into the range; true when it had to.</summary>
+    private static bool Clamp(ref object? value, RemoteRangeAttribute range)
+    {
+        switch (value)
+        {
+            case int i when i < range.Min || i > range.Max:
+                value = (int)Math.Clamp(i, range.Min, range.Max);
+                return true;
+            case long l when l < range.Min || l > range.Max:
+                value = (long)Math.Clamp(l, range.Min, range.Max);
+                return true;
+            case float f when f < range.Min || f > range.Max:
+                value = (float)Math.Clamp(f, range.Min, range.Max);
+                return true;
+            case double d when d < range.Min || d > range.Max:
+                value = Math.Clamp(d, range.Min, range.Max);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static bool TryConvert(JToken token, Type type, out object? value, out string problem)
     {

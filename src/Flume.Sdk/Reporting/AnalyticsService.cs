@@ -1,29 +1,41 @@
 using Flume.Engine.Core;
+using Flume.Engine.Storage;
 
 namespace Flume.Sdk.Reporting;
 
 /// <summary>
-/// The SDK's analytics: every report becomes an <see cref="AnalyticsEvent"/>, appended as one JSON line to
-/// analytics.jsonl in the data directory (flushed per event) and kept in memory for the developer tools and
-/// tests. A file that cannot be written is logged once; the in-memory record goes on.
+/// The SDK's analytics: every report becomes an <see cref="AnalyticsEvent"/>, appended as one whole JSON line
+/// to analytics.jsonl in the data directory (flushed per event; the file rolls past a size; numbers go on from
+/// the file's last line, so none repeats, and a line torn by a crash is ended first) and kept in memory,
+/// the latest <see cref="MemoryLimit"/> of them, for the developer tools and tests. A file that cannot be
+/// written is logged once; the in-memory record goes on.
 /// </summary>
 public sealed class AnalyticsService : IDisposable
 {
+    /// <summary>Past this size analytics.jsonl rolls on to analytics_001.jsonl and so on.</summary>
+    public const long FileSizeLimit = 8L * 1024 * 1024;
+
+    public const int RetainedFiles = 3;
+
+    /// <summary>Events kept in memory; the oldest half goes when it is reached.</summary>
+    public const int MemoryLimit = 4096;
+
     private readonly List<AnalyticsEvent> events = new();
     private readonly string filePath;
-    private StreamWriter? file;
+    private RollingTextFile? file;
     private bool fileFailed;
     private long sequence;
 
     internal AnalyticsService(string dataDirectory)
     {
         filePath = Path.Combine(dataDirectory, "analytics.jsonl");
+        sequence = AnalyticsTail.Prepare(filePath);
     }
 
     /// <summary>The JSON-lines file events are appended to.</summary>
     public string FilePath => filePath;
 
-    /// <summary>Every event of this run, in order.</summary>
+    /// <summary>The latest events of this run, in order (at most <see cref="MemoryLimit"/>).</summary>
     public IReadOnlyList<AnalyticsEvent> Events => events;
 
     /// <summary>Raised after each event was recorded.</summary>
@@ -102,6 +114,8 @@ public sealed class AnalyticsService : IDisposable
                 parameters[pair.Key] = pair.Value;
         }
         var e = new AnalyticsEvent(++sequence, DateTime.UtcNow, type, name, fields, parameters);
+        if (events.Count >= MemoryLimit)
+            events.RemoveRange(0, MemoryLimit / 2);
         events.Add(e);
         Write(e);
         SdkScheduler.Invoke(EventRecorded, e, "analytics event");
@@ -113,9 +127,8 @@ public sealed class AnalyticsService : IDisposable
             return;
         try
         {
-            file ??= OpenFile();
+            file ??= RollingTextFile.Open(filePath, FileSizeLimit, RetainedFiles);
             file.WriteLine(AnalyticsJson.ToLine(e));
-            file.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -124,12 +137,5 @@ public sealed class AnalyticsService : IDisposable
             file = null;
             Log.Warning("analytics: " + filePath + " cannot be written, events are kept in memory only: " + ex.Message);
         }
-    }
-
-    private StreamWriter OpenFile()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-        var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new StreamWriter(stream, new System.Text.UTF8Encoding(false));
     }
 }

@@ -85,19 +85,26 @@ public sealed class PrefsTests : IDisposable
     [InlineData("int")]
     [InlineData("float")]
     [InlineData("string")]
-    public void ReadingAKeyAsAnotherTypeGivesTheDefault(string storedAs)
+    public void ReadingAKeyAsAnotherTypeGivesTheDefaultAndSaysSoOnce(string storedAs)
     {
         var prefs = Prefs.InMemory();
+        string key = "k-" + storedAs + "-" + Guid.NewGuid().ToString("N");
         switch (storedAs)
         {
-            case "int": prefs.SetInt("k", 3); break;
-            case "float": prefs.SetFloat("k", 3f); break;
-            default: prefs.SetString("k", "3"); break;
+            case "int": prefs.SetInt(key, 3); break;
+            case "float": prefs.SetFloat(key, 3f); break;
+            default: prefs.SetString(key, "3"); break;
         }
-        Assert.True(prefs.HasKey("k"));
-        Assert.Equal(storedAs == "int" ? 3 : -1, prefs.GetInt("k", -1));
-        Assert.Equal(storedAs == "float" ? 3f : -1f, prefs.GetFloat("k", -1f));
-        Assert.Equal(storedAs == "string" ? "3" : "def", prefs.GetString("k", "def"));
+        using var log = new LogRecorder();
+        Assert.True(prefs.HasKey(key));
+        for (int read = 0; read < 3; read++)
+        {
+            Assert.Equal(storedAs == "int" ? 3 : -1, prefs.GetInt(key, -1));
+            Assert.Equal(storedAs == "float" ? 3f : -1f, prefs.GetFloat(key, -1f));
+            Assert.Equal(storedAs == "string" ? "3" : "def", prefs.GetString(key, "def"));
+        }
+        var line = Assert.Single(log.Containing(key));
+        Assert.Contains("the memory store: key '" + key + "' holds " + (storedAs == "string" ? "a text" : storedAs == "int" ? "a whole number" : "a number"), line);
     }
 
     [Fact]
@@ -139,19 +146,64 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, new Prefs(store).GetInt("a"));
     }
 
-    /// <summary>A backend whose first commit fails, as a full disk would make it.</summary>
+    [Fact]
+    public void SavesThatKeepFailingSayItOnceAndNeverPassForSuccessUntilOneWorks()
+    {
+        var store = new FailingOnceStore { Failures = 3 };
+        using var log = new LogRecorder();
+        var prefs = new Prefs(store);
+        var problems = new List<string?>();
+        prefs.ProblemChanged += problems.Add;
+
+        for (int round = 0; round < 3; round++)
+        {
+            prefs.SetInt("round", round);
+            Assert.False(prefs.Save());
+        }
+        Assert.NotNull(prefs.Problem);
+        Assert.Single(log.Containing("failed (disk full)"));
+        Assert.Equal(3, prefs.FailedSaves);
+
+        Assert.True(prefs.Save());
+        Assert.Null(prefs.Problem);
+        Assert.Collection(problems, first => Assert.StartsWith("Progress is not being saved", first), Assert.Null);
+        Assert.Single(log.Containing("works again after 3 failed save(s)"));
+        Assert.Equal(2, new Prefs(store).GetInt("round"));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeMadeRunsOnMemoryAndNoSavePassesForSuccess()
+    {
+        // A file where the folder should be: nothing can be created under it, whoever runs the test.
+        string blocker = Path.Combine(folder.Path, "blocker");
+        File.WriteAllText(blocker, "a file");
+        using var log = new LogRecorder();
+
+        using var prefs = Prefs.OpenFile(Path.Combine(blocker, "prefs.db"));
+        prefs.SetInt("x", 1);
+
+        Assert.False(prefs.Save());
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Equal(1, prefs.GetInt("x"));
+        Assert.StartsWith("Progress cannot be saved", prefs.Problem);
+        Assert.Single(log.Containing("in memory only"));
+        Assert.Equal("a file", File.ReadAllText(blocker));
+    }
+
+    /// <summary>A backend whose first commits fail, as a full disk would make them.</summary>
     private sealed class FailingOnceStore : IPrefsStore
     {
         private readonly MemoryPrefsStore inner = new();
-        private bool failed;
+
+        public int Failures { get; set; } = 1;
 
         public void LoadAll(IDictionary<string, PrefValue> into) => inner.LoadAll(into);
 
         public void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, PrefValue> changes)
         {
-            if (!failed)
+            if (Failures > 0)
             {
-                failed = true;
+                Failures--;
                 throw new IOException("disk full");
             }
             inner.Commit(deleteAllFirst, changes);

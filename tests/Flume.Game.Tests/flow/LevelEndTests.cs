@@ -73,6 +73,19 @@ public sealed class LevelEndTests : IDisposable
         game.Sdk.Analytics.Events.Skip(from).Where(e => e.Type == "item_transaction" && (string?)e.Field("item") == "coins")
             .Select(e => (string?)e.Field("placement")).ToList();
 
+    [Fact]
+    public void A_win_at_the_top_race_number_is_saved_there_instead_of_wrapping_round()
+    {
+        ToMenu();
+        DataManager.GetRaceSettings().RaceNum = RaceSettings.MaxRaceNum;
+
+        FinishAt(0);
+
+        Assert.Equal(RaceSettings.MaxRaceNum, DataManager.GetRaceSettings().RaceNum);
+        Assert.Contains("\"RaceNum\":" + RaceSettings.MaxRaceNum + ",", Host.Prefs.GetString(DataManager.RaceSettingsKey));
+        Assert.False(Host.Prefs.HasUnsavedChanges);
+    }
+
     [Theory]
     [InlineData(0, 1, true)]
     [InlineData(1, 1, true)]

@@ -108,6 +108,37 @@ public class DataManagerTests
         Assert.True(log.Has(LogLevel.Error, "preferences key \"RaceSettings\""));
     }
 
+    [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("  Ann  ", "Ann")]
+    [InlineData("A\u0000n\u0007n\r\n", "Ann")]
+    [InlineData("\u001b[2J\u202Egnirts", "[2Jgnirts")]
+    [InlineData("\t\u200F ", "Player")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
+    // Sixteen letters as the player sees them: a flag of two surrogate pairs is one, and is never cut in half.
+    [InlineData("\U0001F1EB\U0001F1F7abcdefghijklmnopq", "\U0001F1EB\U0001F1F7abcdefghijklmno")]
+    public void AStoredNicknameIsCleanedOfControlCharactersAndBoundedThenStoredSo(string stored, string expected)
+    {
+        using var host = GameTestHost.Create();
+        host.Prefs.SetString(DataManager.NickNameKey, stored);
+
+        Assert.Equal(expected, DataManager.GetNickName());
+        Assert.Equal(expected, host.Prefs.GetString(DataManager.NickNameKey));
+        DataManager.SetNickName(stored);
+        Assert.Equal(expected, host.Prefs.GetString(DataManager.NickNameKey));
+    }
+
+    [Fact]
+    public void AWonRaceAtTheTopRaceNumberStaysThereInsteadOfWrapping()
+    {
+        var settings = new RaceSettings { RaceNum = RaceSettings.MaxRaceNum, EnvironmentProgress = int.MaxValue };
+        settings.AdvanceRace();
+        Assert.Equal((RaceSettings.MaxRaceNum, int.MaxValue), (settings.RaceNum, settings.EnvironmentProgress));
+        settings.RaceNum = 6;
+        settings.AdvanceRace();
+        Assert.Equal(7, settings.RaceNum);
+    }
+
     [Fact]
     public void AnEmptyNicknameBecomesPlayerAndIsStored()
     {

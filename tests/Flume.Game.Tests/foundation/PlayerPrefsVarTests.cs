@@ -65,9 +65,11 @@ public class PlayerPrefsVarTests
         Assert.Equal("03/07/2024 14:05:09", host.Prefs.GetString("last"));
         Assert.Equal(when, new PlayerPrefsDateTime("last", DateTime.MinValue, true).Value);
 
+        using var log = new LogCapture();
         host.Prefs.SetString("last", "not a date");
         Assert.Equal(when, v.Value);
         Assert.Equal("not a date", host.Prefs.GetString("last")); // the bad text stays
+        Assert.True(log.Has(Flume.Engine.Core.LogLevel.Warning, "Preference 'last' holds 'not a date', not a date"));
     }
 
     [Theory]

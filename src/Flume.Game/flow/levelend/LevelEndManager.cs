@@ -82,8 +82,7 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
         {
             // Saved before the interstitial, so a player who quits on the level-end screen keeps it.
             var record = DataManager.GetRaceSettings();
-            record.RaceNum += 1;
-            record.EnvironmentProgress += 1;
+            record.AdvanceRace();
             DataManager.SetRaceSettings(record);
             RequireHost().Prefs.Save();
         }

@@ -155,17 +155,13 @@ public partial class MainMenuScreen : UIScreen
     {
     }
 
-    /// <summary>A name is kept; an empty one becomes "Player".</summary>
+    /// <summary>A name is kept as the data manager cleans it; an empty one becomes "Player".</summary>
     public void OnInputFieldEndEdit(string playerName)
     {
-        if (!string.IsNullOrWhiteSpace(playerName))
-        {
-            DataManager.SetNickName(playerName.Trim());
-            PlayerProfileGenerator.playerProfile?.Update(playerName.Trim());
-            return;
-        }
-        DataManager.SetNickName(DataManager.DefaultNickName);
-        InputField?.SetTextWithoutNotify(DataManager.DefaultNickName);
+        DataManager.SetNickName(playerName);
+        string kept = DataManager.GetNickName();
+        PlayerProfileGenerator.playerProfile?.Update(kept);
+        InputField?.SetTextWithoutNotify(kept);
     }
 
     public void Callback_OnPlayButtonClicked() => GameManager.Instance?.GameStartBtn();

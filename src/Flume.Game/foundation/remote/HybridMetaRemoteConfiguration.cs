@@ -1,3 +1,5 @@
+using Flume.Sdk.Remote;
+
 /// <summary>
 /// The card-based meta game's record. The feature itself is always on from the first level, whatever the
 /// fetched values say; the other fields tune the revive, card packs and the worldwide leaderboard.
@@ -7,8 +9,11 @@ public class HybridMetaRemoteConfiguration : Velnor.Features.FeatureConfig
     public bool IsEnabled = true;
     public int FirstTimeAppearance = 0;
     public bool KillCountEnabled = false;
+    [RemoteRange(1, 60)]
     public float ReviveCountDownDuration = 5f;
+    [RemoteRange(0, 100)]
     public int RvCardPackCapCount = 2;
+    [RemoteRange(0, 100)]
     public int RvCardCount = 2;
     public bool ChestRoomEnabled = true;
     public bool WorldwideLeaderboardEnabled = true;

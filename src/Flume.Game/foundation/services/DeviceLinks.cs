@@ -12,7 +12,7 @@ public static class DeviceLinks
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
-            Log.Error("DeviceLinks: refused to open '" + url + "': not an https link");
+            Log.Error("DeviceLinks: refused to open '" + Log.Cut(url) + "': not an https link");
             return false;
         }
         try

@@ -76,7 +76,7 @@ public static class CronTabUtility
     {
         if (fields.Length != 5)
         {
-            Log.Error("CronTabUtility: schedule of " + fields.Length + " fields, not 5: '" + string.Join(' ', fields) + "'");
+            Log.Error("CronTabUtility: schedule of " + fields.Length + " fields, not 5: '" + Log.Cut(string.Join(' ', fields)) + "'");
             return false;
         }
         return FieldFits(fields, 1, time.Hour) && FieldFits(fields, 2, time.Day) && FieldFits(fields, 3, time.Month) &&
@@ -90,7 +90,7 @@ public static class CronTabUtility
             return true;
         if (int.TryParse(field, NumberStyles.None, CultureInfo.InvariantCulture, out int wanted))
             return wanted == value;
-        Log.Error("CronTabUtility: field " + (index + 1) + " '" + field + "' of schedule '" + string.Join(' ', fields) +
+        Log.Error("CronTabUtility: field " + (index + 1) + " '" + Log.Cut(field) + "' of schedule '" + Log.Cut(string.Join(' ', fields)) +
             "' is neither * nor a number");
         return false;
     }
@@ -116,7 +116,7 @@ public static class CronTabUtility
         string[] fields = (text ?? string.Empty).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (fields.Length != 5)
         {
-            Log.Error("CronTabUtility: schedule '" + text + "' has " + fields.Length + " fields, not 5; no occurrence");
+            Log.Error("CronTabUtility: schedule '" + Log.Cut(text) + "' has " + fields.Length + " fields, not 5; no occurrence");
             return false;
         }
         try
@@ -125,7 +125,7 @@ public static class CronTabUtility
         }
         catch (CronFormatException e)
         {
-            Log.Error("CronTabUtility: schedule '" + text + "' does not parse (" + e.Message + "); no occurrence");
+            Log.Error("CronTabUtility: schedule '" + Log.Cut(text) + "' does not parse (" + e.Message + "); no occurrence");
             return false;
         }
         hourField = fields[1];

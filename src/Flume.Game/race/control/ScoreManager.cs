@@ -1,4 +1,5 @@
 using Flume.Engine.Core;
+using Flume.Engine.Maths;
 using Velnor.Features.Missions.Reporting;
 
 /// <summary>
@@ -233,7 +234,7 @@ public class ScoreManager : SingletonMB<ScoreManager>
     public void PlayerKilledSomeone()
     {
         var prefs = GamePrefs.Store;
-        prefs.SetInt(KillCountKey, prefs.GetInt(KillCountKey, 0) + 1);
+        prefs.SetInt(KillCountKey, MathUtil.AddSaturated(prefs.GetInt(KillCountKey, 0), 1));
         prefs.Save();
         BonusKillCoin();
     }

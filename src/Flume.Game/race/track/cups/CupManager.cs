@@ -1,4 +1,5 @@
 using Flume.Engine.Core;
+using Flume.Engine.Maths;
 using PlayerPrefsVars;
 using Velnor.Features.Missions.Reporting;
 
@@ -165,7 +166,7 @@ public class CupManager : SingletonMB<CupManager>
             return;
         }
         iteration ??= new PlayerPrefsInt(IterationKey, 1, true);
-        iteration.Value = iteration.Value + 1;
+        iteration.Value = MathUtil.AddSaturated(iteration.Value, 1);
         CreateCups(iteration.Value);
         currentCupIndex = GetCurrentCupIndex();
         OnInitialized?.Invoke();
