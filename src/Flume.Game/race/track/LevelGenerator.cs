@@ -83,6 +83,17 @@ public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider,
             Append(middleTemplates[i]);
         if (finishTemplate != null)
             finishTube = Append(finishTemplate);
+        AllTubesLoaded();
+    }
+
+    /// <summary>The design lays its own obstacles, when it has any; the normal placer lays none on this track.</summary>
+    private void AllTubesLoaded()
+    {
+        if (levelDesign is { Setting: { HasWalls: true } or { HasSprinklers: true } } && CustomObstacleManager.Instance is { } placer)
+        {
+            placer.Setup(this);
+            placer.SpawnObstaclesAndTramps(levelDesign);
+        }
         GameManager.Instance?.AllTubesAreLoaded();
     }
 
