@@ -113,32 +113,53 @@ public sealed class HudWidgetTests : IDisposable
         Assert.Equal(caretY, caret.AnchoredPosition.Y, 2);
     }
 
-    /// <summary>A score label keeps the square root of its camera distance as its world size, whatever its parent's scale.</summary>
+    /// <summary>
+    /// A target's labels show their ring's score while the camera is within the target's horizontal hide
+    /// distance, and each keeps the square root of its camera distance as its world size, whatever its parent's scale.
+    /// </summary>
     [Theory]
     [InlineData(1f, 16f, 4f)]
     [InlineData(0.5f, 9f, 3f)]
     [InlineData(3f, 25f, 5f)]
-    public void A_score_label_grows_with_the_root_of_its_distance_to_the_camera(float parentScale, float distance, float size)
+    public void A_targets_score_labels_show_near_the_camera_and_grow_with_the_root_of_their_distance(float parentScale, float distance, float size)
     {
         var camera = game.Host.RenderWorld.MainCamera!.Transform;
-        var parent = SceneObject.Create("Target", game.Host.Scenes.ActiveScene!);
-        parent.Transform.LocalScale = new Vector3(parentScale);
-        var labelObject = SceneObject.Create("Score", parent.Transform);
-        var text = labelObject.AddComponent<TextMesh>();
-        var indicator = labelObject.AddComponent<TargetModeScoreIndicator>();
-        indicator.label = text;
-        indicator.Text = "50";
+        var targetObject = SceneObject.Create("Target", game.Host.Scenes.ActiveScene!);
+        targetObject.SetActive(false);
+        targetObject.Transform.LocalScale = new Vector3(parentScale);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
-        labelObject.Transform.Rotation = turn;
-        labelObject.Transform.Position = camera.Position + (camera.Forward * distance);
+        TargetModeScoreIndicator Label(string name)
+        {
+            var labelObject = SceneObject.Create(name, targetObject.Transform);
+            labelObject.Transform.Rotation = turn;
+            var indicator = labelObject.AddComponent<TargetModeScoreIndicator>();
+            indicator.label = labelObject.AddComponent<TextMesh>();
+            return indicator;
+        }
+        var inner = Label("Inner");
+        var outer = Label("Outer");
+        var target = targetObject.AddComponent<ConcentricTarget>();
+        target.hideDistance = 40f;
+        target.scoreRings.Add(new ConcentricTarget.ScoreRing { Score = 50, Labels = [inner] });
+        target.scoreRings.Add(new ConcentricTarget.ScoreRing { Score = 10, Labels = [outer] });
+        targetObject.Transform.Position = camera.Position + (camera.Forward * distance);
+        targetObject.SetActive(true);
         game.Host.RunFrames(2);
-        Assert.Equal("50", text.Text);
-        Assert.Equal(size, labelObject.Transform.LossyScale.X, 2);
-        Assert.Equal(size, labelObject.Transform.LossyScale.Y, 2);
-        Assert.True(MathF.Abs(Quaternion.Dot(turn, labelObject.Transform.Rotation)) > 0.9999f);
-        indicator.Hide();
-        Assert.False(labelObject.ActiveSelf);
-        indicator.Show();
-        Assert.True(labelObject.ActiveSelf && indicator.Enabled);
+        Assert.Equal(("50", "10"), (inner.Text, outer.Text));
+        Assert.True(inner.SceneObject.ActiveSelf && outer.SceneObject.ActiveSelf);
+        // The label's own distance decides its size; the target's scale is divided out.
+        float d = Vector3.Distance(camera.Position, inner.Transform.Position);
+        Assert.Equal(MathF.Sqrt(d), inner.Transform.LossyScale.X, 2);
+        Assert.Equal(size, MathF.Sqrt(d), 1);
+        Assert.Equal(inner.Transform.LossyScale.Y, inner.Transform.LossyScale.X, 3);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, inner.Transform.Rotation)) > 0.9999f);
+
+        targetObject.Transform.Position = camera.Position + new Vector3(45f, 0f, 0f);
+        game.Host.RunFrames(2);
+        Assert.False(inner.SceneObject.ActiveSelf || outer.SceneObject.ActiveSelf);
+        // Height does not count: a target far below but within the horizontal distance shows again.
+        targetObject.Transform.Position = camera.Position + new Vector3(30f, -200f, 0f);
+        game.Host.RunFrames(2);
+        Assert.True(inner.SceneObject.ActiveSelf && inner.Enabled);
     }
 }
