@@ -34,6 +34,7 @@ public static class GameScene
         generator.m_BoosterObject = PowerUpTemplates.Booster;
         // The fixed-design generator and its placer stand by; nothing in the game selects them.
         var custom = scene.CreateObject("LevelGenerator").AddComponent<LevelGenerator>();
+        custom.startTemplate = TrackLibrary.Default.StartTemplate;
         scene.CreateObject("CustomObstacleManager").AddComponent<CustomObstacleManager>();
         scene.CreateObject("LevelManager").AddComponent<LevelManager>().CustomLevelGenerator = custom;
         scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();

@@ -175,4 +175,33 @@ public class FixedDesignTests
         Assert.Empty(builder.parts);
         Assert.Equal(-1, builder.selectedIndex);
     }
+
+    /// <summary>Switched to in a real game, the design replaces the normal track from a start of its own, lays its walls, and its race starts at once.</summary>
+    [Fact]
+    public void Switching_to_a_design_in_the_game_builds_it_and_starts_its_race()
+    {
+        using var game = new GameFixture("{\"SdkSettings\":{\"AdLengthSeconds\":0}}");
+        game.Host.Prefs.SetInt("sdk.consent", 1);
+        game.BootToMenu();
+        Assert.True(game.Host.RunUntil(() => LevelManager.Instance is { IsLoaded: true }, 600), "first race prepared");
+        var library = TrackLibrary.Default;
+        var design = new LevelDesign
+        {
+            Tubes = { Straight("Middle0", 300f), Straight("Middle1", 300f) },
+            FinishTube = library.FinishTemplate,
+            Setting = new GameModeSetting { HasWalls = true, ObstacleStartFrom = 150f, MinObstacleSpawnDistance = 30f, MaxObstacleSpawnDistance = 40f },
+        };
+        var levels = LevelManager.Instance!;
+        levels.SwitchToCustom(design);
+        var custom = levels.CustomLevelGenerator!;
+        Assert.Same(custom, levels.LevelGenerator);
+        Assert.True(game.Host.RunUntil(() => levels.IsLoaded && custom.Tubes.Count == 4, 900), "the design was not built");
+        Assert.Equal(new[] { library.StartTemplate.Name + "(Clone)", "Middle0(Clone)", "Middle1(Clone)", library.FinishTemplate.Name + "(Clone)" },
+            custom.Tubes.Select(t => t.SceneObject.Name));
+        Assert.Empty(Tambrell.SceneManager.Instance!.Tubes);
+        var walls = new List<ObstacleController>();
+        custom.SceneObject.GetComponentsInChildren(walls);
+        Assert.NotEmpty(walls);
+        Assert.True(game.Host.RunUntil(() => GameManager.GameStarted, 900), "the design's race did not start");
+    }
 }
