@@ -111,6 +111,33 @@ public class RiderMarkerTests
         }
     }
 
+    /// <summary>Over a played race, at every change of the player's place, the bot then in the last slot keeps the card it had.</summary>
+    [Fact]
+    public void In_a_played_race_the_last_ranked_bot_keeps_its_card_at_every_place_change()
+    {
+        using var rig = new RaceRig(withBots: true, raceNum: 2);
+        var bots = BotManager.Instance!.botControllers;
+        var ranking = RaceManager.Instance!.CharactersPositions;
+        rig.Start();
+        var before = new bool[bots.Count];
+        int place = rig.Player.currentRacePos, checkedChanges = 0;
+        for (int frame = 0; frame < 60 * 40 && checkedChanges < 3; frame++)
+        {
+            for (int i = 0; i < bots.Count; i++)
+                before[i] = Shown(bots[i]);
+            rig.Host.Frame(RaceRig.Frame);
+            if (rig.Player.currentRacePos == place)
+                continue;
+            place = rig.Player.currentRacePos;
+            int last = ranking[^1];
+            if (last < 0)
+                continue;
+            checkedChanges++;
+            Assert.True(before[last] == Shown(bots[last]), $"bot {last} in the last slot changed its card when the player moved to {place}");
+        }
+        Assert.True(checkedChanges > 0, "the player's place never changed with a bot behind");
+    }
+
     private static bool Shown(BotController bot) => bot.characterController!.charPositionIndicatorController!.profileContainer!.ActiveSelf;
 
     private static int[] Order(int playerSlot, int lastBot, int botCount)
