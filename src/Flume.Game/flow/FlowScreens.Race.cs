@@ -262,8 +262,11 @@ public static partial class FlowScreens
         var noButton = no.SceneObject.AddComponent<Button>();
         noButton.Transition = SelectableTransition.None;
         no.SceneObject.AddComponent<Velnor.Common.View.UIButtonView>();
-        UIStyle.Text(no, "Label", GameLocalization.Get("NO_THANKS"), 54f, Color.White.WithAlpha(0.9f), rectSize: new Vector2(420f, 110f));
+        var noLabel = UIStyle.Text(no, "Label", GameLocalization.Get("NO_THANKS"), 54f, Color.White.WithAlpha(0.9f), rectSize: new Vector2(420f, 110f));
         noButton.Clicked += screen.Callback_OnRestartButtonClicked;
+        var flow = rt.SceneObject.AddComponent<ReviveScreenFlowManager>();
+        flow.noThanksButton = noButton;
+        flow.noThanksButtonText = noLabel;
 
         var blocker = UiBuilder.CreateImage(rt, "InputBlocker", null, UIStyle.Navy.WithAlpha(0.35f));
         blocker.RectTransform.Stretch();

@@ -34,7 +34,11 @@ public static class GameScene
         var generator = scene.CreateObject("SceneManager").AddComponent<Tambrell.SceneManager>();
         generator.midAirCollectable = PickupLibrary.Default.GliderPickup;
         generator.m_BoosterObject = PowerUpTemplates.Booster;
-        scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        // The fixed-design generator and its placer stand by; nothing in the game selects them.
+        var custom = scene.CreateObject("LevelGenerator").AddComponent<LevelGenerator>();
+        custom.startTemplate = TrackLibrary.Default.StartTemplate;
+        scene.CreateObject("CustomObstacleManager").AddComponent<CustomObstacleManager>();
+        scene.CreateObject("LevelManager").AddComponent<LevelManager>().CustomLevelGenerator = custom;
         scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();
         scene.CreateObject("CoinSpawnManager").AddComponent<Tambrell.CoinSpawnManager>();
         scene.CreateObject("RaceGemManager").AddComponent<RaceGemManager>();

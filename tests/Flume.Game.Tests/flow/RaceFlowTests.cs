@@ -129,6 +129,23 @@ public sealed class RaceFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_revive_screens_flow_helper_rewords_the_decline_button_it_holds_and_says_so_in_the_log()
+    {
+        ToMenu();
+        PlayToRace();
+        Die();
+        var flow = UIManager.Instance!.GetScreen<ReviveScreen>()!.GetComponent<ReviveScreenFlowManager>()!;
+        using var log = new foundation.LogCapture();
+        flow.ChangeNoThanksButtonText("SKIP");
+        Assert.Equal("<b>SKIP</b>", flow.noThanksButtonText!.Text);
+        Assert.True(log.Has(LogLevel.Info, "Revive no thanks button text changed to SKIP"));
+        // The button it holds is the screen's decline.
+        flow.noThanksButton!.Press();
+        Assert.False(LevelManager.Instance!.IsLoaded);
+        Until(() => Current is MainMenuScreen && LevelManager.Instance.IsLoaded, "menu after the decline");
+    }
+
+    [Fact]
     public void Refusing_the_revive_leaves_behind_a_wipe_for_the_menu_with_the_race_recorded_lost()
     {
         ToMenu();

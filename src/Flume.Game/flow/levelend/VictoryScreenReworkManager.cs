@@ -17,6 +17,10 @@ public class VictoryScreenReworkManager : SingletonMB<VictoryScreenReworkManager
     private Action? onCountDownStart;
     private Action? onFinishJumpStart;
     private Action? onLandedPoolDirectly;
+    private Action? onVictoryScreenShow;
+
+    /// <summary>The older victory panel, which registers itself when enabled.</summary>
+    public VictoryScreenReworkCanvasSetup? VSRCanvas { get; set; }
 
     /// <summary>The level-end total: place, kills, glides and landings.</summary>
     public int EarnedTotal => earnedPositionGold + earnedKillGold + earnedGlideGold + earnedLandingGold;
@@ -44,6 +48,9 @@ public class VictoryScreenReworkManager : SingletonMB<VictoryScreenReworkManager
 
     public void AddPositionGold(int amount) => earnedPositionGold += amount;
 
+    /// <summary>Readies the older victory panel, when one is registered.</summary>
+    public void CreateCanvas() => VSRCanvas?.FetchCanvasInformation();
+
     protected override void OnEnable()
     {
         if (!IsAvailable())
@@ -51,6 +58,10 @@ public class VictoryScreenReworkManager : SingletonMB<VictoryScreenReworkManager
         onCountDownStart ??= ClearTallies;
         onFinishJumpStart ??= OnFinishJumpStart;
         onLandedPoolDirectly ??= OnLandedPoolDirectly;
+        // The panel lives in the UI scene, which wakes before this one: take it up if it could not register.
+        VSRCanvas ??= Host?.FindObjectOfType<VictoryScreenReworkCanvasSetup>(includeInactive: true);
+        onVictoryScreenShow ??= OnVictoryScreenShow;
+        EventBus.OnVictoryScreenShow += onVictoryScreenShow;
         EventBus.OnCountDownStart += onCountDownStart;
         EventBus.OnFinishJumpStart += onFinishJumpStart;
         EventBus.OnLandedPoolDirectly += onLandedPoolDirectly;
@@ -60,10 +71,13 @@ public class VictoryScreenReworkManager : SingletonMB<VictoryScreenReworkManager
     {
         if (!IsAvailable())
             return;
+        EventBus.OnVictoryScreenShow -= onVictoryScreenShow;
         EventBus.OnCountDownStart -= onCountDownStart;
         EventBus.OnFinishJumpStart -= onFinishJumpStart;
         EventBus.OnLandedPoolDirectly -= onLandedPoolDirectly;
     }
+
+    private void OnVictoryScreenShow() => VSRCanvas?.OnVictoryScreenShow();
 
     private void ClearTallies()
     {

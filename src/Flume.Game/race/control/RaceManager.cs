@@ -470,14 +470,22 @@ public partial class RaceManager : SingletonMB<RaceManager>
             MissionsReportController.ReportMission(MissionsType.WinRace_NoJump);
     }
 
-    /// <summary>Each bot's marker decides from its place and the player's whether its card shows.</summary>
+    /// <summary>
+    /// Each bot's marker decides from its place and the player's whether its card shows. Only the slots 0 to
+    /// bot count - 1 of the ranking are visited: the rider in the last slot keeps its card as it was.
+    /// </summary>
     public void CheckBotsNameVisibility()
     {
         var bots = Bots?.botControllers;
         if (bots == null)
             return;
-        for (int i = 0; i < bots.Count; i++)
-            bots[i].characterController?.charPositionIndicatorController?.CheckTextVisibility();
+        int slots = Math.Min(bots.Count, CharactersPositions.Count);
+        for (int slot = 0; slot < slots; slot++)
+        {
+            int id = CharactersPositions[slot];
+            if (id >= 0 && id < bots.Count)
+                bots[id].characterController?.charPositionIndicatorController?.CheckTextVisibility();
+        }
     }
 
     private static HybridMetaRemoteConfiguration? HybridMetaRecord => TrackFeatures.Configuration.HybridMeta.Config;

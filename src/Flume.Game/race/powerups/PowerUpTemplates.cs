@@ -35,6 +35,8 @@ public static class PowerUpTemplates
     public static readonly Template Duck = new("RubberDuck", BuildDuck);
     public static readonly Template Spark = new("ElectricSpark", BuildSpark);
     public static readonly Template Electric = new("ElectricPowerupController", o => o.AddComponent<ElectricPowerupController>().Settings.sparkTemplate = Spark);
+    public static readonly Template WhirlpoolSkin = new("WhirlpoolSkin", BuildWhirlpoolSkin);
+    public static readonly Template Whirlpool = new("WhirlpoolPowerupController", o => o.AddComponent<WhirlpoolPowerupController>().Settings.whirlpoolSkin = WhirlpoolSkin);
 
     /// <summary>Gives the manager its box, its effect templates and the show list of every kind once.</summary>
     public static void Configure(PowerUpsLegacyManager manager)
@@ -44,6 +46,7 @@ public static class PowerUpTemplates
         manager.shield = Giant;
         manager.rocket = Duck;
         manager.ElectricPowerupController = Electric;
+        manager.WhirlpoolPowerupController = Whirlpool;
         manager.GhostController = Ghost;
         manager.MagnetController = Magnet;
         manager.WaveController = Wave;
@@ -140,6 +143,25 @@ public static class PowerUpTemplates
         frost.Shape = ParticleShape.Sphere;
         frost.ShapeRadius = 1.2f;
         frost.GravityModifier = -0.05f;
+    }
+
+    /// <summary>Three stacked water rings turning at different speeds round the caught rider, with spray.</summary>
+    private static void BuildWhirlpoolSkin(SceneObject root)
+    {
+        var water = Glass(Color.FromHex("#5FE0F5"), 0.6f, 0.3f);
+        var foam = Glass(Color.White, 0.7f, 0.4f);
+        for (int i = 0; i < 3; i++)
+        {
+            var spin = SceneObject.Create("Swirl" + i, root.Transform);
+            spin.Transform.LocalPosition = new Vector3(0f, -0.3f + (i * 0.55f), 0f);
+            spin.AddComponent<Rotate>().eulerAngles = new Vector3(0f, 240f - (i * 60f), 0f);
+            float size = 2.6f - (i * 0.45f);
+            Mesh(spin, "Ring", Ring, i == 1 ? foam : water, Vector3.Zero, new Vector3(size, 1.4f, size));
+        }
+        var spray = Particles(root, "Spray", Color.FromHex("#E8FAFF"), 0.15f, 0.7f, 2.5f, 30f);
+        spray.Shape = ParticleShape.Sphere;
+        spray.ShapeRadius = 1.2f;
+        spray.GravityModifier = 0.6f;
     }
 
     private static void BuildGiant(SceneObject root)

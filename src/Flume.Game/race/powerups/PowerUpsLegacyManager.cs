@@ -38,6 +38,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     public PowerUpShowItemStruc[] PowerUpShowConf = Array.Empty<PowerUpShowItemStruc>();
     public Template? freezeController;
     public Template? ElectricPowerupController;
+    public Template? WhirlpoolPowerupController;
     public Template? rocket;
     public Template? shield;
     public Template? GhostController;

@@ -16,6 +16,8 @@ public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider,
     public Curve AccelerationCurve = new();
     public float MaxAcceleration = 20f;
     public float AccelerationDuration = 3f;
+    /// <summary>The start segment made when none is handed over (switching here clears the normal track, its start included).</summary>
+    public Template? startTemplate;
     private Template? finishTemplate;
     private List<Template> middleTemplates = new();
     private LevelDesign? levelDesign;
@@ -60,7 +62,7 @@ public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider,
     {
     }
 
-    /// <summary>Builds the design after the start segment; without a live start segment there is nothing to build from.</summary>
+    /// <summary>Builds the design after the start segment, made afresh when none is live; without either there is nothing to build from.</summary>
     public void Generate()
     {
         tubes.Clear();
@@ -72,6 +74,8 @@ public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider,
                 Destroy(powerups.allPowerups[i].SceneObject);
             powerups.allPowerups = new List<PowerupController>();
         }
+        if (!startingTube.Exists() && startTemplate != null)
+            startingTube = MakeStart(startTemplate);
         if (!startingTube.Exists())
         {
             Log.Warning("Fixed-design track has no live start segment; nothing is built");
@@ -83,6 +87,17 @@ public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider,
             Append(middleTemplates[i]);
         if (finishTemplate != null)
             finishTube = Append(finishTemplate);
+        AllTubesLoaded();
+    }
+
+    /// <summary>The design lays its own obstacles, when it has any; the normal placer lays none on this track.</summary>
+    private void AllTubesLoaded()
+    {
+        if (levelDesign is { Setting: { HasWalls: true } or { HasSprinklers: true } } && CustomObstacleManager.Instance is { } placer)
+        {
+            placer.Setup(this);
+            placer.SpawnObstaclesAndTramps(levelDesign);
+        }
         GameManager.Instance?.AllTubesAreLoaded();
     }
 
@@ -109,6 +124,18 @@ public class LevelGenerator : Behaviour, ILevelGenerator, ILevelSettingProvider,
     }
 
     public void RemoveFollower(PathFollower follower) => pathFollowers.Remove(follower);
+
+    private TubeSceneController? MakeStart(Template template)
+    {
+        var obj = template.Instantiate(Transform);
+        obj.SetActive(true);
+        var segment = obj.GetComponent<TubeSceneController>();
+        if (segment == null)
+            return null;
+        segment.Setup();
+        segment.SetPosition(0, null, Vector3.Zero);
+        return segment;
+    }
 
     private TubeSceneController? Append(Template template)
     {

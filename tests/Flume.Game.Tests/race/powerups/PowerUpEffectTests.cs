@@ -94,13 +94,64 @@ public class PowerUpEffectTests
         Assert.False(race.Player.isOnWave);
     }
 
-    private static bool HasIce(BotController bot)
+    /// <summary>No box draws the whirlpool; started as an effect is, it holds every bot under its skin until its timer, death or leaving ends it.</summary>
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("back")]
+    [InlineData("death")]
+    public void TheWhirlpoolHoldsSpinsAndWrapsEveryBotAfterTheRouletteUntilItEnds(string end)
+    {
+        using var race = new PowerUpRace();
+        race.AddBots(30f, 60f);
+        var manager = race.Manager;
+        var effect = manager.WhirlpoolPowerupController!.Instantiate(null, manager.SceneObject.Scene).GetComponent<WhirlpoolPowerupController>()!;
+        manager.EnabledPowerups.Add(effect);
+        effect.StartWhirlpool();
+        race.Seconds(2.8f);
+        Assert.True(PowerUpView.Instance!.IsVisible);
+        Assert.All(race.Bots, b => Assert.True(b.characterController!.pathFollower!.IsFollowing));
+        Assert.All(race.Bots, b => Assert.False(HasSkin(b, "WhirlpoolSkin")));
+
+        race.Seconds(0.5f);
+        // The race HUD's roulette has settled on the icon the whirlpool shares with the ghost.
+        Assert.Equal(WhirlpoolPowerupController.RouletteIndex, PowerUpView.Instance.ShownIndex);
+        var skins = race.Bots.ConvertAll(b => b.characterController!.charVisualController!.humanoidController!.Transform);
+        var yaw = skins.ConvertAll(t => t.LocalEulerAngles.Y);
+        Assert.All(race.Bots, b => Assert.False(b.characterController!.pathFollower!.IsFollowing));
+        Assert.All(race.Bots, b => Assert.True(HasSkin(b, "WhirlpoolSkin")));
+        race.Seconds(0.2f);
+        for (int i = 0; i < skins.Count; i++)
+            Assert.NotEqual(yaw[i], skins[i].LocalEulerAngles.Y, 1);
+
+        switch (end)
+        {
+            case "timer":
+                race.Seconds(4.2f);
+                Assert.False(effect.isDisabled); // 3 s of roulette, then 5 s of whirlpool at its settings
+                race.Seconds(0.4f);
+                break;
+            case "back":
+                EventBus.OnBackButtonClicked?.Invoke();
+                break;
+            default:
+                race.Player.GameOver();
+                break;
+        }
+        race.Seconds(0.1f);
+        Assert.True(effect.isDisabled);
+        Assert.All(race.Bots, b => Assert.False(HasSkin(b, "WhirlpoolSkin")));
+        Assert.All(race.Bots, b => Assert.True(b.characterController!.pathFollower!.IsFollowing));
+    }
+
+    private static bool HasIce(BotController bot) => HasSkin(bot, "IceSkin");
+
+    private static bool HasSkin(BotController bot, string name)
     {
         var container = bot.characterController!.CharVisualContainer;
         for (int i = 0; i < container.ChildCount; i++)
         {
             var child = container.GetChild(i).SceneObject;
-            if (child.IsAlive && child.Name.StartsWith("IceSkin", StringComparison.Ordinal))
+            if (child.IsAlive && child.Name.StartsWith(name, StringComparison.Ordinal))
                 return true;
         }
         return false;
