@@ -60,7 +60,9 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
         };
         Assert.All(figures, f => Assert.Equal((f.Key, f.Seen), (f.Key, map.GetProperty(f.Key).GetInt32())));
         Assert.True(race.Boosts > 0 && race.Reports(MissionsType.Fountains) > 0 && race.ObstacleHits > 0, "the race had boosts, jets and obstacles");
-        Assert.Equal((1, 1, 1), (race.GlidersOpened, race.PowerUps(Kind.Freeze), race.PowerUps(Kind.Giant)));
+        Assert.Equal(1, race.GlidersOpened);
+        // The weaving finger may drive through boxes of its own after the two taken on cue.
+        Assert.True(race.PowerUps(Kind.Freeze) >= 1 && race.PowerUps(Kind.Giant) >= 1, "the freeze and the giant were taken");
         Assert.InRange(map.GetProperty("hit_jumps").GetInt32(), 0, race.Jumps - map.GetProperty("free_jumps").GetInt32());
         Assert.InRange(map.GetProperty("completion_percentage").GetSingle(), 0.95f, 1.01f);
     }

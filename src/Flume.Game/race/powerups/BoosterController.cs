@@ -57,7 +57,8 @@ public class BoosterController : Behaviour, IPooledGlider<BoosterController>
         pathFollower.SetReachedCutTubeEndCallback(endOfCutTube!);
         pathFollower.InitFollower();
         pathFollower.SetFollowOffsetDistance(rider.pathFollower.FollowerDistancePassed + SpawnDistanceFromPlayer);
-        pathFollower.SetSpeed(rider.GetCurrentTotalSpeed() - BoosterSpeedLessFromPlayer);
+        // Off the rider's base speed, as a box: the rider's other terms make it catch up.
+        pathFollower.SetSpeed(rider.FollowSpeed - BoosterSpeedLessFromPlayer);
         boosterAngle = GameRandom.Source.Range(-BoosterMaxAngle, BoosterMaxAngle);
         var e = pivot.LocalEulerAngles;
         pivot.LocalRotation = Flume.Engine.Maths.EulerAngles.FromEuler(e.X, e.Y, boosterAngle);

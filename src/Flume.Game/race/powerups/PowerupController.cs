@@ -70,7 +70,9 @@ public class PowerupController : Behaviour, IPooledGlider<PowerupController>
         }
         pathFollower.InitFollower();
         pathFollower.SetFollowOffsetDistance(start);
-        pathFollower.SetSpeed(rider.GetCurrentTotalSpeed() - PowerupSpeedLessFromPlayer);
+        // Off the rider's base speed, not its total: the rider's own terms (steering, boosts, rubber-banding)
+        // are what lets it catch up before the box reaches the next jump.
+        pathFollower.SetSpeed(rider.FollowSpeed - PowerupSpeedLessFromPlayer);
         var random = PowerUpsLegacyManager.Instance?.Random ?? GameRandom.Source;
         powerupAngle = random.Range(-PowerupMaxAngle, PowerupMaxAngle);
         var e = pivot.LocalEulerAngles;

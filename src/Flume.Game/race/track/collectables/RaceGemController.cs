@@ -55,7 +55,8 @@ public class RaceGemController : Behaviour
         }
         pathFollower.InitFollower();
         pathFollower.SetFollowOffsetDistance(d);
-        float playerSpeed = playerFollower?.splineFollower?.FollowSpeed ?? 0f;
+        // Off the rider's base speed, as the boxes: the rider's other terms make it catch up.
+        float playerSpeed = m_PlayerController?.characterController?.FollowSpeed ?? 0f;
         pathFollower.SetSpeed(playerSpeed - PowerupSpeedLessFromPlayer);
         powerupAngle = GameRandom.Source.Range(-PowerupMaxAngle, PowerupMaxAngle);
         if (ControlGO != null)
