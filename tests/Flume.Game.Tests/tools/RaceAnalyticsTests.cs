@@ -15,8 +15,9 @@ namespace Flume.Game.Tests.tools;
 /// <summary>
 /// One real race, played once for the class, read back from analytics.jsonl: started from the menu's play button
 /// with other cards selected and the second cup on, a weaving finger, a freeze and a giant box taken, the glider
-/// opened in the first flight, one death with a second on the revive screen, then on to the pool; then back to
-/// the menu and into the next race, which the player falls out of after a few seconds.
+/// opened in the first flight, one death with a second on the revive screen, then on to the pool (a fall of the
+/// weaving finger's own on the way is revived too); then back to the menu and into the next race, which the player
+/// falls out of after a few seconds.
 /// </summary>
 public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.PlayedRace>
 {
@@ -28,7 +29,7 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
     public void EveryRaceReportNamesTheSelectedCardsAndTheCurrentCup()
     {
         var reports = race.Started.Concat(race.Finished).ToList();
-        Assert.Equal(5, reports.Count);
+        Assert.Equal(2 + race.Falls + 2, reports.Count);
         foreach (var report in reports)
         {
             var map = report.GetProperty("params");
@@ -83,8 +84,9 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
     [Fact]
     public void TheDeathReportsTheRaceSoFarAndTheReviveCountsOn()
     {
-        Assert.False(race.Finished[0].GetProperty("won").GetBoolean());
-        Assert.True(race.Finished[1].GetProperty("won").GetBoolean());
+        for (int fall = 0; fall < race.Falls; fall++)
+            Assert.False(race.Finished[fall].GetProperty("won").GetBoolean());
+        Assert.True(race.Finished[race.Falls].GetProperty("won").GetBoolean());
         foreach (var key in new[] { "speedboost_used", "jetstream_used", "free_jumps", "obstacles_hit", "item_box_used", "glider_used" })
             Assert.InRange(race.AtDeath.GetProperty(key).GetInt32(), 0, race.Final.GetProperty(key).GetInt32());
         Assert.True(race.Final.GetProperty("speedboost_used").GetInt32() > race.AtDeath.GetProperty("speedboost_used").GetInt32(),
@@ -121,6 +123,7 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
         public PlayedRace()
         {
             game.Host.Prefs.SetInt("sdk.consent", 1);
+            game.Host.Prefs.SetInt("Currency_Balance_Gems", 10000);
             game.BootToMenu();
             Until(() => Current is MainMenuScreen && LevelManager.Instance is { IsLoaded: true }, "the menu with a prepared race", 900);
             var cards = CardManager.Instance!;
@@ -155,7 +158,7 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
             Started = lines.Where(l => l.GetProperty("type").GetString() == "game_started").ToList();
             Assert.Equal(2, Started.Count);
             Finished = lines.Where(l => l.GetProperty("type").GetString() == "game_finished").ToList();
-            Assert.Equal(3, Finished.Count);
+            Assert.Equal(Falls + 2, Finished.Count);
         }
 
         public string Character { get; }
@@ -167,15 +170,18 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
         /// <summary>The game-started lines of the two races.</summary>
         public List<JsonElement> Started { get; }
 
-        /// <summary>The game-finished lines: the death's and the pool's, then the next race's death.</summary>
+        /// <summary>The game-finished lines: one per fall and the pool's, then the next race's death.</summary>
         public List<JsonElement> Finished { get; }
+
+        /// <summary>Falls in the first race, each revived: the one on cue and any the weaving finger rode into.</summary>
+        public int Falls { get; private set; }
 
         public JsonElement AtDeath => Finished[0].GetProperty("params");
 
-        public JsonElement Final => Finished[1].GetProperty("params");
+        public JsonElement Final => Finished[Falls].GetProperty("params");
 
         /// <summary>The death report of the next race.</summary>
-        public JsonElement NextAtDeath => Finished[2].GetProperty("params");
+        public JsonElement NextAtDeath => Finished[Falls + 1].GetProperty("params");
 
         public float NextSecondsToDeath { get; private set; }
 
@@ -219,6 +225,16 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
             return id;
         }
 
+        /// <summary>The first revive is by video, later ones by gems, which the test gave the player.</summary>
+        private void Revive(ReviveScreen screen)
+        {
+            if (screen.gemReviveButton is { ActiveSelf: true })
+                screen.Callback_OnGemReviveButtonClicked();
+            else
+                screen.Callback_OnReviveButtonClicked();
+            Until(() => GameManager.GameStarted, "the race again after the revive", 120);
+        }
+
         private void PlayTheNextRace()
         {
             Until(() => Current is LevelEndScreen { continueButton.SceneObject.ActiveSelf: true }, "the level end offers to continue", 900);
@@ -250,6 +266,7 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
             float offTubeSince = float.NaN;
             bool gliderWasOpen = false;
             bool died = false;
+            float lastLiveAt = releasedAt;
             var take = new Queue<(float At, Kind Kind)>([(2f, Kind.Freeze), (12f, Kind.Giant)]);
             Until(() =>
             {
@@ -277,23 +294,36 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
                     powerUps.PowerUpShowConf = [new PowerUpsLegacyManager.PowerUpShowItemStruc(take.Dequeue().Kind)];
                     rider.PowerupTriggered();
                 }
+                if (!live && Current is ReviveScreen fallen)
+                {
+                    // A fall the finger rode into: it stands for the death on cue when it comes first.
+                    Falls++;
+                    if (!died)
+                        SecondsToDeath = lastLiveAt - releasedAt;
+                    died = true;
+                    Revive(fallen);
+                    deadSeconds += Host.Time.Time - lastLiveAt;
+                    return false;
+                }
+                if (live)
+                    lastLiveAt = now;
                 if (live && !died && t > DeathAt && onTube)
                 {
                     died = true;
+                    Falls++;
                     SecondsToDeath = now - releasedAt;
                     player.GameOver();
                     Until(() => Current is ReviveScreen, "the revive screen", 120);
                     Host.RunFrames((int)(ReviveScreenSeconds * 60f));
-                    UIManager.Instance!.GetScreen<ReviveScreen>()!.Callback_OnReviveButtonClicked();
-                    Until(() => GameManager.GameStarted, "the race again after the revive", 120);
-                    deadSeconds = Host.Time.Time - now;
+                    Revive((ReviveScreen)Current!);
+                    deadSeconds += Host.Time.Time - now;
                     return false;
                 }
                 // A finger weaving across the screen's middle while the rider is on the tube.
                 var screen = Host.Screen;
                 float x = (screen.Width * 0.5f) + (MathF.Sin(t * 2.3f) * screen.Width * 0.2f);
                 Host.Input.SetPointer(new Vector2(x, screen.Height * 0.4f), onTube);
-                return game.Sdk.Analytics.Events.Count(e => e.Type == "game_finished") > finishes + 1;
+                return game.Sdk.Analytics.Events.Count(e => e.Type == "game_finished") > finishes + Falls;
             }, "the pool's report", 15000);
             LiveSeconds = Host.Time.Time - releasedAt - deadSeconds;
             if (!float.IsNaN(offTubeSince))
