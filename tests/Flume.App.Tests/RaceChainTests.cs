@@ -1,53 +1,88 @@
-using Flume.Engine.Core;
+using System.Diagnostics;
 
 namespace Flume.App.Tests;
 
 /// <summary>
-/// LONG (about two minutes for both cases): chains of seeded developer races, each one started from the progress
-/// the race before it saved, as repeated <c>--headless --race --seed N</c> runs on one data directory play them.
-/// Every race must reach the pool within the frames a headless race is given.
+/// LONG (one to three minutes): chains of seeded developer races, each run as its own
+/// <c>flume --headless --race --seed N</c> on one data directory, so every race starts from the progress the one
+/// before it saved. Every race must reach the pool within the frames a headless race is given.
 /// </summary>
 [Trait("Duration", "Long")]
 public class RaceChainTests
 {
-    private const double MinFrame = 1.0 / 144;
-    private const double MaxFrame = 1.0 / 30;
+    private static readonly TimeSpan RaceTimeout = TimeSpan.FromMinutes(6);
 
-    [Theory]
-    // The headless run's fixed frame time; a lost race 4 is replayed on its saved layout, where a jet throws the
-    // player off at the same place after every revive.
-    [InlineData(1, 7, false)]
-    // Uneven frame times, as a window gives them.
-    [InlineData(100, 105, true)]
-    public void EveryRaceOfAChainFromSavedProgressReachesThePool(int firstSeed, int lastSeed, bool unevenFrames)
+    [Fact]
+    public void EveryRaceOfAChainFromSavedProgressReachesThePool()
     {
+        var chains = new (int First, int Last, bool Uneven)[]
+        {
+            // Fixed frames: a lost race 4 is replayed on its saved layout, where a jet throws the player off at the
+            // same place after every revive.
+            (1, 7, false),
+            // Uneven frames, as a window gives them: race 2 is lost and replayed, again with a jet that throws.
+            (100, 105, true),
+        };
+        var failures = new List<string>[chains.Length];
+        // The chains share nothing, so they play side by side.
+        Parallel.For(0, chains.Length, c => failures[c] = PlayChain(chains[c].First, chains[c].Last, chains[c].Uneven));
+        var all = failures.SelectMany(f => f).ToList();
+        Assert.True(all.Count == 0, string.Join("\n", all));
+    }
+
+    private static List<string> PlayChain(int first, int last, bool uneven)
+    {
+        var failures = new List<string>();
         string dataDir = Directory.CreateTempSubdirectory("flume-chain").FullName;
-        // The trusted clock would ask a real web page; an empty address fails without a request.
-        GoogleTimeProvider.ReferenceWebsite = string.Empty;
         try
         {
-            for (int seed = firstSeed; seed <= lastSeed; seed++)
-                Assert.True(PlayRace(dataDir, seed, unevenFrames), "the race of seed " + seed + " never reached the pool");
+            for (int seed = first; seed <= last; seed++)
+            {
+                var (exit, output) = PlayRace(dataDir, seed, uneven);
+                if (exit != 0 || !output.Contains("Race finished", StringComparison.Ordinal))
+                    failures.Add("seed " + seed + (uneven ? " (uneven frames)" : "") + ": exit " + exit + ", " + LastLines(output));
+            }
         }
         finally
         {
-            GoogleTimeProvider.ReferenceWebsite = GoogleTimeProvider.DefaultReferenceWebsite;
             Directory.Delete(dataDir, true);
         }
+        return failures;
     }
 
-    private static bool PlayRace(string dataDir, int seed, bool unevenFrames)
+    private static (int Exit, string Output) PlayRace(string dataDir, int seed, bool uneven)
     {
-        Log.ConsoleEnabled = false;
-        var host = new GameHost();
-        host.App.DataFolder = dataDir;
-        var options = new AppOptions { Headless = true, Race = true, Seed = seed, DataDir = dataDir };
-        using var game = GameComposition.Start(host, options, dataDir);
-        var race = new DeveloperRace(host);
-        host.AddSystem(race);
-        var frameTimes = new Random(seed);
-        for (int frame = 0; frame < CommandLine.DefaultRaceFrames && !race.Finished; frame++)
-            host.Frame(unevenFrames ? (float)(MinFrame + (frameTimes.NextDouble() * (MaxFrame - MinFrame))) : 1f / 60f);
-        return race.Finished;
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Flume.dll"), "--data-dir", dataDir, "--headless", "--race", "--seed", seed.ToString() })
+            start.ArgumentList.Add(arg);
+        if (uneven)
+            start.ArgumentList.Add("--uneven-frames");
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(RaceTimeout))
+        {
+            process.Kill(true);
+            return (-1, "timed out after " + RaceTimeout);
+        }
+        return (process.ExitCode, output.Result + error.Result);
+    }
+
+    /// <summary>The host running these tests when it is the dotnet host, else the one on the path.</summary>
+    private static string DotnetHost()
+    {
+        string? path = Environment.ProcessPath;
+        return path != null && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+    }
+
+    private static string LastLines(string output)
+    {
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return string.Join(" | ", lines.Skip(Math.Max(0, lines.Length - 3)));
     }
 }
