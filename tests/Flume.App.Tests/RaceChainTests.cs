@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Flume.App.Tests;
 
 /// <summary>
-/// LONG (one to three minutes): chains of seeded developer races, each run as its own
+/// LONG (about two minutes, the three chains side by side): chains of seeded developer races, each run as its own
 /// <c>flume --headless --race --seed N</c> on one data directory, so every race starts from the progress the one
 /// before it saved. Every race must reach the pool within the frames a headless race is given.
 /// </summary>
@@ -17,11 +17,13 @@ public class RaceChainTests
     {
         var chains = new (int First, int Last, bool Uneven)[]
         {
-            // Fixed frames: a lost race 4 is replayed on its saved layout, where a jet throws the player off at the
-            // same place after every revive.
+            // Fixed frames, races 0 to 4 with a lost race 4 replayed on its saved layout.
             (1, 7, false),
-            // Uneven frames, as a window gives them: race 2 is lost and replayed, again with a jet that throws.
-            (100, 105, true),
+            // Uneven frames, as a window gives them. In the last race of each a jet throws the player off the track
+            // at the place a revive 10 units back puts it before again; before revives went past a repeated fall,
+            // the race never ended.
+            (97, 102, true),
+            (109, 112, true),
         };
         var failures = new List<string>[chains.Length];
         // The chains share nothing, so they play side by side.

@@ -12,15 +12,18 @@ public partial class CharController
     private static RollSweep? rollSweep;
 
     // An airborne body that keeps within a unit of one point for two seconds is held up by something that will
-    // not let it go (no flight, however slow its glide, stays that long in one place): it counts as fallen.
+    // not let it go (no flight, however slow its glide, stays that long in one place): it counts as fallen. So
+    // does one that has been off the tube for twenty seconds, twice as long as any flight that lands again.
     private const float StrandedReach = 1f;
     private const float StrandedTime = 2f;
+    private const float MaxTimeOffTube = 20f;
 
     private float trackFloor = float.NegativeInfinity;
     private TubeSceneController? airTube;
     private Vector3 strandedAt;
     private float strandedSince;
-    private bool strandedTimed;
+    private float offTubeSince;
+    private bool offTubeTimed;
 
     /// <summary>An airborne rider came down on a tube: stick the body and find its place on the track again.</summary>
     public void CharacterLanded()
@@ -317,7 +320,7 @@ public partial class CharController
             airTube = null;
         if (!CharacterAlive || _characterStatus == CharacterStatus.OnTube || isFinishJump || enteredPool || rb == null || rb.IsKinematic)
         {
-            strandedTimed = false;
+            offTubeTimed = false;
             return;
         }
         ProbeLanding();
@@ -327,16 +330,28 @@ public partial class CharController
             quick.NoTube();
     }
 
-    /// <summary>The airborne body has kept within <see cref="StrandedReach"/> of one point for <see cref="StrandedTime"/>.</summary>
+    /// <summary>
+    /// The airborne body has kept within <see cref="StrandedReach"/> of one point for <see cref="StrandedTime"/>,
+    /// or has been off the tube for <see cref="MaxTimeOffTube"/>.
+    /// </summary>
     private bool IsStranded()
     {
         var p = rb!.Position;
         float now = Time.Time;
-        if (!strandedTimed || Vector3.DistanceSquared(p, strandedAt) > StrandedReach * StrandedReach)
+        if (!offTubeTimed)
+        {
+            offTubeTimed = true;
+            offTubeSince = now;
+            strandedAt = p;
+            strandedSince = now;
+            return false;
+        }
+        if (now - offTubeSince > MaxTimeOffTube)
+            return true;
+        if (Vector3.DistanceSquared(p, strandedAt) > StrandedReach * StrandedReach)
         {
             strandedAt = p;
             strandedSince = now;
-            strandedTimed = true;
             return false;
         }
         return now - strandedSince > StrandedTime;

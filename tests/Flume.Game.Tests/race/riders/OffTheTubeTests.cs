@@ -7,15 +7,17 @@ namespace Flume.Game.Tests.race.riders;
 /// <summary>A rider away from the tube lands again or falls in a bounded time, and a revive lets it go on.</summary>
 public class OffTheTubeTests
 {
-    /// <summary>Holds a body still each physics step, as something it rested on would.</summary>
+    /// <summary>Holds a body up in the air each physics step, still or circling round a point, as whatever it touched might.</summary>
     private sealed class Holder : Behaviour
     {
         public Vector3 At;
+        public float CircleRadius;
 
         protected override void FixedUpdate()
         {
             var rb = SceneObject.GetComponent<Flume.Engine.Physics.Rigidbody>()!;
-            rb.Position = At;
+            float a = Time.Time;
+            rb.Position = At + (CircleRadius * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)));
             rb.Velocity = Vector3.Zero;
         }
     }
@@ -59,15 +61,18 @@ public class OffTheTubeTests
         private void CountOffer() => Offers++;
     }
 
-    [Fact]
-    public void ARiderHeldStillInTheAirNearTheTrackFallsAndIsOfferedTheRevive()
+    [Theory]
+    [InlineData(0f, 4f)] // still: fallen 2 s on
+    [InlineData(5f, 22f)] // circling, never still: fallen once 20 s off the tube have passed
+    public void ARiderHeldUpInTheAirNearTheTrackFallsAndIsOfferedTheRevive(float circleRadius, float fallenWithin)
     {
         using var thrown = new Thrown();
         // Above the tube, out of reach of a landing but with the track within the quick-death sensor's reach:
-        // only the stillness tells.
-        var at = thrown.Body.rb.Position + new Vector3(0f, 12f, 0f);
-        thrown.Body.SceneObject.AddComponent<Holder>().At = at;
-        Assert.True(thrown.Rig.RunUntil(() => thrown.Deaths > 0, 60 * 6), "a rider held in the air never fell");
+        // neither the sensor nor the track's floor tells.
+        var holder = thrown.Body.SceneObject.AddComponent<Holder>();
+        holder.At = thrown.Body.rb.Position + new Vector3(0f, 12f, 0f);
+        holder.CircleRadius = circleRadius;
+        Assert.True(thrown.Rig.RunUntil(() => thrown.Deaths > 0, (int)(60 * fallenWithin)), "a rider held in the air never fell");
         Assert.Equal(1, thrown.Offers);
         Assert.False(thrown.Rig.Rider.CharacterAlive);
     }
