@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Flume.App.Tests;
 
@@ -17,7 +18,7 @@ public class RaceChainTests
     {
         var chains = new (int First, int Last, bool Uneven)[]
         {
-            // Fixed frames, races 0 to 4 with a lost race 4 replayed on its saved layout.
+            // Fixed frames, the reported chain: races 0 to 5, a lost race 4 replayed on its saved layout.
             (1, 7, false),
             // Uneven frames, as a window gives them. In the last race of each a jet throws the player off the track
             // at the place a revive 10 units back puts it before again; before revives went past a repeated fall,
@@ -60,7 +61,7 @@ public class RaceChainTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Flume.dll"), "--data-dir", dataDir, "--headless", "--race", "--seed", seed.ToString() })
+        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Flume.dll"), "--data-dir", dataDir, "--headless", "--race", "--seed", seed.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
         if (uneven)
             start.ArgumentList.Add("--uneven-frames");
