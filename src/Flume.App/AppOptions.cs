@@ -33,6 +33,9 @@ public sealed record AppOptions
     /// <summary>Play one race at once with a scripted finger and print the result (developer).</summary>
     public bool Race { get; init; }
 
+    /// <summary>Headless frames of random lengths, as a window's are, drawn from the seed (developer).</summary>
+    public bool UnevenFrames { get; init; }
+
     /// <summary>Show the level end of a race finished at this 1-based place, with sample earnings (developer).</summary>
     public int? LevelEndPlace { get; init; }
 

@@ -33,6 +33,8 @@ public static class CommandLine
           --developer            enable the developer keys and tools
           --race                 play one race at once with a scripted finger and print the
                                  result (developer; headless stops at the pool)
+          --uneven-frames        with --headless, frames of random lengths from 1/144 to 1/30 s,
+                                 drawn from the seed, as a window gives them (developer)
           --level-end PLACE      show the level end of a race finished at PLACE (1 = first),
                                  with sample earnings (developer)
           --powerup KIND         with --race, take a power-up of this kind (Freeze, Giant,
@@ -73,6 +75,7 @@ public static class CommandLine
                     "--headless" => options with { Headless = true },
                     "--offline" => options with { Offline = true },
                     "--race" => options with { Race = true },
+                    "--uneven-frames" => options with { UnevenFrames = true },
                     _ => options with { Developer = true },
                 };
                 continue;
@@ -144,6 +147,8 @@ public static class CommandLine
             return Fail("--screenshot needs a window; drop --headless");
         if (options.Headless && options.BenchFrames != null)
             return Fail("--bench-frames times the window; drop --headless");
+        if (options.UnevenFrames && !options.Headless)
+            return Fail("--uneven-frames is for --headless; a window's frames are uneven already");
         if (options.ScreenshotPath != null && options.Frames == null)
             options = options with { Frames = DefaultScreenshotFrames };
         return new Result(options, false, null);
@@ -158,9 +163,9 @@ public static class CommandLine
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
         or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end" or "--powerup"
-        or "--record-audio";
+        or "--record-audio" or "--uneven-frames";
 
-    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race";
+    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race" or "--uneven-frames";
 
     private static bool TryPositive(string value, out int number) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number > 0;

@@ -110,14 +110,15 @@ public static class Program
             host.AddSystem(new DeveloperScreen(host));
         if (options.Headless)
         {
+            var headless = new HeadlessFrames(host, options);
             if (race != null)
             {
-                bool done = host.RunUntil(() => race.Finished, options.Frames!.Value);
+                bool done = headless.RunUntil(() => race.Finished);
                 if (!done)
-                    Console.WriteLine("Race not finished after " + options.Frames.Value + " frames");
+                    Console.WriteLine("Race not finished after " + options.Frames!.Value + " frames");
                 return done ? ExitCode.Ok : ExitCode.Failed;
             }
-            host.RunFrames(options.Frames!.Value);
+            headless.Run();
             return ExitCode.Ok;
         }
         using var backend = new RaylibBackend(host);

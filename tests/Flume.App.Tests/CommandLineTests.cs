@@ -43,6 +43,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AHeadlessRaceCanRunOnUnevenFrames()
+    {
+        var options = CommandLine.Parse(["--headless", "--race", "--seed", "3", "--uneven-frames"]).Options!;
+        Assert.True(options.UnevenFrames);
+        Assert.Equal(CommandLine.DefaultRaceFrames, options.Frames);
+    }
+
+    [Fact]
     public void AScreenshotWithoutFramesWaitsTheDefaultFrames()
     {
         var options = CommandLine.Parse(["--screenshot", "a.png"]).Options!;
@@ -64,7 +72,7 @@ public class CommandLineTests
     public void HelpListsEveryOption()
     {
         foreach (var option in new[] { "--help", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--lang",
-                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end", "--record-audio" })
+                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end", "--record-audio", "--uneven-frames" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
@@ -91,6 +99,7 @@ public class CommandLineTests
     [InlineData("--headless needs --frames N", "--headless")]
     [InlineData("--screenshot needs a window; drop --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
     [InlineData("--bench-frames times the window; drop --headless", "--headless", "--frames", "2", "--bench-frames", "9")]
+    [InlineData("--uneven-frames is for --headless; a window's frames are uneven already", "--race", "--uneven-frames")]
     public void BadCommandLinesGiveAClearMessage(string message, params string[] args)
     {
         var result = CommandLine.Parse(args);

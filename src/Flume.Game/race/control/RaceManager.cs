@@ -20,6 +20,9 @@ public partial class RaceManager : SingletonMB<RaceManager>
     private const float SwapMargin = 0.01f;
     private const int MaxSortPasses = 100;
 
+    /// <summary>A fall whose take-off lies no further on than this past the last revived one is the same fall again.</summary>
+    private const float SameFallReach = 20f;
+
     private readonly WaitForSeconds rankingWait = new(RankingPeriod);
     private readonly WaitForSeconds hardnessWait = new(HardnessPeriod);
     private readonly List<float> playerBotsDistances = new(32);
@@ -27,6 +30,7 @@ public partial class RaceManager : SingletonMB<RaceManager>
     private readonly List<int> restoredSlots = new(32);
     private float[] sortDistances = new float[32];
     private int raceNum;
+    private float lastRevivedFall = float.NegativeInfinity;
 
     public List<bool> m_Last10Games = new();
     public bool m_GenerateNewScene;
@@ -182,6 +186,7 @@ public partial class RaceManager : SingletonMB<RaceManager>
         for (int i = 0; i < bots; i++)
             CharactersPositions.Add(i);
         BotsStatusesAtJump = new List<BotStatus>();
+        lastRevivedFall = float.NegativeInfinity;
         ScoreManager.Instance?.ShowKillContainer();
         StartRaceRoutines();
         DoOnboarding();
@@ -312,14 +317,25 @@ public partial class RaceManager : SingletonMB<RaceManager>
         }
     }
 
-    /// <summary>The player is revived at its last snapshot; bots that were on the tube go back to theirs; both routines restart.</summary>
+    /// <summary>
+    /// The player is revived at its last snapshot (past it when the player fell there before); bots that were on
+    /// the tube go back to theirs; both routines restart.
+    /// </summary>
     public void ReviveScene()
     {
         rankingBeforeRevive.Clear();
         rankingBeforeRevive.AddRange(CharactersPositions);
         restoredSlots.Clear();
         var player = Player;
-        player?.ReviveCharacter(PlayerPositionBeforeJump);
+        // What threw the rider off (a jet above all) throws it off again when it is put back a little before it,
+        // and a rider that cannot steer round it would fall there for ever: the second time it goes past.
+        float fall = PlayerPositionBeforeJump;
+        bool again = fall <= lastRevivedFall + SameFallReach;
+        lastRevivedFall = fall;
+        if (again)
+            player?.ReviveCharacterPastFall(fall);
+        else
+            player?.ReviveCharacter(fall);
         var bots = Bots?.botControllers;
         if (bots != null && BotsStatusesAtJump.Count > 0)
         {

@@ -11,8 +11,19 @@ public partial class CharController
     [ThreadStatic]
     private static RollSweep? rollSweep;
 
+    // An airborne body that keeps within a unit of one point for two seconds is held up by something that will
+    // not let it go (no flight, however slow its glide, stays that long in one place): it counts as fallen. So
+    // does one that has been off the tube for twenty seconds, twice as long as any flight that lands again.
+    private const float StrandedReach = 1f;
+    private const float StrandedTime = 2f;
+    private const float MaxTimeOffTube = 20f;
+
     private float trackFloor = float.NegativeInfinity;
     private TubeSceneController? airTube;
+    private Vector3 strandedAt;
+    private float strandedSince;
+    private float offTubeSince;
+    private bool offTubeTimed;
 
     /// <summary>An airborne rider came down on a tube: stick the body and find its place on the track again.</summary>
     public void CharacterLanded()
@@ -309,12 +320,42 @@ public partial class CharController
         if (_characterStatus == CharacterStatus.OnTube)
             airTube = null;
         if (!CharacterAlive || _characterStatus == CharacterStatus.OnTube || isFinishJump || enteredPool || rb == null || rb.IsKinematic)
+        {
+            offTubeTimed = false;
             return;
+        }
         ProbeLanding();
         KeepInsideClosedTube();
         var quick = dieQuickController;
-        if (quick != null && !quick.NoTubePending && (quick.IsEmptyLongEnough(Time.Time) || charRigidContainer.Position.Y < trackFloor))
+        if (quick != null && !quick.NoTubePending && (quick.IsEmptyLongEnough(Time.Time) || charRigidContainer.Position.Y < trackFloor || IsStranded()))
             quick.NoTube();
+    }
+
+    /// <summary>
+    /// The airborne body has kept within <see cref="StrandedReach"/> of one point for <see cref="StrandedTime"/>,
+    /// or has been off the tube for <see cref="MaxTimeOffTube"/>.
+    /// </summary>
+    private bool IsStranded()
+    {
+        var p = rb!.Position;
+        float now = Time.Time;
+        if (!offTubeTimed)
+        {
+            offTubeTimed = true;
+            offTubeSince = now;
+            strandedAt = p;
+            strandedSince = now;
+            return false;
+        }
+        if (now - offTubeSince > MaxTimeOffTube)
+            return true;
+        if (Vector3.DistanceSquared(p, strandedAt) > StrandedReach * StrandedReach)
+        {
+            strandedAt = p;
+            strandedSince = now;
+            return false;
+        }
+        return now - strandedSince > StrandedTime;
     }
 
     /// <summary>20 units under the lowest tube of the track: nothing can be landed on below it.</summary>
@@ -365,6 +406,10 @@ public partial class CharController
             airTube = LevelManager.Instance?.Tubes?.Find(tube)?.Next?.Value;
             return;
         }
+        // Short of the tube's mouth (a hop or a throw from the segment before) the rider is not inside it yet:
+        // held to the wall's line out there, it would hang in the air in front of the tube for ever.
+        if (forward ? percent <= 0.001 : percent >= 0.999)
+            return;
         var axis = path.Evaluate(percent);
         var outward = rb.Position - axis.Position;
         outward -= axis.Forward * Vector3.Dot(outward, axis.Forward);

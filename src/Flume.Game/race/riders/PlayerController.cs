@@ -16,6 +16,8 @@ using Velnor.Features.Missions.Reporting;
 /// </summary>
 public partial class PlayerController : SingletonMB<PlayerController>
 {
+    private const float ReviveBackOff = 10f;
+
     private readonly WaitForFixedUpdate waitForFixedUpdate = new();
     public CharController characterController = null!;
     public BoxCollider? playerCollider;
@@ -323,10 +325,23 @@ public partial class PlayerController : SingletonMB<PlayerController>
     }
 
     /// <summary>Back on the track at the distance before the fall, 10 units earlier beyond 100.</summary>
-    public void ReviveCharacter(float distance)
+    public void ReviveCharacter(float distance) => ReviveAt(distance > 100f ? distance - ReviveBackOff : distance);
+
+    /// <summary>Back on the track 10 units past the take-off of a fall that came again where the last one did.</summary>
+    public void ReviveCharacterPastFall(float distance)
+    {
+        float at = distance + ReviveBackOff;
+        // Short of the track's end, where the follower can be placed; from there the finish jump follows.
+        float length = LevelManager.Instance?.LevelGenerator?.SpawnedSceneLength ?? 0f;
+        if (length > 0f)
+            at = Math.Min(at, TrackDistance.StartSum + length - 1f);
+        ReviveAt(at);
+    }
+
+    private void ReviveAt(float distance)
     {
         characterController.charVisualController?.characterVisualContainer?.ResetOffset();
-        characterController.ReviveCharacter(distance > 100f ? distance - 10f : distance);
+        characterController.ReviveCharacter(distance);
         m_CameraController?.ReviveCamera();
         EventBus.OnRevive?.Invoke();
     }
