@@ -203,6 +203,11 @@ public static partial class FlowScreens
             notification.m_Icons.Add(UIIcons.Create(icons, kinds[i].ToString(), kinds[i], 84f).SceneObject);
         notification.m_Icon = icons.SceneObject;
         notification.m_Text = UIStyle.Text(rt, "Text", string.Empty, 48f, Color.White, rectSize: new Vector2(420f, 100f));
+        // One line, shrunk to fit: a wrapped bonus name would spill out of the pill.
+        notification.m_Text.Wrap = false;
+        notification.m_Text.BestFit = true;
+        notification.m_Text.MinSize = 24f;
+        notification.m_Text.MaxSize = 48f;
         notification.m_Text.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
         rt.SceneObject.SetActive(true);
         return notification;

@@ -152,6 +152,37 @@ public sealed class FlowPartsTests
     }
 
     [Fact]
+    public void Bonuses_of_one_landing_stack_instead_of_covering_each_other_and_a_long_name_keeps_one_line()
+    {
+        using var ui = new UiTestScene();
+        var screen = UIRoot.CreateViewObject(ui.Manager, "Race");
+        var view = screen.SceneObject.AddComponent<NotificationView>();
+        view.template = FlowScreens.CreateNotification;
+        screen.SceneObject.SetActive(true);
+        ui.Seconds(0.1f);
+
+        var landing = view.NewNotif(new NotifInfoCoin(2).SetText("LANDING").SetIconID(0).SetHeight(0.7f))!;
+        var perfect = view.NewNotif(new NotifInfoCoin(10).SetText("PERFECT LANDING").SetIconID(0).SetHeight(0.67f))!;
+        var kill = view.NewNotif(new NotifInfoCoin(15).SetText("KILL").SetIconID(0).SetHeight(0.7f).SetSide(NotifSide.LEFT))!;
+        ui.Seconds(0.5f);
+
+        var (first, second, left) = ((RectTransform)landing.Transform, (RectTransform)perfect.Transform, (RectTransform)kill.Transform);
+        Assert.Equal(0.7f, first.AnchorMin.Y, 1e-5f);
+        // The second pill sits wholly below the first; the other side's message keeps its own height.
+        float gap = (first.AnchorMin.Y - second.AnchorMin.Y) * screen.Rect.Height;
+        Assert.True(gap >= first.Rect.Height - 0.5f, $"{gap} between pills {first.Rect.Height} high");
+        Assert.Equal(0.7f, left.AnchorMin.Y, 1e-5f);
+        // Shrunk onto one line rather than wrapped out of the pill.
+        Assert.InRange(perfect.m_Text!.UsedFontSize, 24f, 47.5f);
+        Assert.Equal(48f, landing.m_Text!.UsedFontSize);
+
+        // Once the first has hidden, a new message takes its height again.
+        ui.Seconds(2.5f);
+        var next = view.NewNotif(new NotifInfoCoin(2).SetText("LANDING").SetIconID(0).SetHeight(0.7f))!;
+        Assert.Equal(0.7f, ((RectTransform)next.Transform).AnchorMin.Y, 1e-5f);
+    }
+
+    [Fact]
     public void Settings_switches_are_stored_at_once_and_sound_off_mutes_the_music_too()
     {
         using var game = new GameFixture();

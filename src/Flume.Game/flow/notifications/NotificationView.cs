@@ -1,4 +1,5 @@
 using Flume.Engine.Core;
+using Flume.Engine.UI;
 
 /// <summary>
 /// Shows in-race messages: one notification per message under this view, dropped from the list when it
@@ -40,8 +41,40 @@ public class NotificationView : Behaviour
         }
         _Info.SetHeight(_Info.Height + pushPosition);
         notification.Init(_Info);
+        StepBelowLiveNotices(notification);
         m_NotifList.Add(notification);
         return notification;
+    }
+
+    // The bonuses of one landing come at almost the same height; a message that would cover a live one on
+    // its side steps down below it, so both stay readable.
+    private void StepBelowLiveNotices(Notification notification)
+    {
+        if (notification.Transform is not RectTransform rt || Transform is not RectTransform parent || notification.Info == null)
+            return;
+        float parentHeight = parent.Rect.Height;
+        if (parentHeight <= 0f)
+            return;
+        float step = rt.Rect.Height / parentHeight;
+        float height = rt.AnchorMin.Y;
+        bool moved = true;
+        for (int pass = 0; moved && pass <= m_NotifList.Count; pass++)
+        {
+            moved = false;
+            foreach (var other in m_NotifList)
+            {
+                if (other.Info?.Side != notification.Info.Side || other.Transform is not RectTransform live)
+                    continue;
+                float liveHeight = live.AnchorMin.Y;
+                if (MathF.Abs(liveHeight - height) < step)
+                {
+                    height = liveHeight - step;
+                    moved = true;
+                }
+            }
+        }
+        if (height != rt.AnchorMin.Y)
+            notification.SetHeight(height);
     }
 
     public void OnNotifDestroy(Notification notification)
