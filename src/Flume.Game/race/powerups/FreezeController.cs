@@ -43,13 +43,6 @@ public class FreezeController : Powerup
     {
         StopRoutine(timeline);
         timeline = null;
-        var bots = BotManager.Instance?.botControllers;
-        if (bots == null)
-            return;
-        for (int i = 0; i < bots.Count; i++)
-        {
-            if (bots[i].Exists())
-                bots[i].Unfreeze();
-        }
+        UnfreezeEveryBot();
     }
 }

@@ -21,5 +21,18 @@ public abstract class Powerup : Behaviour
     protected abstract void EndEffect();
 
     /// <summary>The roulette time of the race HUD, which every effect waits before it acts.</summary>
+    /// <summary>Lets every bot of the race go again, as the effects that hold them all end.</summary>
+    protected static void UnfreezeEveryBot()
+    {
+        var bots = BotManager.Instance?.botControllers;
+        if (bots == null)
+            return;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            if (bots[i].Exists())
+                bots[i].Unfreeze();
+        }
+    }
+
     protected static float RouletteDuration => PowerUpView.Instance?.GetDuration() ?? PowerUpView.DefaultRouletteDuration;
 }

@@ -58,13 +58,6 @@ public class WhirlpoolPowerupController : Powerup
     {
         StopRoutine(timeline);
         timeline = null;
-        var bots = BotManager.Instance?.botControllers;
-        if (bots == null)
-            return;
-        for (int i = 0; i < bots.Count; i++)
-        {
-            if (bots[i].Exists())
-                bots[i].Unfreeze();
-        }
+        UnfreezeEveryBot();
     }
 }
