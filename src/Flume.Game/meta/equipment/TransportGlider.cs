@@ -22,7 +22,7 @@ public class TransportGlider : Behaviour
     public readonly List<MeshRenderer> gliderModel = new();
 
     /// <summary>Shows the model's renderers; a showcase copy is marked so it stays shown.</summary>
-    public void EnableModel(bool isShowcase = false)
+    public void EnableModel(bool isShowcase, bool showcaseEffect)
     {
         GatherRenderers();
         SetRenderers(true);

@@ -36,7 +36,7 @@ public class GliderController : Behaviour
                 Tambrell.TimeScaleManager.Resume();
         }
         var worn = Worn();
-        worn?.EnableModel();
+        worn?.EnableModel(false, true);
         Wing(worn)?.Play("GliderOpen", 0, 0f);
         GliderEffects?.SetActive(enableEffects);
     }
