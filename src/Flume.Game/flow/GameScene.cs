@@ -5,6 +5,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Haptic;
 using TavrikPackages.Tool.Vibrations;
+using Velnor.Features.Cards;
 using Velnor.Features.Cups;
 using Velnor.Features.Cups.Worlds;
 using Velnor.Features.FTUE;
@@ -47,7 +48,9 @@ public static class GameScene
         scene.CreateObject("TouchManager").AddComponent<TouchManager>();
         PowerUpTemplates.Configure(scene.CreateObject("PowerUpsLegacyManager").AddComponent<PowerUpsLegacyManager>());
         scene.CreateObject("PowerUpsManager").AddComponent<PowerUpsManager>();
-        scene.CreateObject("CardManager").AddComponent<Velnor.Features.Cards.CardManager>();
+        var cards = scene.CreateObject("CardManager").AddComponent<CardManager>();
+        cards.cardConfiguration = CardLibrary.Default.LoadCards();
+        cards.viewConfiguration = CardLibrary.Default.Views;
         scene.CreateObject("TransportLocationData").AddComponent<TransportLocationData>();
         BotEquipment(scene.CreateObject("AITrasnportManager").AddComponent<AITrasnportManager>());
         var data = RiderData.Default;
@@ -79,12 +82,13 @@ public static class GameScene
         return null;
     }
 
-    /// <summary>The legacy build draws the bots' models from these lists: the card catalogue's own floaties and gliders.</summary>
+    /// <summary>The legacy build draws the bots' models from these lists: the card views' own floaties and gliders.</summary>
     private static void BotEquipment(AITrasnportManager manager)
     {
-        foreach (var (_, name, _, look) in Velnor.Features.Cards.FloatieCards.All)
-            manager.buoyTemplates.Add(EquipmentModels.FloatieTemplate("Floatie " + name, look));
-        foreach (var (_, name, _, look) in Velnor.Features.Cards.GliderCards.All)
-            manager.gliderTemplates.Add(EquipmentModels.GliderTemplate("Glider " + name, look));
+        var views = CardLibrary.Default.Views;
+        foreach (var view in views.Floaties)
+            manager.buoyTemplates.Add(view.View!);
+        foreach (var view in views.Gliders)
+            manager.gliderTemplates.Add(view.View!);
     }
 }

@@ -12,5 +12,5 @@ public readonly record struct RiderLoadout(string Character, string Glider, stri
         return new RiderLoadout(SelectedId(cards, CardType.Character), SelectedId(cards, CardType.Glider), SelectedId(cards, CardType.Floatie));
     }
 
-    private static string SelectedId(CardManager cards, CardType type) => cards.GetSelectedCard(type)?.Settings.id ?? string.Empty;
+    private static string SelectedId(CardManager cards, CardType type) => cards.GetSelectedCard(type)?.Settings.Id ?? string.Empty;
 }

@@ -220,7 +220,7 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
 
         private static string SelectSecond(CardManager cards, CardType type)
         {
-            string id = cards.Cards.Where(c => c.Settings.type == type).Skip(1).First().Settings.id;
+            string id = cards.Cards.Where(c => c.Settings.Type == type).Skip(1).First().Settings.Id;
             cards.SelectCard(id);
             return id;
         }

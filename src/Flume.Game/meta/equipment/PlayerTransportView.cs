@@ -31,5 +31,5 @@ public class PlayerTransportView : TransportView
     }
 
     private static Template? SelectedView(CardManager cards, CardType type) =>
-        cards.GetSelectedCard(type) is { } card ? cards.GetView(card.Settings.id)?.view : null;
+        cards.GetSelectedCard(type) is { } card ? cards.GetView(card.Settings.Id)?.View : null;
 }

@@ -16,9 +16,9 @@ public class AITransportView : TransportView
             if (cards == null)
                 return;
             if (RandomOtherCard(cards, CardType.Floatie) is { } floatie)
-                SetBuoy(cards.GetView(floatie.Settings.id)?.view);
+                SetBuoy(cards.GetView(floatie.Settings.Id)?.View);
             if (RandomOtherCard(cards, CardType.Glider) is { } glider)
-                SetGlider(cards.GetView(glider.Settings.id)?.view);
+                SetGlider(cards.GetView(glider.Settings.Id)?.View);
             return;
         }
         if (!features.TransportShop)
@@ -58,7 +58,7 @@ public class AITransportView : TransportView
     }
 
     private static CardData? RandomOtherCard(CardManager cards, CardType type) =>
-        cards.GetRandomCardExclude(type, cards.GetSelectedCard(type)?.Settings.id);
+        cards.GetRandomCardExclude(type, cards.GetSelectedCard(type)?.Settings.Id);
 
     private static Template? Draw(List<Template>? templates) =>
         templates is { Count: > 0 } ? templates[GameRandom.Source.Range(0, templates.Count)] : null;

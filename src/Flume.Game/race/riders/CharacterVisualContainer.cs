@@ -35,8 +35,8 @@ public class CharacterVisualContainer : Behaviour
         }
         var card = isPlayer
             ? cards.GetSelectedCard(CardType.Character)
-            : cards.GetRandomCardExclude(CardType.Character, cards.GetSelectedCard(CardType.Character)?.Settings.id);
-        var model = card != null ? cards.GetView(card.Settings.id)?.view : null;
+            : cards.GetRandomCardExclude(CardType.Character, cards.GetSelectedCard(CardType.Character)?.Settings.Id);
+        var model = card != null ? cards.GetView(card.Settings.Id)?.View : null;
         if (model == null)
         {
             AttachSkin(humanoidController);

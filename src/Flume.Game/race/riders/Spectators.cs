@@ -17,7 +17,7 @@ public static class Spectators
     {
         if (!controllers.TryGetValue(height, out var controller))
             controllers[height] = controller = FigurePoses.BuildAudience(height);
-        var looks = CharacterCards.All;
+        var looks = CardLibrary.Default.SkinLooks;
         var crowd = SceneObject.Create("Spectators", parent);
         for (int i = 0; i < count; i++)
         {
@@ -27,7 +27,7 @@ public static class Spectators
             obj.Transform.LocalPosition = at;
             obj.Transform.LocalRotation = EulerAngles.FromEuler(0f, MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI, 0f);
             obj.Transform.LocalScale = new Vector3(random.Range(0.9f, 1.15f));
-            SkinBuilder.Build(obj, looks[random.Range(0, looks.Count)].Look, height);
+            SkinBuilder.Build(obj, looks[random.Range(0, looks.Count)], height);
             var animator = obj.GetComponent<Animator>()!;
             animator.Controller = controller;
             obj.AddComponent<AudienceCharController>().animator = animator;

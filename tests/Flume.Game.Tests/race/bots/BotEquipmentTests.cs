@@ -24,20 +24,25 @@ public class BotEquipmentTests
             Scene.CreateObject("features").AddComponent<FeatureManager>();
             FeatureManager.Initialize(() => 3);
             FeatureManager.Configuration.HybridMeta.Initialize(new HybridMetaRemoteConfiguration());
-            // Cards added before the manager wakes replace its starter collection.
+            // The catalogues are set before the manager wakes; every card is owned, the first of each kind selected.
             var holder = Scene.CreateObject("CardManager");
             holder.SetActive(false);
             Cards = holder.AddComponent<CardManager>();
             var look = new FloatieLook(Color.White, Color.Black, FloatiePattern.Spots);
+            var floatieCards = new List<CardSettings>();
+            var floatieViews = new List<ViewSettings>();
             for (int i = 0; i < floaties; i++)
-                Add("floatie_" + i, CardType.Floatie, EquipmentModels.FloatieTemplate("Floatie " + i, look));
+                Add(floatieCards, floatieViews, "floatie_" + i, CardType.Floatie, EquipmentModels.FloatieTemplate("Floatie " + i, look));
+            var gliderCards = new List<CardSettings>();
+            var gliderViews = new List<ViewSettings>();
             for (int i = 0; i < gliders; i++)
-                Add("glider_" + i, CardType.Glider, EquipmentModels.GliderTemplate("Glider " + i, GliderLook.BuiltIn));
+                Add(gliderCards, gliderViews, "glider_" + i, CardType.Glider, EquipmentModels.GliderTemplate("Glider " + i, GliderLook.BuiltIn));
+            var characterCards = new List<CardSettings>();
+            var characterViews = new List<ViewSettings>();
             if (withCharacter)
-            {
-                var (_, name, _, skin) = CharacterCards.All[0];
-                Add("char_0", CardType.Character, SkinBuilder.Template(name, skin, RiderData.Default.Rider.FigureHeight));
-            }
+                Add(characterCards, characterViews, "char_0", CardType.Character, SkinBuilder.Template("Sunny", BuiltInCards.Character, RiderData.Default.Rider.FigureHeight));
+            Cards.cardConfiguration = new CardConfiguration(characterCards, floatieCards, gliderCards);
+            Cards.viewConfiguration = new ViewConfiguration(characterViews, floatieViews, gliderViews);
             holder.SetActive(true);
             Host.Frame(Step);
         }
@@ -55,8 +60,11 @@ public class BotEquipmentTests
 
         public void Dispose() => Host.Dispose();
 
-        private void Add(string id, CardType type, Template view) =>
-            Cards.AddCard(new CardData { Settings = new CardSettings { id = id, name = id, type = type }, IsUnlocked = true }, new CardViewSettings { id = id, view = view });
+        private static void Add(List<CardSettings> cards, List<ViewSettings> views, string id, CardType type, Template view)
+        {
+            cards.Add(new CardSettings(id, id, id, type, CardRarity.Common, 1, new CardStats()));
+            views.Add(new ViewSettings(id, type, null, view));
+        }
     }
 
     private static List<T> Under<T>(SceneObject root) where T : class
@@ -170,8 +178,8 @@ public class BotEquipmentTests
         rig.Start();
         rig.Frames(2);
         var cards = CardManager.Instance!;
-        string playerFloatie = cards.GetView(cards.GetSelectedCard(CardType.Floatie)!.Settings.id)!.view!.Name;
-        string playerGlider = cards.GetView(cards.GetSelectedCard(CardType.Glider)!.Settings.id)!.view!.Name;
+        string playerFloatie = cards.GetView(cards.GetSelectedCard(CardType.Floatie)!.Settings.Id)!.View!.Name;
+        string playerGlider = cards.GetView(cards.GetSelectedCard(CardType.Glider)!.Settings.Id)!.View!.Name;
         var bots = BotManager.Instance!.botControllers;
         Assert.Equal(bots.Count, AITrasnportManager.Instance!.aiOpponents.Count);
         foreach (var bot in bots)

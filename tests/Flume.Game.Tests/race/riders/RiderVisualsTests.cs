@@ -1,5 +1,6 @@
 using Flume.Engine.Animation;
 using Flume.Engine.Core;
+using Flume.Game.Tests.meta.cards;
 using Velnor.Features.Cards;
 
 namespace Flume.Game.Tests.race.riders;
@@ -19,7 +20,7 @@ public class RiderVisualsTests
         public Rig(bool withCards = true)
         {
             Scene = Host.Scenes.CreateScene("Game");
-            Cards = Scene.CreateObject("CardManager").AddComponent<CardManager>();
+            Cards = CardScene.AddManager(Scene);
             if (!withCards)
                 Host.Destroy(Cards.SceneObject);
             Host.Frame(Step);
@@ -148,14 +149,14 @@ public class RiderVisualsTests
     public void Player_wears_the_selected_card_and_bots_never_do()
     {
         using var rig = new Rig();
-        rig.Cards.SelectCard("char_kai");
+        rig.Cards.SelectCard("character_3");
         rig.Visual.SetVisual(true, true);
-        Assert.Equal("Kai(Clone)", rig.Skin.SceneObject.Name);
+        Assert.Equal("kai(Clone)", rig.Skin.SceneObject.Name);
         var container = rig.Visual.characterVisualContainer!;
         for (int i = 0; i < 40; i++)
         {
             rig.Visual.SetVisual(false, false);
-            Assert.NotEqual("Kai(Clone)", rig.Skin.SceneObject.Name);
+            Assert.NotEqual("kai(Clone)", rig.Skin.SceneObject.Name);
             Assert.Same(rig.Visual, rig.Skin.charVisualController);
         }
         rig.Frames(1);
