@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Flume.Engine.Core;
+using Flume.Engine.Localization;
 using Flume.Engine.Rendering;
 using Flume.Engine.Storage;
 using Flume.Game.Tests.foundation;
@@ -15,10 +15,22 @@ public class CardCatalogueTests
         using var log = new LogCapture();
         var library = new CardLibrary(CardLibrary.DefaultDirectory, 1.35f);
         var catalogue = library.LoadCards();
+        var previous = GameLocalization.Localizer;
+        GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), "en");
+        try
+        {
+            AssertCatalogue(library, catalogue);
+        }
+        finally
+        {
+            GameLocalization.Localizer = previous;
+        }
+        // A name missing from the tables would have logged its missing term.
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+    }
 
-        var english = JsonSerializer.Deserialize<Dictionary<string, string>>(
-            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "i18n", "en.json")))!;
+    private static void AssertCatalogue(CardLibrary library, CardConfiguration catalogue)
+    {
         foreach (var (type, least) in new[] { (CardType.Character, 12), (CardType.Floatie, 10), (CardType.Glider, 10) })
         {
             var cards = catalogue.Of(type)!;
@@ -29,7 +41,7 @@ public class CardCatalogueTests
             {
                 Assert.Equal(CardConfiguration.IdPrefix(type) + (i + 1), cards[i].Id);
                 Assert.NotNull(library.Views.GetViewSettings(type, cards[i].ViewId)?.View);
-                Assert.True(english.ContainsKey(cards[i].Name), cards[i].Name + " has no English term");
+                Assert.Equal(cards[i].Name, cards[i].DisplayName);
             }
         }
         Assert.Equal(library.Views.Characters.Count, library.SkinLooks.Count);
