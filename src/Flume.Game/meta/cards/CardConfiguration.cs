@@ -10,6 +10,8 @@ namespace Velnor.Features.Cards;
 /// </summary>
 public class CardConfiguration : ExportableScripableObject
 {
+    private static readonly CardType[] Kinds = { CardType.Character, CardType.Floatie, CardType.Glider };
+
     [JsonProperty]
     private List<CardSettings> _characters = new();
 
@@ -133,8 +135,6 @@ public class CardConfiguration : ExportableScripableObject
         }
         return null;
     }
-
-    private static readonly CardType[] Kinds = { CardType.Character, CardType.Floatie, CardType.Glider };
 
     private static string ListName(CardType type) => type switch
     {

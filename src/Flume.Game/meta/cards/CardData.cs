@@ -10,6 +10,8 @@ namespace Velnor.Features.Cards;
 /// </summary>
 public sealed class CardData : IAnalyticsCard
 {
+    private static readonly CardRemoteConfiguration Defaults = new();
+
     public readonly CardSettings Settings;
 
     /// <summary>Saved under "CardData_" + id + "_Level", 1 until upgraded.</summary>
@@ -59,8 +61,6 @@ public sealed class CardData : IAnalyticsCard
     bool IAnalyticsCard.CanUpgrade => CanUpgrade();
 
     private static CardRemoteConfiguration Remote => ABTestLoader.Instance?.CardRemoteConfiguration ?? Defaults;
-
-    private static readonly CardRemoteConfiguration Defaults = new();
 
     /// <summary>Level raised to the remote exponent times the remote base, in single precision, ties to even.</summary>
     public static int CalculateCardCountForLevelUp(int level)
