@@ -17,9 +17,9 @@ public sealed class UpgradeEffectControl : SingletonMB<UpgradeEffectControl>
     public float _fovSpeed = 2f;
     public float _fovMinValue = 70f;
     public float _fovMaxValue = 100f;
-    public float _speedFxMultiple = 1f;
+    public float _speedFxMultiple = 2f;
     public float _speedFxMinEmitionRate;
-    public float _speedFxMaxEmitionRate = 120f;
+    public float _speedFxMaxEmitionRate = 150f;
     public Template? speedFxTemplate = UpgradeSpeedLines.Template;
     private CharController? _player;
     private float _speedLevel;

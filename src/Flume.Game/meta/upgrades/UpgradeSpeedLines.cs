@@ -9,7 +9,7 @@ using Flume.Engine.Rendering;
 public static class UpgradeSpeedLines
 {
     /// <summary>The most streaks alive at once: a fast rider on a high glide level, with room to spare.</summary>
-    public const int Capacity = 64;
+    public const int Capacity = 96;
 
     private static readonly Color Streak = new(1f, 1f, 1f, 0.8f);
     private static readonly Color Tint = Color.FromHex("#5FE0F5").WithAlpha(0.85f);
@@ -29,7 +29,7 @@ public static class UpgradeSpeedLines
         lines.StartColor = new MinMaxColor(Streak, Tint);
         lines.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 0f), Color.White, new Color(1f, 1f, 1f, 0f), 0.35f);
         lines.RenderMode = ParticleRenderMode.Stretched;
-        lines.LengthScale = 0.08f;
+        lines.LengthScale = 0.06f;
         lines.Blend = ParticleBlend.Alpha;
         lines.SimulationSpace = ParticleSpace.Local;
         lines.SortingOrder = 100;

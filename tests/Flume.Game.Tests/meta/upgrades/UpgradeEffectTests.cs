@@ -53,9 +53,9 @@ public class UpgradeEffectTests
     [InlineData(1, 90f, 0f)]
     [InlineData(2, 25f, 0f)]
     [InlineData(5, 20f, 0f)] // the formula goes negative under the starting speed
-    [InlineData(2, 50f, 6f)]
-    [InlineData(5, 37.5f, 12f)]
-    [InlineData(5, 50f, 24f)]
+    [InlineData(2, 50f, 15f)]
+    [InlineData(5, 37.5f, 30f)]
+    [InlineData(5, 50f, 60f)]
     public void TheSpeedLinesStreamOnlyAboveTheStartingSpeedFromTheSecondGlideLevel(int level, float speed, float rate)
     {
         var (host, rig, effect) = Rig(level);
@@ -79,14 +79,14 @@ public class UpgradeEffectTests
         {
             var lines = effect.SpeedLines!;
             effect.Initialize();
-            effect.StepSpeedLines(70f);
+            effect.StepSpeedLines(60f);
             Assert.Same(lines, effect.SpeedLines);
             // Streaks at the highest level and far past full speed fit the pool that was filled when they were made.
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++)
             {
-                effect.StepFieldOfView(70f, Frame);
-                effect.StepSpeedLines(70f);
+                effect.StepFieldOfView(60f, Frame);
+                effect.StepSpeedLines(60f);
                 lines.Simulate(Frame);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
