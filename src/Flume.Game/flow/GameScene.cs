@@ -14,13 +14,17 @@ namespace Game;
 
 /// <summary>
 /// The "Game" scene: the race flow and its first-time gates, the track and its generator, the world manager,
-/// the race control and bots, the player's rider, the wallet, the profile generator, the race camera and the sun.
+/// the race control and bots, the player's rider, the wallet, the profile generator, the race camera, its speed effect,
+/// the upgrade effects and the sun.
 /// </summary>
 public static class GameScene
 {
     public static IEnumerator? Build(Scene scene)
     {
         scene.CreateObject("CameraRig").AddComponent<CameraController>();
+        // After the camera rig, under whose camera it hangs its speed lines.
+        scene.CreateObject("UpgradeEffectControl").AddComponent<UpgradeEffectControl>();
+        UpgradePolishEffects.Create(scene);
         var sun = scene.CreateObject("Directional Light");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
         sun.AddComponent<Light>();

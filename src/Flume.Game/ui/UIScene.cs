@@ -26,6 +26,7 @@ public static class UIScene
         FlowScreens.CreateRevive(manager);
         FlowScreens.CreateLevelEnd(manager);
         VictoryPanelBuilder.Create(manager);
+        UpgradePanelBuilder.Create(manager);
         if (Camera3dToUIManager.Instance == null)
             Camera3dToUIManager.Create(scene, 1176, 768);
         var shop = TabScreen<IAPShopScreen>(manager, "SHOP", UIIcons.Kind.Shop);

@@ -144,6 +144,8 @@ public partial class CameraController : SingletonMB<CameraController>
 
     public void InitCamera()
     {
+        // Back by the menu: the view follows the screen's shape again until the next race starts.
+        SetShapeFollowsScreen(true);
         StopRoutine(CameraAirFollowRoutineC);
         StopRoutine(FinishFollowRoutineC);
         Transform.Position = IntroRigPosition;
@@ -157,6 +159,9 @@ public partial class CameraController : SingletonMB<CameraController>
     public void StartCamera()
     {
         isCameraFollowing = true;
+        // The race's field of view belongs to the speed effect; the screen-shape adjustment would undo it every frame.
+        if (TrackFeatures.Configuration.UpgradeV3)
+            SetShapeFollowsScreen(false);
         ResetFoV();
         ResetFarClipPlane();
     }
@@ -442,6 +447,12 @@ public partial class CameraController : SingletonMB<CameraController>
             smoothPositionReset = StartRoutine(SmoothPositionReset());
         else
             cam!.LocalPosition = cameraLocalPosCashe;
+    }
+
+    private void SetShapeFollowsScreen(bool follows)
+    {
+        if (cam?.SceneObject.GetComponent<CameraFOVAdjustment>() is { } adjustment)
+            adjustment.Enabled = follows;
     }
 
     private void SetSpeedLineRate(float rate)
