@@ -8,6 +8,8 @@ using Flume.Engine.UI;
 using Flume.Game.Tests.foundation;
 using Tambrell;
 using Velnor.Common.View;
+using Velnor.Features;
+using Velnor.Features.Missions.Reporting;
 using Velnor.Features.MainMenu;
 using Velnor.UISystem;
 
@@ -119,14 +121,25 @@ public sealed class ProfilePictureTests : IDisposable
             Assert.Same(anonymous, picker.profilePicture!.Sprite);
             Assert.True(picker.plus!.ActiveSelf);
 
-            Tap(game.Host, picker.profilePicture);
-            var prompt = PicturePathPrompt.Find()!;
-            Assert.True(prompt.IsBusy);
-            Assert.True(prompt.SceneObject.ActiveInHierarchy);
-            Give(game.Host, path, typed);
-
-            Assert.False(prompt.IsBusy);
-            Assert.False(prompt.SceneObject.ActiveSelf);
+            FeatureManager.Configuration.Missions.Initialize(new MissionsRemoteConfiguration { IsEnabled = true, FirstTimeAppearance = 0 });
+            var reported = new List<MissionsType>();
+            Action<MissionsType, IReadOnlyDictionary<MissionsReportParamType, string>?> record = (kind, _) => reported.Add(kind);
+            MissionsReportController.Reported += record;
+            try
+            {
+                Tap(game.Host, picker.profilePicture);
+                var prompt = PicturePathPrompt.Find()!;
+                Assert.True(prompt.IsBusy);
+                Assert.True(prompt.SceneObject.ActiveInHierarchy);
+                Give(game.Host, path, typed);
+                Assert.False(prompt.IsBusy);
+                Assert.False(prompt.SceneObject.ActiveSelf);
+            }
+            finally
+            {
+                MissionsReportController.Reported -= record;
+            }
+            Assert.Equal(new[] { MissionsType.Profile }, reported);
             var shown = picker.profilePicture.Sprite!;
             Assert.NotSame(anonymous, shown);
             AssertCroppedPortrait(shown.Texture.ToImage());
