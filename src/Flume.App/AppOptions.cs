@@ -25,6 +25,9 @@ public sealed record AppOptions
 
     public bool Offline { get; init; }
 
+    /// <summary>The country lookup service's host (and port); null keeps the game's own.</summary>
+    public string? CountryHost { get; init; }
+
     /// <summary>Frames to time in the bench scene; null for a normal run.</summary>
     public int? BenchFrames { get; init; }
 

@@ -28,6 +28,7 @@ public static class CommandLine
           --lang CODE            language of the texts, such as en or pt-BR
           --remote-config PATH   read remote configuration from this JSON file
           --offline              start with the connection switched off
+          --country-host HOST    the host (and :port) of the country lookup service
           --bench-frames N       time N frames of the bench scene in the window and print
                                  the median and 99th-percentile frame time
           --developer            enable the developer keys and tools
@@ -132,6 +133,11 @@ public static class CommandLine
                 case "--remote-config":
                     options = options with { RemoteConfigPath = value };
                     break;
+                case "--country-host":
+                    if (!IsHostAndPort(value))
+                        return Fail("--country-host needs a host name or address with an optional :port, not '" + value + "'");
+                    options = options with { CountryHost = value };
+                    break;
                 case "--powerup":
                     if (value != "screen" && !IsPowerUpKind(value))
                         return Fail("--powerup needs a power-up kind or 'screen', not '" + value + "'");
@@ -163,7 +169,12 @@ public static class CommandLine
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
         or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end" or "--powerup"
-        or "--record-audio" or "--uneven-frames";
+        or "--record-audio" or "--uneven-frames" or "--country-host";
+
+    /// <summary>Just a host and port: the lookup's address is built from it, so a path or a scheme has no place.</summary>
+    private static bool IsHostAndPort(string value) =>
+        Uri.TryCreate("http://" + value + "/", UriKind.Absolute, out var uri) && uri.Authority.Equals(value, StringComparison.OrdinalIgnoreCase)
+        && uri.AbsolutePath == "/" && string.IsNullOrEmpty(uri.UserInfo);
 
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race" or "--uneven-frames";
 

@@ -43,6 +43,8 @@ public sealed class GameComposition : IDisposable
             Seed = options.Seed ?? 12345,
         });
         GameSdk.Instance = sdk;
+        if (options.CountryHost != null)
+            Assets.PlayerProfiles.CountryCodeProvider.ServiceHost = options.CountryHost;
         SdkViews.Install(host, sdk).DebugPanelKey = Key.F9;
         GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), options.Language);
         GameBoot.Start(host);

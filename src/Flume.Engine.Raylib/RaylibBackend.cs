@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Flume.Engine.Core;
 using Flume.Engine.Input;
 using Raylib_cs;
@@ -229,6 +230,26 @@ public sealed class RaylibBackend : IDisposable
         int codepoint;
         while ((codepoint = Rl.GetCharPressed()) > 0)
             AddCodepoint(input, codepoint);
+        if (Rl.IsFileDropped())
+            FeedDroppedFiles(input);
+    }
+
+    private static unsafe void FeedDroppedFiles(InputState input)
+    {
+        var files = Rl.LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < files.Count; i++)
+            {
+                string? path = Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]);
+                if (!string.IsNullOrEmpty(path))
+                    input.AddDroppedFile(path);
+            }
+        }
+        finally
+        {
+            Rl.UnloadDroppedFiles(files);
+        }
     }
 
     private static void AddCodepoint(InputState input, int codepoint)

@@ -8,7 +8,7 @@ public class CommandLineTests
         var result = CommandLine.Parse([
             "--frames", "30", "--screenshot=/tmp/shot.PNG", "--data-dir", "/tmp/d", "--seed", "-7", "--lang", "pt-BR",
             "--remote-config", "rc.json", "--offline", "--developer", "--bench-frames=900", "--level-end", "4",
-            "--record-audio", "race.wav",
+            "--record-audio", "race.wav", "--country-host", "127.0.0.1:8080",
         ]);
         Assert.Null(result.Error);
         Assert.Equal(new AppOptions
@@ -24,6 +24,7 @@ public class CommandLineTests
             BenchFrames = 900,
             LevelEndPlace = 4,
             RecordAudioPath = "race.wav",
+            CountryHost = "127.0.0.1:8080",
         }, result.Options);
     }
 
@@ -72,7 +73,7 @@ public class CommandLineTests
     public void HelpListsEveryOption()
     {
         foreach (var option in new[] { "--help", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--lang",
-                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end", "--record-audio", "--uneven-frames" })
+                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end", "--record-audio", "--uneven-frames", "--country-host" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
@@ -95,6 +96,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs a path ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--record-audio needs a path ending in .wav, not 'race.mp3'", "--record-audio", "race.mp3")]
     [InlineData("--offline takes no value", "--offline=yes")]
+    [InlineData("--country-host needs a host name or address with an optional :port, not 'http://x.org'", "--country-host", "http://x.org")]
+    [InlineData("--country-host needs a host name or address with an optional :port, not 'x.org/json'", "--country-host", "x.org/json")]
+    [InlineData("--country-host needs a host name or address with an optional :port, not 'me@x.org'", "--country-host", "me@x.org")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--headless needs --frames N", "--headless")]
     [InlineData("--screenshot needs a window; drop --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]

@@ -17,6 +17,8 @@ internal sealed class GameFixture : IDisposable
             Host.Prefs = prefs;
         // The trusted clock would ask a real web page; an empty address fails without a request.
         GoogleTimeProvider.ReferenceWebsite = string.Empty;
+        // Likewise the country lookup: with no host it answers "US" without a request.
+        Assets.PlayerProfiles.CountryCodeProvider.ServiceHost = string.Empty;
         dataDir = Directory.CreateTempSubdirectory("flume-game").FullName;
         string? overridePath = null;
         if (remoteConfigJson != null)
@@ -47,6 +49,8 @@ internal sealed class GameFixture : IDisposable
         Host.Dispose();
         Sdk.Dispose();
         GoogleTimeProvider.ReferenceWebsite = GoogleTimeProvider.DefaultReferenceWebsite;
+        Assets.PlayerProfiles.CountryCodeProvider.ServiceHost = Assets.PlayerProfiles.CountryCodeProvider.DefaultServiceHost;
+        Assets.PlayerProfiles.CountryCodeProvider.RequestTimeout = Assets.PlayerProfiles.CountryCodeProvider.DefaultRequestTimeout;
         if (GameSdk.Instance == Sdk)
             GameSdk.Instance = null;
         try

@@ -16,6 +16,8 @@ public sealed class InputState
     private readonly bool[] previousKeys = new bool[keyCount];
     private readonly List<char> rawText = new();
     private readonly List<char> text = new();
+    private readonly List<string> rawDropped = new();
+    private readonly List<string> dropped = new();
     private Vector2 rawPointer;
     private bool rawPointerDown;
     private bool pointerDown;
@@ -41,6 +43,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text fields.</summary>
     public IReadOnlyList<char> TypedText => text;
 
+    /// <summary>Paths of the files dropped on the window this frame, in the order they came.</summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
+
     // Raw feed, called by the backend or tests between frames.
 
     public void SetPointer(Vector2 position, bool down)
@@ -57,6 +62,8 @@ public sealed class InputState
 
     public void AddTypedChar(char c) => rawText.Add(c);
 
+    public void AddDroppedFile(string path) => rawDropped.Add(path);
+
     /// <summary>Turns the raw feed into this frame's state.</summary>
     public void BeginFrame()
     {
@@ -65,6 +72,9 @@ public sealed class InputState
         text.Clear();
         text.AddRange(rawText);
         rawText.Clear();
+        dropped.Clear();
+        dropped.AddRange(rawDropped);
+        rawDropped.Clear();
         ScrollDelta = rawScroll;
         rawScroll = 0;
 

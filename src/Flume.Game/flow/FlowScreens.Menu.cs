@@ -47,6 +47,7 @@ public static partial class FlowScreens
         UIStyle.Disc(nameCard, "AvatarBack", UIStyle.Blue, new Vector2(-250f, 0f), 96f);
         screen.avatarPicture = UiBuilder.CreateImage(nameCard, "Avatar", null, Color.White, new Vector2(-250f, 0f), new Vector2(86f));
         screen.avatarPicture.RaycastTarget = false;
+        ProfileCardBuilder.MakePictureButton(screen.avatarPicture, 86f);
         var fieldRect = UiBuilder.CreateRect(nameCard, "Field", new Vector2(40f, 0f), new Vector2(460f, 100f));
         var hit = fieldRect.SceneObject.AddComponent<InputBlocker>();
         hit.RaycastTarget = true;

@@ -228,6 +228,7 @@ public static partial class FlowScreens
         var progress = CreateProgressBar(rt, "RunProgress", Vector2.Zero, 760f, withMarkers: false, UIStyle.Blue);
         At((RectTransform)progress.Transform, 0.5f, 1f, new Vector2(0f, -560f));
         screen.playerProgress = progress;
+        screen.playerProfileView = ProfileCardBuilder.CreatePlayerProfileView(rt, "PlayerProfile", new Vector2(0f, -640f));
 
         var bonus = UiBuilder.CreateRect(rt, "Bonus", new Vector2(0f, 340f), new Vector2(600f, 110f));
         UIStyle.Rounded(bonus, "Back", UIStyle.Navy.WithAlpha(0.6f), Vector2.Zero, new Vector2(600f, 110f), 55f).RaycastTarget = false;

@@ -80,7 +80,6 @@ public static class GameScene
         haptics.AddComponent<VibrationsInit>();
         var hapticManager = haptics.AddComponent<HapticManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
-        scene.CreateObject("PlayerProfileGenerator").AddComponent<PlayerProfileGenerator>();
         // The in-race messages show on the race screen; the manager hands callers that screen's view.
         scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
         return null;

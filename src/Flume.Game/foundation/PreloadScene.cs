@@ -14,6 +14,9 @@ public static class PreloadScene
         AddAudio(scene);
         scene.CreateObject("GoogleTimeProvider").AddComponent<GoogleTimeProvider>();
         scene.CreateObject("DataManager").AddComponent<DataManager>();
+        // The player's profile shows on the menu as soon as the UI wakes, before the game scene does.
+        scene.CreateObject("PlayerProfileGenerator").AddComponent<Assets.PlayerProfiles.Source.PlayerProfileGenerator>();
+        scene.CreateObject("CountryCodeProvider").AddComponent<Assets.PlayerProfiles.CountryCodeProvider>();
         scene.CreateObject("MainInstaller").AddComponent<MainInstaller>();
         var canvas = LoadingCanvas.Create(scene);
         var loaderObject = scene.CreateObject("ABTestLoader");

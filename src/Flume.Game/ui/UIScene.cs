@@ -44,6 +44,7 @@ public static class UIScene
             new("Missions", UIIcons.Kind.Missions, missions),
         ]);
         FlowScreens.CreateSettings(manager);
+        ProfileCardBuilder.CreatePicturePrompt(manager);
         Velnor.Common.View.LoadingView.Create(manager);
         manager.SceneObject.AddComponent<IpadScaler>();
         return null;

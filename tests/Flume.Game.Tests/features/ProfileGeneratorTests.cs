@@ -1,5 +1,7 @@
 using Assets.PlayerProfiles.Source;
+using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.UI;
 using Flume.Game.Tests.foundation;
 using TavrikPackages.Tech;
 
@@ -104,5 +106,47 @@ public class ProfileGeneratorTests
         Assert.Equal(distinct, demo.names.Distinct().Count());
         Assert.Equal(demo.names, log.Lines.Where(l => l.Level == LogLevel.Info && l.Message.StartsWith("Racer", StringComparison.Ordinal)).Select(l => l.Message));
         Assert.Equal(shortfall, log.Has(LogLevel.Warning, "Not enough element in Demo"));
+    }
+
+    [Fact]
+    public void AnIdentityKeptAsIndexesComesBackTheSameAndAStaleOneFallsBack()
+    {
+        using var host = GameTestHost.Create();
+        var pictures = ProfileArt.Pictures;
+        pictures.ClearPick();
+        var first = PlayerProfileGenerator.GetProfileIndexes();
+        var second = PlayerProfileGenerator.GetProfileIndexes();
+        Assert.NotEqual(first.ProfilePictureIndex, second.ProfilePictureIndex); // the picks are not cleared between draws
+
+        var profile = PlayerProfileGenerator.GetProfileByIndex(first);
+        Assert.True(profile.Name.Length > 1);
+        Assert.NotNull(profile.Country);
+        Assert.Same(ProfileArt.Countries.Countries[first.ProfileCountryIndex], profile.Country);
+        Assert.Same(pictures._pictures[first.ProfilePictureIndex], profile.Picture);
+        Assert.Equal(profile.Name, PlayerProfileGenerator.GetProfileByIndex(first).Name);
+
+        var stale = PlayerProfileGenerator.GetProfileByIndex(new ProfileIndexes { ProfileNameIndex = -1, ProfileCountryIndex = 999, ProfilePictureIndex = 999 });
+        Assert.Equal(string.Empty, stale.Name);
+        Assert.Null(stale.Country);
+        Assert.Same(pictures.GetAnonymPicture(), stale.Picture);
+    }
+
+    [Theory]
+    [InlineData("<color=red>Bob</color>")]
+    [InlineData("a<b>c")]
+    [InlineData("<size=400>HUGE")]
+    public void ATypedNameShowsAsWrittenNeverAsMarkup(string name)
+    {
+        using var host = GameTestHost.Create();
+        var canvas = UiBuilder.CreateCanvas(host.Scenes.CreateScene("Profiles"), "UI");
+        var card = ProfileCardBuilder.CreateProfileView(canvas.Transform, "Card", Vector2.Zero);
+        var player = ProfileCardBuilder.CreatePlayerProfileView(canvas.Transform, "Player", Vector2.Zero);
+
+        card.SetProfile(new PlayerProfile(name, null, null), isPlayer: true);
+        player.Initialize(new PlayerProfile(name, null, null));
+
+        Assert.Equal(name, card.nameText!.PlainText);
+        Assert.Equal(name, player._name!.PlainText);
+        Assert.Same(PlayerProfileGenerator.DefaultFlag, card.flagImage!.Sprite); // no country: the default flag
     }
 }

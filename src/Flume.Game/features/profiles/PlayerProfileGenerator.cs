@@ -7,10 +7,11 @@ namespace Assets.PlayerProfiles.Source;
 
 /// <summary>
 /// Makes the racers' displayed identities: made-up opponents from the name pool, the country list and the
-/// picture pool, and the player's own profile. The static calls use the scene's generator, or the built-in
-/// pools when none exists yet, so a race can always be given opponents.
+/// picture pool, and the player's own profile with the picture the player chose (kept in the prefs). The
+/// static calls use the scene's generator, or the built-in pools when none exists yet, so a race can always
+/// be given opponents.
 /// </summary>
-public class PlayerProfileGenerator : SingletonMB<PlayerProfileGenerator>
+public partial class PlayerProfileGenerator : SingletonMB<PlayerProfileGenerator>
 {
     /// <summary>About one opponent in this many shows the anonymous picture.</summary>
     private const int AnonymousShare = 5;
@@ -38,7 +39,7 @@ public class PlayerProfileGenerator : SingletonMB<PlayerProfileGenerator>
 
     private static PicturesPool CurrentPictures => Instance?.PicturesPool ?? ProfileArt.Pictures;
 
-    private static CountriesDataStorage CurrentCountries => Instance?.DataStorage ?? ProfileArt.Countries;
+    internal static CountriesDataStorage CurrentCountries => Instance?.DataStorage ?? ProfileArt.Countries;
 
     protected override void Awake()
     {
@@ -87,13 +88,49 @@ public class PlayerProfileGenerator : SingletonMB<PlayerProfileGenerator>
     public static PlayerProfile GetProfile(string name, bool includeAnonymePicture) =>
         new(name, CurrentCountries.GetRandomCountryData(), CurrentPictures.GetRandomPicture(includeAnonymePicture));
 
-    /// <summary>The player's identity; it becomes the current <see cref="playerProfile"/>.</summary>
+    /// <summary>The player's identity, with the player's own picture; it becomes the current <see cref="playerProfile"/>.</summary>
     public static PlayerProfile GetProfile(string name, string countryCode)
     {
-        var profile = new PlayerProfile(name, CurrentCountries.GetCountryData(countryCode), CurrentPictures.GetPlayerPicture());
+        var picture = Instance is { } generator ? generator.GetPlayerProfilePicture() : CurrentPictures.GetPlayerPicture();
+        var profile = new PlayerProfile(name, CurrentCountries.GetCountryData(countryCode), picture);
         playerProfile = profile;
         return profile;
     }
+
+    /// <summary>A bot identity drawn as positions in the three lists; -1 where a list had nothing to give.</summary>
+    public static ProfileIndexes GetProfileIndexes()
+    {
+        var names = CurrentNames;
+        var countries = CurrentCountries;
+        var pictures = CurrentPictures;
+        var country = countries.GetRandomCountryData();
+        var picture = pictures.GetRandomPicture(false);
+        return new ProfileIndexes
+        {
+            ProfileNameIndex = names._strings.IndexOf(names.GetRandomString(1, -1)),
+            ProfileCountryIndex = country == null ? -1 : countries.Countries.IndexOf(country),
+            ProfilePictureIndex = picture == null ? -1 : pictures._pictures.IndexOf(picture),
+        };
+    }
+
+    /// <summary>
+    /// The identity kept as <paramref name="indexes"/>. A position outside its list (kept from a longer list, or
+    /// -1) gives an empty name, no country or the anonymous picture, so an old record never breaks a screen.
+    /// </summary>
+    public static PlayerProfile GetProfileByIndex(ProfileIndexes indexes)
+    {
+        var names = CurrentNames;
+        var countries = CurrentCountries;
+        var pictures = CurrentPictures;
+        string name = InRange(indexes.ProfileNameIndex, names.Count) ? names.GetStringByIndex(indexes.ProfileNameIndex) : string.Empty;
+        var country = InRange(indexes.ProfileCountryIndex, countries.Countries.Count) ? countries.GetCountryDataByIndex(indexes.ProfileCountryIndex) : null;
+        var picture = InRange(indexes.ProfilePictureIndex, pictures._pictures.Count)
+            ? pictures.GetPictureByIndex(indexes.ProfilePictureIndex)
+            : pictures.GetAnonymPicture();
+        return new PlayerProfile(name, country, picture);
+    }
+
+    private static bool InRange(int index, int count) => index >= 0 && index < count;
 
     public CountryData? GetCountryData(string code) => DataStorage.GetCountryData(code);
 

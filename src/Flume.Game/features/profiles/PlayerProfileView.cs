@@ -1,17 +1,17 @@
+using Assets.PlayerProfiles;
 using Flume.Engine.Core;
 using Flume.Engine.UI;
+using Velnor.UISystem;
 
 namespace Assets.PlayerProfiles.Source;
 
 /// <summary>
-/// The player's profile card: the picture, and the name and flag where the card has them. It shows the
-/// player's profile when it starts and follows that profile's updates and nickname changes.
+/// The player's own profile card: the picture, and the name and flag where the card has them. Each
+/// <see cref="Initialize()"/> makes a fresh player profile from the nickname, in "US" until its own country
+/// lookup answers; the card follows that profile's updates, nickname changes and a newly chosen picture.
 /// </summary>
 public class PlayerProfileView : Behaviour
 {
-    /// <summary>The player's country until a lookup says otherwise.</summary>
-    public const string DefaultCountryCode = "US";
-
     public Image? _picture;
     public Label? _name;
     public Image? _flag;
@@ -19,11 +19,14 @@ public class PlayerProfileView : Behaviour
 
     private Action<PlayerProfile>? updateView;
     private Action? updateNickname;
+    private Action<Sprite>? pictureChanged;
 
     protected override void Start()
     {
         updateNickname = UpdateNickname;
         EventBus.OnStartButton += updateNickname;
+        pictureChanged = PictureChanged;
+        PlayerProfileGenerator.OnPictureChanged += pictureChanged;
         Initialize();
     }
 
@@ -33,10 +36,17 @@ public class PlayerProfileView : Behaviour
             _profile.Updated -= updateView;
         if (updateNickname != null)
             EventBus.OnStartButton -= updateNickname;
+        if (pictureChanged != null)
+            PlayerProfileGenerator.OnPictureChanged -= pictureChanged;
     }
 
-    /// <summary>Shows a fresh player profile made from the nickname.</summary>
-    public void Initialize() => Initialize(PlayerProfileGenerator.GetProfile(DataManager.GetNickName(), DefaultCountryCode));
+    /// <summary>Shows a fresh player profile and asks for its country; the answer updates only that profile.</summary>
+    public void Initialize()
+    {
+        var profile = PlayerProfileGenerator.GetProfile(DataManager.GetNickName(), CountryCodeProvider.DEFAULT_CODE);
+        Initialize(profile);
+        CountryCodeProvider.Get(code => profile.Update(PlayerProfileGenerator.CurrentCountries.GetCountryData(code)));
+    }
 
     public void Initialize(PlayerProfile profile)
     {
@@ -53,7 +63,7 @@ public class PlayerProfileView : Behaviour
         if (_picture != null)
             _picture.Sprite = profile.Picture;
         if (_name != null)
-            _name.Text = profile.Name;
+            UIStyle.SetText(_name, RichText.Escape(profile.Name));
         if (_flag != null)
             _flag.Sprite = profile.Country?.Flag ?? PlayerProfileGenerator.DefaultFlag;
     }
@@ -64,7 +74,7 @@ public class PlayerProfileView : Behaviour
             _picture.Sprite = picture;
     }
 
-    /// <summary>Writes the current nickname into the shown profile and the current player profile.</summary>
+    /// <summary>Writes the current nickname into the shown profile and the current player profile (no update is raised).</summary>
     public void UpdateNickname()
     {
         string nickname = DataManager.GetNickName();
@@ -73,6 +83,6 @@ public class PlayerProfileView : Behaviour
         if (PlayerProfileGenerator.playerProfile != null)
             PlayerProfileGenerator.playerProfile.Name = nickname;
         if (_name != null)
-            _name.Text = nickname;
+            UIStyle.SetText(_name, RichText.Escape(nickname));
     }
 }

@@ -2,6 +2,7 @@ using Assets.PlayerProfiles.Source;
 using Flume.Engine.Core;
 using Flume.Engine.UI;
 using Velnor.Features;
+using Velnor.UISystem;
 
 /// <summary>
 /// Shows a racer's profile: name, picture and country flag (the default flag without a country). With the
@@ -20,8 +21,9 @@ public class ProfileView : Behaviour
     {
         if (profile == null)
             return;
+        // Names are typed by players (and the designer's list is data): shown as written, never as markup.
         if (nameText != null)
-            nameText.Text = profile.Name;
+            UIStyle.SetText(nameText, RichText.Escape(profile.Name));
         if (profileImage != null)
             profileImage.Sprite = profile.Picture;
         if (flagImage != null)

@@ -39,7 +39,7 @@ public class LevelEndPlayerRankWidget : Behaviour
         if (playerPosition != null)
             UIStyle.SetText(playerPosition, GetPositionText(position));
         if (playerName != null)
-            UIStyle.SetText(playerName, name);
+            UIStyle.SetText(playerName, RichText.Escape(name));
         if (playerAvatar != null)
             playerAvatar.Sprite = avatar;
         // League pictures replace flags once the leagues are in the game; until then the flag shows.

@@ -65,12 +65,6 @@ public partial class MainMenuScreen : UIScreen
     {
         base.Open(useTransition, transitionParams);
         InputField?.SetTextWithoutNotify(DataManager.GetNickName());
-        if (avatarPicture != null)
-        {
-            var picture = PlayerProfileGenerator.playerProfile?.Picture;
-            avatarPicture.Sprite = picture;
-            avatarPicture.SceneObject.SetActive(picture != null);
-        }
         SetupCamera();
         ApplyFlowLevel();
         UpdateEndlessModeButton();
