@@ -54,7 +54,9 @@ public class HttpGetTests
         Assert.False(result.Succeeded);
         Assert.Equal(0, result.StatusCode);
         Assert.Contains("timed out", result.Error);
-        Assert.Equal(1, server.Requests);
+        // On a loaded machine the client may give up before its request is even read; it must never ask twice.
+        SpinWait.SpinUntil(() => server.Requests > 0, TimeSpan.FromSeconds(2));
+        Assert.InRange(server.Requests, 0, 1);
     }
 
     [Fact]
