@@ -13,7 +13,7 @@ namespace Game;
 
 /// <summary>
 /// The "Game" scene: the race flow and its first-time gates, the track and its generator, the world manager,
-/// the race control and bots, the player's rider, the wallet, the profile generator, the race camera and the sun.
+/// the race control and bots, the player's rider and its menu showcase, the wallet, the profile generator, the race camera and the sun.
 /// </summary>
 public static class GameScene
 {
@@ -49,6 +49,7 @@ public static class GameScene
         scene.CreateObject("PowerUpsManager").AddComponent<PowerUpsManager>();
         scene.CreateObject("CardManager").AddComponent<Velnor.Features.Cards.CardManager>();
         scene.CreateObject("TransportLocationData").AddComponent<TransportLocationData>();
+        scene.CreateObject("ShowcaseCharacter").AddComponent<ShowcaseCharacter>();
         BotEquipment(scene.CreateObject("AITrasnportManager").AddComponent<AITrasnportManager>());
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");
