@@ -311,8 +311,9 @@ internal static class FigurePoses
             (0.7f, new Vector3(-20f, 0f, 98f)), (0.85f, new Vector3(-20f, 0f, 120f)), (1f, new Vector3(-20f, 0f, 104f)), (1.2f, new Vector3(0f, 0f, 12f)))
         .Build();
 
-    /// <summary>The speed pose: leaning hard into the wind on a stride, arms swept back, eyes ahead.</summary>
+    /// <summary>The speed pose: turned side-on, leaning hard into the wind on a stride, arms swept back, eyes ahead.</summary>
     private static AnimationClip SpeedLeanClip(float h) => new ClipBuilder("speed lean", 1.2f).Smooth()
+        .Euler(Hips, (0f, Vector3.Zero), (0.3f, new Vector3(0f, -70f, 0f)), (0.9f, new Vector3(0f, -70f, 0f)), (1.2f, Vector3.Zero))
         .Position(Hips, (0f, new Vector3(0f, 0.30f * h, 0f)), (0.3f, new Vector3(0f, 0.27f * h, 0.04f * h)), (0.9f, new Vector3(0f, 0.27f * h, 0.04f * h)),
             (1.2f, new Vector3(0f, 0.30f * h, 0f)))
         .Euler(Body, (0f, Vector3.Zero), (0.3f, new Vector3(30f, 0f, 0f)), (0.6f, new Vector3(35f, 0f, 0f)), (0.9f, new Vector3(30f, 0f, 0f)),
