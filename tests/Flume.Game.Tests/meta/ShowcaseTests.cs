@@ -157,6 +157,11 @@ public sealed class ShowcaseTests : IDisposable
         Assert.Null(Showcase.currentFloatie);
         Assert.Null(Showcase.currentGlider);
         Assert.Null(PlayerController.Instance!.SceneObject.GetComponentInChildren<TransportBuoy>(includeInactive: true));
+        // With no card floatie to wear, the rider rides its own ring again once the race starts.
+        Assert.False(Visual.builtInFloatie!.ActiveSelf);
+        GameManager.Instance!.StartRaceNow();
+        Host.RunFrames(2);
+        Assert.True(Visual.builtInFloatie.ActiveSelf);
     }
 
     [Fact]
