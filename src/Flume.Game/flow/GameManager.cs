@@ -4,6 +4,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Input;
 using Flume.Engine.Routines;
 using Velnor.Common.View;
+using Velnor.Features.Cards;
 using Velnor.Features.Cups.Worlds;
 using Velnor.Features.FTUE;
 using Velnor.Features.JurassicRace;
@@ -302,23 +303,35 @@ public partial class GameManager : SingletonMB<GameManager>
         OnGameStarted?.Invoke();
     }
 
-    /// <summary>Dresses the menu rider in the selected character card (card skins come with the collection work).</summary>
+    /// <summary>Dresses the menu rider in the selected character card, which the showcase puts on display.</summary>
     public void SetPlayerSkin(bool isInitialization) =>
         PlayerController.Instance?.characterController.charVisualController?.SetVisual(true, isInitialization);
 
-    /// <summary>Hands the selected floatie to the menu showcase while cards are unlocked.</summary>
+    /// <summary>Hands the showcase a new copy of the selected floatie while cards are unlocked; it pops in unless the rider is being set up.</summary>
     public void SetPlayerFloatie(bool isInitialization)
     {
-        // No floatie card can be selected before the card work lands; the showcase keeps its models.
-        if (!FlowController.IsCardsEnabledSafe())
-            return;
+        if (ShowcaseCharacter.Instance is { } showcase && NewSelectedModel(CardType.Floatie) is { } floatie)
+            showcase.InitializeFloatie(floatie, !isInitialization);
     }
 
-    /// <summary>Hands the selected glider to the menu showcase while cards are unlocked.</summary>
+    /// <summary>Hands the showcase a new copy of the selected glider while cards are unlocked; it pops in unless the rider is being set up.</summary>
     public void SetPlayerGlider(bool isInitialization)
     {
-        if (!FlowController.IsCardsEnabledSafe())
-            return;
+        if (ShowcaseCharacter.Instance is { } showcase && NewSelectedModel(CardType.Glider) is { } glider)
+            showcase.InitializeGlider(glider, !isInitialization);
+    }
+
+    /// <summary>
+    /// A new instance of the selected card's model under the player controller, or none while cards are locked or
+    /// no card of the kind is selected (the showcase then keeps what it shows).
+    /// </summary>
+    private static SceneObject? NewSelectedModel(CardType type)
+    {
+        if (!FlowController.IsCardsEnabledSafe() || CardManager.Instance is not { } cards || PlayerController.Instance is not { } player)
+            return null;
+        var card = cards.GetSelectedCard(type);
+        var model = card != null ? cards.GetView(card.Settings.Id)?.View : null;
+        return model?.Instantiate(player.Transform);
     }
 
     public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;

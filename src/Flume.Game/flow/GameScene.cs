@@ -14,8 +14,8 @@ namespace Game;
 
 /// <summary>
 /// The "Game" scene: the race flow and its first-time gates, the track and its generator, the world manager,
-/// the race control and bots, the player's rider, the wallet, the profile generator, the race camera, its speed effect,
-/// the upgrade effects and the sun.
+/// the race control and bots, the player's rider and its menu showcase, the wallet, the race camera, its speed
+/// effect, the upgrade effects and the sun.
 /// </summary>
 public static class GameScene
 {
@@ -56,6 +56,7 @@ public static class GameScene
         cards.cardConfiguration = CardLibrary.Default.LoadCards();
         cards.viewConfiguration = CardLibrary.Default.Views;
         scene.CreateObject("TransportLocationData").AddComponent<TransportLocationData>();
+        scene.CreateObject("ShowcaseCharacter").AddComponent<ShowcaseCharacter>();
         BotEquipment(scene.CreateObject("AITrasnportManager").AddComponent<AITrasnportManager>());
         var data = RiderData.Default;
         var playerObject = scene.CreateObject("PlayerController");

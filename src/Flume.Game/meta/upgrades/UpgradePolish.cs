@@ -13,7 +13,7 @@ public sealed class UpgradePolish : Behaviour
     public ParticleSystem? damageEffect;
     public ParticleSystem? glideEffect;
     public ParticleSystem? passiveIncomeEffect;
-    private SceneObject? _showcaseCharacter;
+    private ShowcaseCharacter? _showcaseCharacter;
 
     private Action? onDamage;
     private Action? onGlide;
@@ -58,14 +58,8 @@ public sealed class UpgradePolish : Behaviour
     private Vector3 EffectPosition()
     {
         if (!_showcaseCharacter.Exists())
-            _showcaseCharacter = ShowcaseCurrentCharacter();
-        return _showcaseCharacter.Exists() ? _showcaseCharacter!.Transform.Position + AboveHead : Vector3.Zero;
+            _showcaseCharacter = ShowcaseCharacter.Instance;
+        var character = _showcaseCharacter.Exists() ? _showcaseCharacter!.currentCharacter : null;
+        return character.Exists() ? character!.Transform.Position + AboveHead : Vector3.Zero;
     }
-
-    /// <summary>
-    /// Stand-in for the menu showcase's current character, which the showcase work adds: until then the player's
-    /// skin, which is the object the showcase displays.
-    /// </summary>
-    private static SceneObject? ShowcaseCurrentCharacter() =>
-        PlayerController.Instance?.characterController?.charVisualController?.characterVisualContainer?.humanoidController?.SceneObject;
 }

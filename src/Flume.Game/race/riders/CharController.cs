@@ -240,7 +240,11 @@ public partial class CharController : Behaviour
         else
         {
             if (TrackFeatures.Configuration.HybridMeta && GameManager.Instance is { } game)
+            {
                 game.SetPlayerSkin(true);
+                game.SetPlayerFloatie(true);
+                game.SetPlayerGlider(true);
+            }
             else
                 charVisualController?.SetVisual(true, true);
             rotationUnlocked = true;

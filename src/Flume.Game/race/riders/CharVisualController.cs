@@ -50,8 +50,11 @@ public class CharVisualController : Behaviour
             CharacterAnimationIdle();
     }
 
-    /// <summary>Shows the built-in ring exactly while no floatie card's model is worn.</summary>
-    public void WearFloatie(TransportBuoy? floatie) => builtInFloatie?.SetActive(!floatie.Exists());
+    /// <summary>
+    /// Shows the built-in ring exactly while no floatie card's model is worn and the skin is not away on the menu
+    /// showcase, where the ring would sit empty on the tube.
+    /// </summary>
+    public void WearFloatie(TransportBuoy? floatie) => builtInFloatie?.SetActive(!floatie.Exists() && humanoidController is not { isPlayer: true });
 
     public void CharacterAnimationIdle()
     {

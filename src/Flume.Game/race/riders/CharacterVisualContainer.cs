@@ -22,8 +22,9 @@ public class CharacterVisualContainer : Behaviour
     public float defaultYPos = 0.4f;
 
     /// <summary>
-    /// Replaces the skin with the card's: the player's selected character, or for a bot a random character
-    /// other than the player's. Without a card collection the skin in place stays.
+    /// Replaces the skin with the card's: the player's selected character, which the menu showcase then puts on
+    /// display (popping in unless the rider is being set up for a race), or for a bot a random character other
+    /// than the player's. Without a card collection the skin in place stays.
     /// </summary>
     public void SetSkin(bool isPlayer, bool isInitialization)
     {
@@ -46,7 +47,10 @@ public class CharacterVisualContainer : Behaviour
         var skin = model.Instantiate(Transform);
         skin.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         if (isPlayer)
+        {
             EventBus.OnCharacterInstantiate?.Invoke(skin);
+            ShowcaseCharacter.Instance?.InitializeCharacter(skin, !isInitialization);
+        }
         AttachSkin(skin.GetComponent<HumanoidController>());
     }
 

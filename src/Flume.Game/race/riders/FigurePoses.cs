@@ -44,10 +44,10 @@ internal static class FigurePoses
         var win = c.AddState("PodiumWin", CheerClip(height));
         var neutral = c.AddState("PodiumNeutral", ClapClip());
         var lose = c.AddState("PodiumLose", SadClip());
-        var power = c.AddState("upgradePower", FlexClip());
-        var speed = c.AddState("upgradeSpeed", RunClip());
-        var income = c.AddState("UpgradeIncome", ClapClip());
-        var spin = c.AddState("SkinChange", CheerClip(height));
+        var power = c.AddState(SkinAnimatorNames.UpgradePower, FlexClip(height));
+        var speed = c.AddState(SkinAnimatorNames.UpgradeSpeed, SpeedLeanClip(height));
+        var income = c.AddState(SkinAnimatorNames.UpgradeIncome, CoinCheerClip(height));
+        var spin = c.AddState(SkinAnimatorNames.SkinChange, SpinClip(height));
 
         // The rider's switches: each enters its state from anywhere; "idle" brings the seated pose back.
         var layer = c.BaseLayer;
@@ -55,14 +55,17 @@ internal static class FigurePoses
         {
             (fall, SkinAnimatorNames.Fall), (glider, SkinAnimatorNames.Glider), (dive, SkinAnimatorNames.DiveJump),
             (swim, SkinAnimatorNames.Swim), (idleSwim, SkinAnimatorNames.IdleSwim), (boost, SkinAnimatorNames.Boost),
-            (surf, SkinAnimatorNames.Surf), (showcase, SkinAnimatorNames.ShowcaseIdle),
+            (surf, SkinAnimatorNames.Surf),
         })
         {
             layer.AddAnyStateTransition(state).If(parameter).WithDuration(Fade);
-            if (state != boost && state != showcase)
+            if (state != boost)
                 state.AddTransition(idle).If(SkinAnimatorNames.IdleState).IfNot(parameter).WithDuration(Fade);
         }
         boost.AddTransition(idle).IfNot(SkinAnimatorNames.Boost).WithDuration(0.25f);
+
+        // The menu showcase stands from the seated pose; reached from anywhere it would cut its own poses short.
+        idle.AddTransition(showcase).If(SkinAnimatorNames.ShowcaseIdle).WithDuration(Fade);
         showcase.AddTransition(idle).IfNot(SkinAnimatorNames.ShowcaseIdle).WithDuration(Fade);
 
         // The roll poses: the seated rider leans with the tube wall it rides.
@@ -78,7 +81,11 @@ internal static class FigurePoses
         layer.AddAnyStateTransition(standUp).If(SkinAnimatorNames.NewStandUp).WithDuration(0.2f).AllowTransitionToSelf();
         foreach (var (state, trigger) in new[] { (win, "PodiumWin"), (neutral, "PodiumNeutral"), (lose, "PodiumLose") })
             layer.AddAnyStateTransition(state).If(trigger).WithDuration(0.2f).AllowTransitionToSelf();
-        foreach (var (state, trigger) in new[] { (power, "upgradePower"), (speed, "upgradeSpeed"), (income, "UpgradeIncome"), (spin, "SkinChange") })
+        foreach (var (state, trigger) in new[]
+        {
+            (power, SkinAnimatorNames.UpgradePower), (speed, SkinAnimatorNames.UpgradeSpeed),
+            (income, SkinAnimatorNames.UpgradeIncome), (spin, SkinAnimatorNames.SkinChange),
+        })
         {
             layer.AddAnyStateTransition(state).If(trigger).WithDuration(Fade).AllowTransitionToSelf();
             state.AddTransition(showcase).WithExitTime(1f).WithDuration(0.2f);
@@ -286,21 +293,74 @@ internal static class FigurePoses
         .Euler(ArmR, (0f, new Vector3(0f, 0f, 6f)))
         .Build();
 
-    private static AnimationClip FlexClip() => new ClipBuilder("flex", 0.9f).Smooth()
-        .Euler(LegL, (0f, new Vector3(0f, 0f, -8f)))
-        .Euler(LegR, (0f, new Vector3(0f, 0f, 8f)))
-        .Euler(Body, (0f, Vector3.Zero), (0.45f, new Vector3(-8f, 0f, 0f)), (0.9f, Vector3.Zero))
-        .Euler(Head, (0f, Vector3.Zero), (0.45f, new Vector3(-15f, 0f, 0f)), (0.9f, Vector3.Zero))
-        .Euler(ArmL, (0f, new Vector3(0f, 0f, -12f)), (0.3f, new Vector3(0f, 0f, -120f)), (0.6f, new Vector3(0f, 0f, -100f)), (0.9f, new Vector3(0f, 0f, -12f)))
-        .Euler(ArmR, (0f, new Vector3(0f, 0f, 12f)), (0.3f, new Vector3(0f, 0f, 120f)), (0.6f, new Vector3(0f, 0f, 100f)), (0.9f, new Vector3(0f, 0f, 12f)))
+    /// <summary>The power pose: a crouch, then chest out and both arms pumped up twice in a V.</summary>
+    private static AnimationClip FlexClip(float h) => new ClipBuilder("power flex", 1.2f).Smooth()
+        .Position(Hips, (0f, new Vector3(0f, 0.30f * h, 0f)), (0.25f, new Vector3(0f, 0.26f * h, 0f)), (0.5f, new Vector3(0f, 0.31f * h, 0f)),
+            (1.2f, new Vector3(0f, 0.30f * h, 0f)))
+        .Euler(LegL, (0f, new Vector3(0f, 0f, -4f)), (0.25f, new Vector3(-20f, 0f, -10f)), (0.5f, new Vector3(0f, 0f, -12f)),
+            (1f, new Vector3(0f, 0f, -12f)), (1.2f, new Vector3(0f, 0f, -4f)))
+        .Euler(LegR, (0f, new Vector3(0f, 0f, 4f)), (0.25f, new Vector3(-20f, 0f, 10f)), (0.5f, new Vector3(0f, 0f, 12f)),
+            (1f, new Vector3(0f, 0f, 12f)), (1.2f, new Vector3(0f, 0f, 4f)))
+        .Euler(Body, (0f, Vector3.Zero), (0.25f, new Vector3(12f, 0f, 0f)), (0.5f, new Vector3(-10f, 0f, 0f)), (1f, new Vector3(-10f, 0f, 0f)),
+            (1.2f, Vector3.Zero))
+        .Euler(Head, (0f, Vector3.Zero), (0.25f, new Vector3(10f, 0f, 0f)), (0.5f, new Vector3(-15f, 0f, 0f)), (1f, new Vector3(-15f, 0f, 0f)),
+            (1.2f, Vector3.Zero))
+        .Euler(ArmL, (0f, new Vector3(0f, 0f, -12f)), (0.25f, new Vector3(30f, 0f, -40f)), (0.5f, new Vector3(-20f, 0f, -118f)),
+            (0.7f, new Vector3(-20f, 0f, -98f)), (0.85f, new Vector3(-20f, 0f, -120f)), (1f, new Vector3(-20f, 0f, -104f)), (1.2f, new Vector3(0f, 0f, -12f)))
+        .Euler(ArmR, (0f, new Vector3(0f, 0f, 12f)), (0.25f, new Vector3(30f, 0f, 40f)), (0.5f, new Vector3(-20f, 0f, 118f)),
+            (0.7f, new Vector3(-20f, 0f, 98f)), (0.85f, new Vector3(-20f, 0f, 120f)), (1f, new Vector3(-20f, 0f, 104f)), (1.2f, new Vector3(0f, 0f, 12f)))
         .Build();
 
-    private static AnimationClip RunClip() => new ClipBuilder("run", 0.8f).Smooth()
-        .Euler(Body, (0f, new Vector3(12f, 0f, 0f)))
-        .Euler(Head, (0f, new Vector3(-8f, 0f, 0f)))
-        .Euler(LegL, (0f, new Vector3(-40f, 0f, 0f)), (0.2f, new Vector3(30f, 0f, 0f)), (0.4f, new Vector3(-40f, 0f, 0f)), (0.6f, new Vector3(30f, 0f, 0f)), (0.8f, Vector3.Zero))
-        .Euler(LegR, (0f, new Vector3(30f, 0f, 0f)), (0.2f, new Vector3(-40f, 0f, 0f)), (0.4f, new Vector3(30f, 0f, 0f)), (0.6f, new Vector3(-40f, 0f, 0f)), (0.8f, Vector3.Zero))
-        .Euler(ArmL, (0f, new Vector3(40f, 0f, -10f)), (0.2f, new Vector3(-40f, 0f, -10f)), (0.4f, new Vector3(40f, 0f, -10f)), (0.6f, new Vector3(-40f, 0f, -10f)), (0.8f, new Vector3(0f, 0f, -12f)))
-        .Euler(ArmR, (0f, new Vector3(-40f, 0f, 10f)), (0.2f, new Vector3(40f, 0f, 10f)), (0.4f, new Vector3(-40f, 0f, 10f)), (0.6f, new Vector3(40f, 0f, 10f)), (0.8f, new Vector3(0f, 0f, 12f)))
+    /// <summary>The speed pose: turned side-on, leaning hard into the wind on a stride, arms swept back, eyes ahead.</summary>
+    private static AnimationClip SpeedLeanClip(float h) => new ClipBuilder("speed lean", 1.2f).Smooth()
+        .Euler(Hips, (0f, Vector3.Zero), (0.3f, new Vector3(0f, -70f, 0f)), (0.9f, new Vector3(0f, -70f, 0f)), (1.2f, Vector3.Zero))
+        .Position(Hips, (0f, new Vector3(0f, 0.30f * h, 0f)), (0.3f, new Vector3(0f, 0.27f * h, 0.04f * h)), (0.9f, new Vector3(0f, 0.27f * h, 0.04f * h)),
+            (1.2f, new Vector3(0f, 0.30f * h, 0f)))
+        .Euler(Body, (0f, Vector3.Zero), (0.3f, new Vector3(30f, 0f, 0f)), (0.6f, new Vector3(35f, 0f, 0f)), (0.9f, new Vector3(30f, 0f, 0f)),
+            (1.2f, Vector3.Zero))
+        .Euler(Head, (0f, Vector3.Zero), (0.3f, new Vector3(-25f, 0f, 0f)), (0.9f, new Vector3(-25f, 0f, 0f)), (1.2f, Vector3.Zero))
+        .Euler(ArmL, (0f, new Vector3(0f, 0f, -12f)), (0.3f, new Vector3(70f, 0f, -20f)), (0.6f, new Vector3(80f, 0f, -16f)),
+            (0.9f, new Vector3(70f, 0f, -20f)), (1.2f, new Vector3(0f, 0f, -12f)))
+        .Euler(ArmR, (0f, new Vector3(0f, 0f, 12f)), (0.3f, new Vector3(70f, 0f, 20f)), (0.6f, new Vector3(80f, 0f, 16f)),
+            (0.9f, new Vector3(70f, 0f, 20f)), (1.2f, new Vector3(0f, 0f, 12f)))
+        .Euler(LegL, (0f, Vector3.Zero), (0.3f, new Vector3(-35f, 0f, 0f)), (0.9f, new Vector3(-35f, 0f, 0f)), (1.2f, Vector3.Zero))
+        .Euler(LegR, (0f, Vector3.Zero), (0.3f, new Vector3(30f, 0f, 0f)), (0.9f, new Vector3(30f, 0f, 0f)), (1.2f, Vector3.Zero))
         .Build();
+
+    /// <summary>The income pose: two happy hops, one arm and then the other flung up as if throwing coins, then both up.</summary>
+    private static AnimationClip CoinCheerClip(float h) => new ClipBuilder("coin cheer", 1.2f).Smooth()
+        .Position(Hips, (0f, new Vector3(0f, 0.30f * h, 0f)), (0.15f, new Vector3(0f, 0.27f * h, 0f)), (0.3f, new Vector3(0f, 0.42f * h, 0f)),
+            (0.45f, new Vector3(0f, 0.30f * h, 0f)), (0.6f, new Vector3(0f, 0.27f * h, 0f)), (0.75f, new Vector3(0f, 0.42f * h, 0f)),
+            (0.9f, new Vector3(0f, 0.30f * h, 0f)), (1.2f, new Vector3(0f, 0.30f * h, 0f)))
+        .Euler(LegL, (0f, Vector3.Zero), (0.3f, new Vector3(-25f, 0f, -6f)), (0.45f, Vector3.Zero), (0.75f, new Vector3(-25f, 0f, -6f)),
+            (0.9f, Vector3.Zero))
+        .Euler(LegR, (0f, Vector3.Zero), (0.3f, new Vector3(-25f, 0f, 6f)), (0.45f, Vector3.Zero), (0.75f, new Vector3(-25f, 0f, 6f)),
+            (0.9f, Vector3.Zero))
+        .Euler(Body, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, 6f)), (0.75f, new Vector3(0f, 0f, -6f)), (1.2f, Vector3.Zero))
+        .Euler(Head, (0f, Vector3.Zero), (0.3f, new Vector3(-12f, 0f, -6f)), (0.75f, new Vector3(-12f, 0f, 6f)), (1.2f, Vector3.Zero))
+        .Euler(ArmL, (0f, new Vector3(0f, 0f, -12f)), (0.3f, new Vector3(0f, 0f, -165f)), (0.45f, new Vector3(0f, 0f, -60f)),
+            (0.75f, new Vector3(0f, 0f, -60f)), (0.95f, new Vector3(0f, 0f, -150f)), (1.2f, new Vector3(0f, 0f, -12f)))
+        .Euler(ArmR, (0f, new Vector3(0f, 0f, 12f)), (0.3f, new Vector3(0f, 0f, 60f)), (0.45f, new Vector3(0f, 0f, 60f)),
+            (0.75f, new Vector3(0f, 0f, 165f)), (0.95f, new Vector3(0f, 0f, 150f)), (1.2f, new Vector3(0f, 0f, 12f)))
+        .Build();
+
+    /// <summary>The spin: a full turn on the spot with a little hop, arms out.</summary>
+    private static AnimationClip SpinClip(float h)
+    {
+        const int steps = 8;
+        const float length = 1f;
+        var turn = new (float, Vector3)[steps + 1];
+        for (int i = 0; i <= steps; i++)
+            turn[i] = (length * i / steps, new Vector3(0f, 360f * i / steps, 0f));
+        return new ClipBuilder("spin", length).Linear()
+            .Euler(Hips, turn)
+            .Position(Hips, (0f, new Vector3(0f, 0.30f * h, 0f)), (0.5f, new Vector3(0f, 0.36f * h, 0f)), (length, new Vector3(0f, 0.30f * h, 0f)))
+            .Euler(ArmL, (0f, new Vector3(0f, 0f, -12f)), (0.15f, new Vector3(0f, 0f, -85f)), (0.85f, new Vector3(0f, 0f, -85f)), (length, new Vector3(0f, 0f, -12f)))
+            .Euler(ArmR, (0f, new Vector3(0f, 0f, 12f)), (0.15f, new Vector3(0f, 0f, 85f)), (0.85f, new Vector3(0f, 0f, 85f)), (length, new Vector3(0f, 0f, 12f)))
+            .Euler(LegL, (0f, new Vector3(0f, 0f, -4f)))
+            .Euler(LegR, (0f, new Vector3(0f, 0f, 4f)))
+            .Euler(Body, (0f, Vector3.Zero))
+            .Euler(Head, (0f, new Vector3(-8f, 0f, 0f)))
+            .Build();
+    }
 }

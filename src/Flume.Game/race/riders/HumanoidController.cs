@@ -144,13 +144,17 @@ public class HumanoidController : Behaviour
     /// <summary>As <see cref="PodiumShowcase"/>, but never the sad pose.</summary>
     public void PodiumShowcaseNoSad(int pos) => Podium(pos == 0 ? "PodiumWin" : "PodiumNeutral");
 
-    public void PowerAnimation() => animator?.SetTrigger("upgradePower");
+    /// <summary>The showcase's power flex.</summary>
+    public void PowerAnimation() => animator?.SetTrigger(SkinAnimatorNames.UpgradePower);
 
-    public void SpeedAnimation() => animator?.SetTrigger("upgradeSpeed");
+    /// <summary>The showcase's speed lean.</summary>
+    public void SpeedAnimation() => animator?.SetTrigger(SkinAnimatorNames.UpgradeSpeed);
 
-    public void PassiveIncomeAnimation() => animator?.SetTrigger("UpgradeIncome");
+    /// <summary>The showcase's coin cheer.</summary>
+    public void PassiveIncomeAnimation() => animator?.SetTrigger(SkinAnimatorNames.UpgradeIncome);
 
-    public void SpinAnimation() => animator?.SetTrigger("SkinChange");
+    /// <summary>The showcase's spin.</summary>
+    public void SpinAnimation() => animator?.SetTrigger(SkinAnimatorNames.SkinChange);
 
     public void ApplyRootMotion(bool isApplied)
     {

@@ -18,6 +18,10 @@ public static class SkinAnimatorNames
     public const string NewStandUp = "newStandUp";
     public const string FallSpeedMult = "fallSpeedMult";
     public const string PresentItem = "presentItem";
+    public const string UpgradePower = "upgradePower";
+    public const string UpgradeSpeed = "upgradeSpeed";
+    public const string UpgradeIncome = "UpgradeIncome";
+    public const string SkinChange = "SkinChange";
 
     /// <summary>Every switch of the skin animator.</summary>
     public static readonly string[] BoolParameters =
@@ -25,5 +29,5 @@ public static class SkinAnimatorNames
 
     /// <summary>Every trigger of the skin animator.</summary>
     public static readonly string[] Triggers =
-        { StandUpTrigger, NewStandUp, "upgradePower", "upgradeSpeed", "UpgradeIncome", "SkinChange", "PodiumWin", "PodiumNeutral", "PodiumLose" };
+        { StandUpTrigger, NewStandUp, UpgradePower, UpgradeSpeed, UpgradeIncome, SkinChange, "PodiumWin", "PodiumNeutral", "PodiumLose" };
 }

@@ -116,6 +116,32 @@ public class RiderVisualsTests
         Assert.Equal(right, rig.Animator.GetBool(SkinAnimatorNames.Right));
     }
 
+    [Theory]
+    [InlineData("power", SkinAnimatorNames.UpgradePower)]
+    [InlineData("speed", SkinAnimatorNames.UpgradeSpeed)]
+    [InlineData("income", SkinAnimatorNames.UpgradeIncome)]
+    [InlineData("spin", SkinAnimatorNames.SkinChange)]
+    public void A_showcase_pose_plays_through_while_the_rider_stands_on_display(string pose, string state)
+    {
+        using var rig = new Rig();
+        rig.Skin.isPlayer = true;
+        rig.Visual.CharacterAnimationIdle();
+        rig.Frames(30);
+        Assert.Equal(SkinAnimatorNames.ShowcaseIdle, rig.State());
+        switch (pose)
+        {
+            case "power": rig.Skin.PowerAnimation(); break;
+            case "speed": rig.Skin.SpeedAnimation(); break;
+            case "income": rig.Skin.PassiveIncomeAnimation(); break;
+            case "spin": rig.Skin.SpinAnimation(); break;
+        }
+        // Still in the pose well into it, though the standing switch stays on throughout.
+        rig.Frames(40);
+        Assert.Equal(state, rig.State());
+        rig.Frames(60);
+        Assert.Equal(SkinAnimatorNames.ShowcaseIdle, rig.State());
+    }
+
     [Fact]
     public void Boost_freezes_the_roll_poses_until_it_ends()
     {
