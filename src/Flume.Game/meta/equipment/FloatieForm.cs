@@ -74,7 +74,8 @@ internal sealed class FloatieForm
         var patches = new PatchMesh();
         foreach (var (from, to) in spans)
         {
-            int columns = Math.Max(2, (int)MathF.Ceiling((to - from) / 3f));
+            // Every 6 degrees: a star's points fall on columns, and a rider's ring stays cheap.
+            int columns = Math.Max(2, (int)MathF.Ceiling((to - from) / 6f));
             patches.Add(columns, 14,
                 (u, v) => Surface(from + ((to - from) * u), thetaFrom + ((thetaTo - thetaFrom) * v), inflate),
                 (u, _) => Across(from + ((to - from) * u), Mid(from + ((to - from) * u)), 0f));
@@ -93,7 +94,7 @@ internal sealed class FloatieForm
             float y = (HalfHeight * MathF.Sqrt(MathF.Max(0f, 1f - (across * across)))) - (thickness * 0.5f);
             return Across(yaw, Mid(yaw) + (across * HalfWidth(yaw)), y);
         }
-        var patches = new PatchMesh().Add(Samples, 8, (u, v) =>
+        var patches = new PatchMesh().Add(Samples / 2, 8, (u, v) =>
         {
             float yaw = u * 360f, t = v * MathF.Tau;
             var radial = Across(yaw, 1f, 0f);
