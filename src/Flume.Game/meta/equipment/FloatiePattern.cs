@@ -15,4 +15,10 @@ public enum FloatiePattern
 
     /// <summary>Icing over the top with sprinkles, like a doughnut.</summary>
     Donut,
+
+    /// <summary>Four wide cuffs in the accent colour, like a lifebuoy.</summary>
+    Quarters,
+
+    /// <summary>A rind in the accent colour round the outside and dark seeds on top, like a slice of watermelon.</summary>
+    Melon,
 }

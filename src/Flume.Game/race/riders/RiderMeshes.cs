@@ -12,6 +12,7 @@ internal static class RiderMeshes
     public static readonly Mesh Cone = MeshPrimitives.Cone(0.5f, 1f, 12);
     public static readonly Mesh Cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 16);
     public static readonly Mesh ThinRing = MeshPrimitives.Torus(0.5f, 0.12f, 24, 8);
+    public static readonly Mesh FatRing = MeshPrimitives.Torus(0.5f, 0.26f, 16, 8);
 
     public static Mesh? Shape(RigShape shape) => shape switch
     {

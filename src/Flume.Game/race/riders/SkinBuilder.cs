@@ -5,8 +5,8 @@ using Flume.Engine.Rendering;
 
 /// <summary>
 /// Makes a character skin from its look: the toy rig (big head, capsule body, short limbs) in a swimsuit with
-/// trim bands, a face, hair, a cap or animal ears, the leader's crown and the dazed stars (both hidden), the
-/// shared skin animator and its <see cref="HumanoidController"/>.
+/// trim bands, a face, hair, a cap or animal ears, a hat and swim gear (<see cref="SkinAccessories"/>), the
+/// leader's crown and the dazed stars (both hidden), the shared skin animator and its <see cref="HumanoidController"/>.
 /// </summary>
 public static class SkinBuilder
 {
@@ -54,7 +54,14 @@ public static class SkinBuilder
 
         var head = rig.Get(HumanoidRig.Head);
         Face(head, look, h);
-        Headwear(head, look, h, hair, skin, trim);
+        if (!SkinAccessories.HidesHair(look.Hat))
+            Headwear(head, look, h, hair, skin, trim);
+        if (look.Hat != SkinHat.None || look.Gear != SkinGear.None)
+        {
+            var accent = RiderMeshes.Lit("accent", SkinAccessories.AccentOf(look), 0.6f);
+            SkinAccessories.Hat(head, look, h, accent, outfit);
+            SkinAccessories.Gear(rig, look, h, accent, trim);
+        }
         var crown = Crown(head, h);
         var stars = Stars(head, h);
 
@@ -147,6 +154,11 @@ public static class SkinBuilder
                 }
                 RiderMeshes.Part(head, "Muzzle", RiderMeshes.Sphere, EyeWhite, new Vector3(0f, 0.085f * h, 0.15f * h), new Vector3(0.12f, 0.07f, 0.06f) * h);
                 RiderMeshes.Part(head, "Nose", RiderMeshes.Sphere, Blush, new Vector3(0f, 0.11f * h, 0.18f * h), new Vector3(0.04f, 0.03f, 0.025f) * h);
+                break;
+            case SkinHair.Afro:
+            case SkinHair.Pigtails:
+            case SkinHair.Mohawk:
+                SkinAccessories.Hair(head, look.HairStyle, h, hair, trim);
                 break;
         }
     }
