@@ -54,8 +54,8 @@ public sealed class ShowcaseTests : IDisposable
         Assert.False(Visual.builtInFloatie!.ActiveSelf);
         var floatie = Showcase.currentFloatie!;
         var glider = Showcase.currentGlider!;
-        Assert.Equal("Floatie Classic Ring(Clone)", floatie.Name);
-        Assert.Equal("Glider Violet Wing(Clone)", glider.Name);
+        Assert.Equal("Floatie classic(Clone)", floatie.Name);
+        Assert.Equal("Glider violetwing(Clone)", glider.Name);
         Near(ShowcaseCharacter.FloatiePosition, floatie.Transform.Position, "floatie");
         Assert.Equal(ShowcaseCharacter.FloatieScale, floatie.Transform.LocalScale.X, 3);
         Assert.True(floatie.GetComponent<TransportBuoy>()!.isShowcase);
@@ -88,8 +88,8 @@ public sealed class ShowcaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CardType.Floatie, "floatie_lagoon", "Floatie Lagoon Dots(Clone)")]
-    [InlineData(CardType.Glider, "glider_coral", "Glider Coral Kite(Clone)")]
+    [InlineData(CardType.Floatie, "floatie_3", "Floatie lagoon(Clone)")]
+    [InlineData(CardType.Glider, "glider_2", "Glider coralkite(Clone)")]
     public void A_card_selection_replaces_only_the_copy_of_its_kind_and_pops_it_in(CardType kind, string card, string copy)
     {
         ToMenu(1);
@@ -134,10 +134,10 @@ public sealed class ShowcaseTests : IDisposable
     public void A_new_character_pops_in_with_the_appearance_burst()
     {
         ToMenu(1);
-        CardManager.Instance!.SelectCard("char_kai");
+        CardManager.Instance!.SelectCard("character_3");
         GameManager.Instance!.SetPlayerSkin(false);
         var skin = Showcase.currentCharacter!;
-        Assert.Equal("Kai(Clone)", skin.Name);
+        Assert.Equal("kai(Clone)", skin.Name);
         Assert.Equal(0.15f, skin.Transform.LocalScale.X, 3);
         Host.RunFrames(3);
         var burst = Showcase.appearanceEffect!;

@@ -117,7 +117,7 @@ public class CardCatalogueTests
               "characters": [
                 { "id": "plain", "look": { "skin": "#102030", "outfit": "#FFFFFF", "trim": "#000000", "hair": "#FF0000", "hairStyle": "Bun" } },
                 { "id": "frog", "look": { "skin": "#3DDC68", "outfit": "#FF5A5F", "trim": "#FFC93C", "hair": "#3DDC68", "hairStyle": "FrogEyes", "kind": "Animal", "sunglasses": true } },
-                { "id": "bad-style", "look": { "skin": "#102030", "outfit": "#FFFFFF", "trim": "#000000", "hair": "#FF0000", "hairStyle": "Mohawk" } },
+                { "id": "bad-style", "look": { "skin": "#102030", "outfit": "#FFFFFF", "trim": "#000000", "hair": "#FF0000", "hairStyle": "Dreadlocks" } },
                 { "id": "no-hair", "look": { "skin": "#102030", "outfit": "#FFFFFF", "trim": "#000000", "hairStyle": "Bun", "glitter": 3 } }
               ],
               "floaties": [ { "id": "dots", "look": { "ring": "#2EC4B6", "accent": "#FFFFFF", "pattern": "Spots" } } ],

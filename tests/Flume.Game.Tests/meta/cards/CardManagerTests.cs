@@ -133,12 +133,12 @@ public class CardManagerTests
 
     [Theory]
     // the remote Json text (the record's field, JSON in JSON), the gliders the player then has, a log line expected
-    [InlineData("""{"_gliders":[{"_name":"Sky Kite","_id":"sky","_viewId":"ocean","_type":2,"_rarity":3,"_defaultCardCount":1,"_baseStats":{"_speed":20,"_strength":1,"_airtime":2}}]}""",
+    [InlineData("""{"_gliders":[{"_name":"Sky Kite","_id":"sky","_viewId":"oceankite","_type":2,"_rarity":3,"_defaultCardCount":1,"_baseStats":{"_speed":20,"_strength":1,"_airtime":2}}]}""",
         "sky", null)]
-    [InlineData("""{"_gliders":[{"_name":"Plain","_id":"glider_7","_viewId":"teal","_type":2,"_defaultCardCount":1}]}""", "glider_7", null)]
-    [InlineData("""{"_gliders":[{"_name":"Plain""", "glider_1,glider_2,glider_3,glider_4,glider_5,glider_6,glider_7,glider_8,glider_9,glider_10",
+    [InlineData("""{"_gliders":[{"_name":"Plain","_id":"glider_7","_viewId":"tealsail","_type":2,"_defaultCardCount":1}]}""", "glider_7", null)]
+    [InlineData("""{"_gliders":[{"_name":"Plain""", "designer",
         "JSON from remote JSON for CardConfiguration is malformed")]
-    [InlineData("""{"_gliders":[{"_name":"Locked","_id":"locked","_viewId":"teal","_type":2}]}""", "glider_1,glider_2,glider_3,glider_4,glider_5,glider_6,glider_7,glider_8,glider_9,glider_10",
+    [InlineData("""{"_gliders":[{"_name":"Locked","_id":"locked","_viewId":"tealsail","_type":2}]}""", "designer",
         "CardRemoteConfiguration.Json: _gliders has no card with a starting copy; keeping the designer's cards")]
     public void A_remote_text_overwrites_only_the_lists_it_names_and_a_bad_one_keeps_the_designers_cards(string json, string gliders, string? logged)
     {
@@ -148,8 +148,11 @@ public class CardManagerTests
         game.BootToMenu();
 
         var cards = CardManager.Instance!;
+        var designed = CardLibrary.Default.LoadCards();
+        if (gliders == "designer")
+            gliders = string.Join(",", designed.Gliders.Select(c => c.Id));
         Assert.Equal(gliders, string.Join(",", cards.Cards.Where(c => c.Settings.Type == CardType.Glider).Select(c => c.Settings.Id)));
-        Assert.Equal(12, cards.Cards.Count(c => c.Settings.Type == CardType.Character));
+        Assert.Equal(designed.Characters.Count, cards.Cards.Count(c => c.Settings.Type == CardType.Character));
         var glider = cards.GetSelectedCard(CardType.Glider)!;
         Assert.NotNull(cards.GetView(glider.Settings.Id)!.View);
         if (logged != null)
