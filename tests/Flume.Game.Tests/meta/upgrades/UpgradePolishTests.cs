@@ -56,6 +56,9 @@ public sealed class UpgradePolishTests : IDisposable
 
         var skin = PlayerSkin;
         var animator = skin.animator!;
+        // The menu showcase strikes a random pose of its own: let it end, so only the notices' poses count.
+        Assert.True(game.Host.RunUntil(() => animator.GetCurrentStateInfo(0).IsName(SkinAnimatorNames.ShowcaseIdle) && !animator.IsInTransition(0), 900),
+            "the showcase's own pose ends");
         // Two skins both marked as the player's: which one is meant is unknown, so neither poses.
         var twin = SceneObject.Create("Twin", skin.SceneObject.Scene!).AddComponent<HumanoidController>();
         skin.isPlayer = true;
