@@ -133,32 +133,43 @@ public class BotEquipmentTests
     }
 
     [Fact]
-    public void The_card_glider_shows_only_while_the_glider_is_open_and_a_new_skin_brings_back_the_built_in_pieces()
+    public void The_card_glider_unfolds_when_its_rider_is_thrown_and_the_built_in_wing_carries_the_rider_after_the_glider_pickup()
     {
         using var rig = new Rig(floaties: 2, gliders: 2, withCharacter: true);
         var (rider, view) = rig.Bot();
         view.SetTransports();
+        rig.Host.Frame(Step);
         var glider = view.currentGlider!;
-        var wing = glider.Transform.Find("Wing")!;
+        var wing = glider.Transform.Find(TransportGlider.WingName)!;
         var gliders = rider.gliderController!;
-        Assert.False(gliders.builtInWing!.ActiveSelf);
+        var builtInWing = gliders.anim!.Transform.Find("Wing")!;
+        Assert.NotEmpty(glider.gliderModel);
         Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
 
+        rider.characterStatus = CharacterStatus.BumpedJump;
         gliders.OpenGlider(false);
+        rig.Host.RunFrames(30, Step);
         Assert.All(glider.gliderModel, r => Assert.True(r.Enabled));
-        for (int i = 0; i < 30; i++)
-            rig.Host.Frame(Step);
         Assert.Equal(1f, wing.LocalScale.X, 2);
-        Assert.Equal(Vector3.Zero, gliders.builtInWing.Transform.LocalScale); // the built-in wing stays folded
+        Assert.Equal(Vector3.Zero, builtInWing.LocalScale); // one wing at a time
 
+        rider.characterStatus = CharacterStatus.OnTube;
         gliders.CloseGlider();
-        for (int i = 0; i < 30; i++)
-            rig.Host.Frame(Step);
-        Assert.Equal(0f, wing.LocalScale.X, 3);
+        Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
+
+        // The pickup hides every card glider: the rider glides on the wing it was built with.
+        rider.characterStatus = CharacterStatus.ControlJumped;
+        rig.Scene.CreateObject("pickup").AddComponent<MidAirCollectableController>().Collect(null);
+        gliders.OpenGlider(false);
+        rig.Host.RunFrames(30, Step);
+        Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
+        Assert.Equal(1f, builtInWing.LocalScale.X, 2);
+        gliders.CloseGlider();
+        rig.Host.RunFrames(30, Step);
+        Assert.Equal(0f, builtInWing.LocalScale.X, 3);
 
         rider.charVisualController!.SetVisual(false, false); // the next race's skin comes bare
         Assert.True(rider.charVisualController.builtInFloatie!.ActiveSelf);
-        Assert.True(gliders.builtInWing.ActiveSelf);
         Assert.Null(gliders.model);
         Assert.Empty(Under<TransportBuoy>(rider.SceneObject));
     }
