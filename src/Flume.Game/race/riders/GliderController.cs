@@ -18,6 +18,19 @@ public class GliderController : Behaviour
     /// <summary>Whether the built-in wing is open now.</summary>
     private bool builtInOpen;
 
+    private CharController? rider;
+    private Action? onDefaultGliderTaken;
+
+    protected override void Awake()
+    {
+        rider = GetComponentInParent<CharController>();
+        onDefaultGliderTaken = TakeOverFromCardGlider;
+    }
+
+    protected override void OnEnable() => EventBus.OnDefaultGliderTaken += onDefaultGliderTaken;
+
+    protected override void OnDisable() => EventBus.OnDefaultGliderTaken -= onDefaultGliderTaken;
+
     /// <summary>Wears a card's glider, or (none) only the built-in wing.</summary>
     public void Wear(TransportGlider? glider)
     {
@@ -58,6 +71,15 @@ public class GliderController : Behaviour
     {
         anim?.Play("GliderIdle", 0, 0f);
         builtInOpen = false;
+    }
+
+    /// <summary>The pickup hides every card glider: a rider gliding already carries on under the built-in wing.</summary>
+    private void TakeOverFromCardGlider()
+    {
+        if (rider is not { isGliderOpened: true } || builtInOpen)
+            return;
+        anim?.Play("GliderOpen", 0, 0f);
+        builtInOpen = true;
     }
 
     private bool CardGliderShown() => model.Exists() && model!.IsShown;

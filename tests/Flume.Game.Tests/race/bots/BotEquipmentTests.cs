@@ -188,10 +188,12 @@ public class BotEquipmentTests
         gliders.CloseGlider();
         Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
 
-        // The pickup hides every card glider: the rider glides on the wing it was built with.
+        // The pickup hides every card glider: a rider gliding on one carries on under the wing it was built with.
         rider.characterStatus = CharacterStatus.ControlJumped;
+        rider.OpenGlider();
+        rig.Host.RunFrames(30, Step);
+        Assert.Equal(1f, wing.LocalScale.X, 2);
         rig.Scene.CreateObject("pickup").AddComponent<MidAirCollectableController>().Collect(null);
-        gliders.OpenGlider(false);
         rig.Host.RunFrames(30, Step);
         Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
         Assert.Equal(1f, builtInWing.LocalScale.X, 2);
