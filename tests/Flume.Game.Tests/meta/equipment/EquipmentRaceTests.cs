@@ -25,6 +25,7 @@ public class EquipmentRaceTests
         private readonly AudioClip jump = AudioLibrary.Instance!.GetSFXAudioClip(SFXAudioType.gliderJump)!;
         private readonly Action<CharController, CharacterStatus, CharacterStatus> before;
         private readonly Action<CharController, CharacterStatus, CharacterStatus> after;
+        private readonly Action startButton;
         private int landsBefore;
         private int jumpsBefore;
 
@@ -35,10 +36,15 @@ public class EquipmentRaceTests
             before = (_, _, _) => (landsBefore, jumpsBefore) = (Count(land), Count(jump));
             after = (rider, _, to) => Changes.Add(new Change(rider, to, Count(land) - landsBefore, Count(jump) - jumpsBefore, Worn(rider)));
             EventBus.OnCharacterStatusChange += before;
+            startButton = () => DressedAtStartNotice = Rig.Rider.charVisualController!.humanoidController!.SceneObject.GetComponent<TransportView>()?.currentBuoy != null;
+            EventBus.OnStartButton += startButton;
             Rig.Start();
             Rig.Frames(2); // the countdown starts and the bots are dressed a frame later
             EventBus.OnCharacterStatusChange += after;
         }
+
+        /// <summary>Whether the player wore the selected floatie when the start notice went out.</summary>
+        public bool DressedAtStartNotice { get; private set; }
 
         public CharController Player => Rig.Rider;
 
@@ -48,6 +54,7 @@ public class EquipmentRaceTests
         {
             EventBus.OnCharacterStatusChange -= before;
             EventBus.OnCharacterStatusChange -= after;
+            EventBus.OnStartButton -= startButton;
             Rig.Dispose();
         }
 
@@ -100,6 +107,7 @@ public class EquipmentRaceTests
         var player = race.Player;
         var view = View(player);
         Assert.IsType<PlayerTransportView>(view);
+        Assert.True(race.DressedAtStartNotice);
         Assert.Equal((true, false), Worn(player)); // the start notice found the new floatie
         Assert.Equal(Seated, player.CharVisualContainer.LocalPosition);
         var (copyFloatie, copyGlider) = DisplayCopies(player.SceneObject.Scene!);
