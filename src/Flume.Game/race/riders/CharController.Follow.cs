@@ -25,7 +25,7 @@ public partial class CharController
                 PlaceFallback();
         }
 
-        var position = CharVisualContainer.Position;
+        var position = charRigidContainer.Position;
         if (Vector3.DistanceSquared(position, lastPos) >= 1e-10f)
         {
             float now = Time.Time;
@@ -106,7 +106,8 @@ public partial class CharController
         float d = ShortDelta(z, control.Z + (a * s));
         float roll = z + (Math.Clamp(CharNormalReaction * h, 0f, 1f) * d);
         charRigidContainer.SetPositionAndRotation(hit.Point, EulerAngles.FromEuler(control.X, control.Y, roll));
-        CharVisualControlR = CharVisualContainer.Position - CharControlGO.Position;
+        // From the body, not the visuals, which the player's floatie lifts onto its ring.
+        CharVisualControlR = hit.Point - CharControlGO.Position;
     }
 
     private void PlaceFallback()

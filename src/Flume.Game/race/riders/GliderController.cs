@@ -2,25 +2,39 @@ using Flume.Engine.Animation;
 using Flume.Engine.Core;
 
 /// <summary>
-/// The rider's glider: opens, closes and idles the wing, and its effects. A glider card's model, once worn,
-/// takes the place of the wing the rider is built with: it is shown when the glider opens and folds with it.
+/// The rider's glider: opens, closes and idles the wing it was built with, and its effects. A worn glider
+/// card's model shows and unfolds by itself on the race notices (<see cref="TransportGlider"/>); while it shows,
+/// the built-in wing stays folded, so the rider never carries two. When no card glider shows (none worn, or
+/// hidden since the mid-air glider pickup was taken) the built-in wing is the one that opens.
 /// </summary>
 public class GliderController : Behaviour
 {
     public Animator? anim;
     public SceneObject? GliderEffects;
 
-    /// <summary>The wing the rider is built with, hidden while a card's glider is worn.</summary>
-    public SceneObject? builtInWing;
-
     /// <summary>The glider card's model worn now, if any.</summary>
     public TransportGlider? model;
 
-    /// <summary>Wears a card's glider in place of the built-in wing, or (none) the built-in wing again.</summary>
+    /// <summary>Whether the built-in wing is open now.</summary>
+    private bool builtInOpen;
+
+    private CharController? rider;
+    private Action? onDefaultGliderTaken;
+
+    protected override void Awake()
+    {
+        rider = GetComponentInParent<CharController>();
+        onDefaultGliderTaken = TakeOverFromCardGlider;
+    }
+
+    protected override void OnEnable() => EventBus.OnDefaultGliderTaken += onDefaultGliderTaken;
+
+    protected override void OnDisable() => EventBus.OnDefaultGliderTaken -= onDefaultGliderTaken;
+
+    /// <summary>Wears a card's glider, or (none) only the built-in wing.</summary>
     public void Wear(TransportGlider? glider)
     {
         model = glider;
-        builtInWing?.SetActive(glider == null);
         Init();
     }
 
@@ -35,32 +49,38 @@ public class GliderController : Behaviour
             else
                 Tambrell.TimeScaleManager.Resume();
         }
-        var worn = Worn();
-        worn?.EnableModel(false, true);
-        Wing(worn)?.Play("GliderOpen", 0, 0f);
+        if (!CardGliderShown() && !builtInOpen)
+        {
+            anim?.Play("GliderOpen", 0, 0f);
+            builtInOpen = true;
+        }
         GliderEffects?.SetActive(enableEffects);
     }
 
     public void CloseGlider()
     {
         GliderEffects?.SetActive(false);
-        Wing(Worn())?.Play("GliderClose", 0, 0f);
+        if (!builtInOpen)
+            return;
+        anim?.Play("GliderClose", 0, 0f);
+        builtInOpen = false;
     }
 
+    /// <summary>The built-in wing folded away.</summary>
     public void Init()
     {
         anim?.Play("GliderIdle", 0, 0f);
-        if (model.Exists())
-            model!.animator?.Play("GliderIdle", 0, 0f);
+        builtInOpen = false;
     }
 
-    /// <summary>The worn card glider; one gone with its skin gives the built-in wing back.</summary>
-    private TransportGlider? Worn()
+    /// <summary>The pickup hides every card glider: a rider gliding already carries on under the built-in wing.</summary>
+    private void TakeOverFromCardGlider()
     {
-        if (model != null && !model.Exists())
-            Wear(null);
-        return model;
+        if (rider is not { isGliderOpened: true } || builtInOpen)
+            return;
+        anim?.Play("GliderOpen", 0, 0f);
+        builtInOpen = true;
     }
 
-    private Animator? Wing(TransportGlider? worn) => worn != null ? worn.animator : anim;
+    private bool CardGliderShown() => model.Exists() && model!.IsShown;
 }

@@ -184,12 +184,11 @@ public static class RiderTemplate
     {
         var holder = SceneObject.Create("Glider", visual.Transform);
         holder.Transform.LocalPosition = new Vector3(0f, 1.45f * height, -0.05f * height);
-        var wing = EquipmentModels.BuildWing(holder.Transform, GliderLook.BuiltIn, height);
+        EquipmentModels.BuildWing(holder.Transform, GliderLook.BuiltIn, height);
         var animator = holder.AddComponent<Animator>();
         animator.Controller = EquipmentModels.GliderAnimator;
         var glider = holder.AddComponent<GliderController>();
         glider.anim = animator;
-        glider.builtInWing = wing.SceneObject;
         return glider;
     }
 }

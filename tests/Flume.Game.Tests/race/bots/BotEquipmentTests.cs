@@ -50,12 +50,19 @@ public class BotEquipmentTests
         /// <summary>A bot's rider dressed in its skin (the first look without a character card) and its skin's holder.</summary>
         public (CharController Rider, AITransportView View) Bot(string? skinName = null)
         {
+            var (rider, skin) = Skin(skinName);
+            return (rider, skin.AddComponent<AITransportView>());
+        }
+
+        /// <summary>A rider dressed in its skin, the skin's root object without a holder.</summary>
+        public (CharController Rider, SceneObject Skin) Skin(string? skinName = null)
+        {
             var rider = RiderTemplate.Build("Bot", Scene, null, RiderData.Default, RiderTemplate.PlayerColours);
             rider.charVisualController!.SetVisual(false, false);
             var skin = rider.charVisualController.humanoidController!.SceneObject;
             if (skinName != null)
                 skin.Name = skinName;
-            return (rider, skin.AddComponent<AITransportView>());
+            return (rider, skin);
         }
 
         public void Dispose() => Host.Dispose();
@@ -111,25 +118,39 @@ public class BotEquipmentTests
     }
 
     [Theory]
-    // skin name, humanoid skin -> the entries used
-    [InlineData("MyCharacterSkin", true, "character")]
-    [InlineData("myCHARACTERskin", false, "character")]
-    [InlineData("Coral(Clone)", true, "humanoid")]
-    [InlineData("Coral(Clone)", false, "other")]
-    public void The_skin_kind_picks_the_placement(string skinName, bool humanoid, string expected)
+    // the player's holder or a bot's, skin name, humanoid skin -> the entries used
+    [InlineData(false, "MyCharacterSkin", true, "character")]
+    [InlineData(false, "myCHARACTERskin", false, "character")]
+    [InlineData(false, "Coral(Clone)", true, "humanoid")]
+    [InlineData(false, "Coral(Clone)", false, "other")]
+    [InlineData(true, "CHARACTER_07", true, "character")]
+    [InlineData(true, "Coral(Clone)", true, "humanoid")]
+    [InlineData(true, "Coral(Clone)", false, "other")]
+    public void The_skin_kind_picks_the_placement(bool player, string skinName, bool humanoid, string expected)
     {
         using var rig = new Rig(floaties: 2, gliders: 2);
         var data = rig.Scene.CreateObject("TransportLocationData").AddComponent<TransportLocationData>();
-        data.aiIngameBouyCharacter = new TransportLocationInfo(new Vector3(1f, 0f, 0f), Vector3.Zero, Vector3.One);
-        data.aiIngameBouyHumonoid = new TransportLocationInfo(new Vector3(2f, 0f, 0f), Vector3.Zero, Vector3.One);
-        data.aiIngameBouyNonHumonoid = new TransportLocationInfo(new Vector3(3f, 0f, 0f), Vector3.Zero, Vector3.One);
-        data.aiIngameGliderCharacter = new TransportLocationInfo(new Vector3(0f, 1f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
-        data.aiIngameGliderHumonoid = new TransportLocationInfo(new Vector3(0f, 2f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
-        data.aiIngameGliderNonHumonoid = new TransportLocationInfo(new Vector3(0f, 3f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
+        (data.aiIngameBouyCharacter, data.aiIngameBouyHumonoid, data.aiIngameBouyNonHumonoid) = Buoys(player ? 10f : 0f);
+        (data.playerIngameBouyCharacter, data.playerIngameBouyHumonoid, data.playerIngameBouyNonHumonoid) = Buoys(player ? 0f : 10f);
+        (data.aiIngameGliderCharacter, data.aiIngameGliderHumonoid, data.aiIngameGliderNonHumonoid) = Gliders(player ? 10f : 0f);
+        (data.playerIngameGliderCharacter, data.playerIngameGliderHumonoid, data.playerIngameGliderNonHumonoid) = Gliders(player ? 0f : 10f);
         data.aiElevation = new Vector3(0f, 0.5f, 0f);
-        var (_, view) = rig.Bot(skinName);
-        view.SceneObject.GetComponent<Flume.Engine.Animation.Animator>()!.HasAvatar = humanoid;
-        view.SetTransports();
+        var (_, skin) = rig.Skin(skinName);
+        skin.GetComponent<Flume.Engine.Animation.Animator>()!.HasAvatar = humanoid;
+        TransportView view;
+        if (player)
+        {
+            var own = skin.AddComponent<PlayerTransportView>();
+            own.SetBuoy(rig.Cards.GetView("floatie_0")!.view);
+            own.SetGlider(rig.Cards.GetView("glider_0")!.view);
+            view = own;
+        }
+        else
+        {
+            var bot = skin.AddComponent<AITransportView>();
+            bot.SetTransports();
+            view = bot;
+        }
 
         float index = expected switch { "character" => 1f, "humanoid" => 2f, _ => 3f };
         Assert.Equal(new Vector3(index, 0f, 0f), view.currentBuoy!.Transform.LocalPosition);
@@ -138,35 +159,58 @@ public class BotEquipmentTests
         Assert.Equal(90f, glider.LocalEulerAngles.Y, 3);
         Assert.Equal(2f, glider.LocalScale.X, 4);
         Assert.Equal(new Vector3(0f, 0.5f, 0f), view.Transform.Parent!.LocalPosition); // the skin sits on the floatie
+
+        static (TransportLocationInfo, TransportLocationInfo, TransportLocationInfo) Buoys(float offset) =>
+            (new(new Vector3(1f + offset, 0f, 0f), Vector3.Zero, Vector3.One),
+             new(new Vector3(2f + offset, 0f, 0f), Vector3.Zero, Vector3.One),
+             new(new Vector3(3f + offset, 0f, 0f), Vector3.Zero, Vector3.One));
+
+        static (TransportLocationInfo, TransportLocationInfo, TransportLocationInfo) Gliders(float offset) =>
+            (new(new Vector3(0f, 1f + offset, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f)),
+             new(new Vector3(0f, 2f + offset, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f)),
+             new(new Vector3(0f, 3f + offset, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f)));
     }
 
     [Fact]
-    public void The_card_glider_shows_only_while_the_glider_is_open_and_a_new_skin_brings_back_the_built_in_pieces()
+    public void The_card_glider_unfolds_when_its_rider_is_thrown_and_the_built_in_wing_carries_the_rider_after_the_glider_pickup()
     {
         using var rig = new Rig(floaties: 2, gliders: 2, withCharacter: true);
         var (rider, view) = rig.Bot();
         view.SetTransports();
+        rig.Host.Frame(Step);
         var glider = view.currentGlider!;
-        var wing = glider.Transform.Find("Wing")!;
+        var wing = glider.Transform.Find(TransportGlider.WingName)!;
         var gliders = rider.gliderController!;
-        Assert.False(gliders.builtInWing!.ActiveSelf);
+        var builtInWing = gliders.anim!.Transform.Find("Wing")!;
+        Assert.NotEmpty(glider.gliderModel);
         Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
 
+        rider.characterStatus = CharacterStatus.BumpedJump;
         gliders.OpenGlider(false);
+        rig.Host.RunFrames(30, Step);
         Assert.All(glider.gliderModel, r => Assert.True(r.Enabled));
-        for (int i = 0; i < 30; i++)
-            rig.Host.Frame(Step);
         Assert.Equal(1f, wing.LocalScale.X, 2);
-        Assert.Equal(Vector3.Zero, gliders.builtInWing.Transform.LocalScale); // the built-in wing stays folded
+        Assert.Equal(Vector3.Zero, builtInWing.LocalScale); // one wing at a time
 
+        rider.characterStatus = CharacterStatus.OnTube;
         gliders.CloseGlider();
-        for (int i = 0; i < 30; i++)
-            rig.Host.Frame(Step);
-        Assert.Equal(0f, wing.LocalScale.X, 3);
+        Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
+
+        // The pickup hides every card glider: a rider gliding on one carries on under the wing it was built with.
+        rider.characterStatus = CharacterStatus.ControlJumped;
+        rider.OpenGlider();
+        rig.Host.RunFrames(30, Step);
+        Assert.Equal(1f, wing.LocalScale.X, 2);
+        rig.Scene.CreateObject("pickup").AddComponent<MidAirCollectableController>().Collect(null);
+        rig.Host.RunFrames(30, Step);
+        Assert.All(glider.gliderModel, r => Assert.False(r.Enabled));
+        Assert.Equal(1f, builtInWing.LocalScale.X, 2);
+        gliders.CloseGlider();
+        rig.Host.RunFrames(30, Step);
+        Assert.Equal(0f, builtInWing.LocalScale.X, 3);
 
         rider.charVisualController!.SetVisual(false, false); // the next race's skin comes bare
         Assert.True(rider.charVisualController.builtInFloatie!.ActiveSelf);
-        Assert.True(gliders.builtInWing.ActiveSelf);
         Assert.Null(gliders.model);
         Assert.Empty(Under<TransportBuoy>(rider.SceneObject));
     }
