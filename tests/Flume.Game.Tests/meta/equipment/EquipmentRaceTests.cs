@@ -92,8 +92,8 @@ public class EquipmentRaceTests
     private static (TransportBuoy Floatie, TransportGlider Glider) DisplayCopies(Scene scene)
     {
         var cards = CardManager.Instance!;
-        var floatie = cards.GetView(cards.GetSelectedCard(CardType.Floatie)!.Settings.id)!.view!.Instantiate(null, scene).GetComponent<TransportBuoy>()!;
-        var glider = cards.GetView(cards.GetSelectedCard(CardType.Glider)!.Settings.id)!.view!.Instantiate(null, scene).GetComponent<TransportGlider>()!;
+        var floatie = cards.GetView(cards.GetSelectedCard(CardType.Floatie)!.Settings.Id)!.View!.Instantiate(null, scene).GetComponent<TransportBuoy>()!;
+        var glider = cards.GetView(cards.GetSelectedCard(CardType.Glider)!.Settings.Id)!.View!.Instantiate(null, scene).GetComponent<TransportGlider>()!;
         floatie.EnableModel(true, true);
         glider.EnableModel(true, true);
         return (floatie, glider);

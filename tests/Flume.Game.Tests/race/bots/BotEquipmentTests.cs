@@ -141,8 +141,8 @@ public class BotEquipmentTests
         if (player)
         {
             var own = skin.AddComponent<PlayerTransportView>();
-            own.SetBuoy(rig.Cards.GetView("floatie_0")!.view);
-            own.SetGlider(rig.Cards.GetView("glider_0")!.view);
+            own.SetBuoy(rig.Cards.GetView("floatie_0")!.View);
+            own.SetGlider(rig.Cards.GetView("glider_0")!.View);
             view = own;
         }
         else
