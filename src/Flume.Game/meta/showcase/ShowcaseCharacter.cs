@@ -147,6 +147,8 @@ public class ShowcaseCharacter : SingletonMB<ShowcaseCharacter>
             showcaseCharacterShadow.Transform.LocalScale = ShadowScale;
         }
         showcaseCharacterShadow.SetActive(true);
+        // The name floats over the rider's place on the tube, which stands empty while the rider is on display.
+        SetNicknameShown(false);
         humanoid?.ApplyRootMotion(true);
         PlayRandomAnimation();
     }
@@ -185,6 +187,7 @@ public class ShowcaseCharacter : SingletonMB<ShowcaseCharacter>
         upgradeEffect?.SceneObject.SetActive(false);
         appearanceEffect?.SceneObject.SetActive(false);
         showcaseCharacterShadow?.SetActive(false);
+        SetNicknameShown(true);
         if (currentCharacter.Exists())
         {
             var skin = currentCharacter!.Transform;
@@ -377,4 +380,11 @@ public class ShowcaseCharacter : SingletonMB<ShowcaseCharacter>
         skin.Transform.Parent?.SceneObject.GetComponent<CharacterVisualContainer>()?.charVisualController;
 
     private Camera? MenuCamera() => cam.Exists() ? cam : cam = CameraController.Instance?.Camera;
+
+    private static void SetNicknameShown(bool shown)
+    {
+        var rider = PlayerController.Instance?.characterController;
+        if (rider?.SceneObject.GetComponentInChildren<PlayerNicknameBoard>(includeInactive: true) is { } board)
+            board.SceneObject.SetActive(shown);
+    }
 }
