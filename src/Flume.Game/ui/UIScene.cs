@@ -25,6 +25,7 @@ public static class UIScene
         FlowScreens.CreateInGame(manager);
         FlowScreens.CreateRevive(manager);
         FlowScreens.CreateLevelEnd(manager);
+        Tavrik.Meta.WorldwideLeaderboardScreenBuilder.Create(manager);
         VictoryPanelBuilder.Create(manager);
         if (Camera3dToUIManager.Instance == null)
             Camera3dToUIManager.Create(scene, 1176, 768);
