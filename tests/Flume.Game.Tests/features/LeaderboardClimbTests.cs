@@ -149,6 +149,10 @@ public sealed class LeaderboardClimbTests : IDisposable
         Assert.True(ranks[^1] - ranks[0] == ranks.Count - 1, shown);
         Assert.Equal(ranks[^1] - ranks[0], ranks.Count - 1);
         Assert.Contains(newRank, ranks);
+
+        // Landing at the top from far below, the rows slide up the five empty places above the player's row.
+        if (newRank == 1)
+            Assert.Equal(-118f + 118f * 5, ui.Container.AnchoredPosition.Y, 0.01f);
     }
 
     public void Dispose() => ui.Dispose();

@@ -15,6 +15,7 @@ public class LeaderboardLayoutAnimation
     public const float _rankStepPower = 1.3f;
     public const float ShortClimbDuration = 0.3f;
     public const int ShortClimbRanks = 9;
+    public const float SettleSeconds = 0.35f;
 
     private readonly LeaderboardLayout layout;
     private readonly LeaderboardLayoutUI ui;
@@ -69,7 +70,46 @@ public class LeaderboardLayoutAnimation
         rankUpdated?.Invoke();
         ShowNewRank(player);
         player.OnValidation();
+        await SettleAtTopAsync(token);
         await Host.DelayAsync(data.WaitingTimeInMilliSeconds, token);
+    }
+
+    /// <summary>
+    /// Near the top of the board nothing stands above the player's row, so the window would open on empty
+    /// places: the rows and the player's row slide up together until the first rank is at the window's top.
+    /// </summary>
+    private async Task SettleAtTopAsync(CancellationToken token)
+    {
+        var slots = ui.Slots;
+        if (slots.Count == 0)
+            return;
+        float step = slots[0].Height + margin;
+        // The window's top place is where the row a place above index 1's first row would stand.
+        float windowTop = -ui.Container.AnchoredPosition.Y - step;
+        float top = playerPlace.Y;
+        for (int i = 0; i < slots.Count; i++)
+            top = MathF.Max(top, slots[i].AnchoredPosition.Y);
+        int empty = (int)MathF.Round((windowTop - top) / step);
+        if (empty <= 0)
+            return;
+        // The player's row sits on the layout's object, the rows two unscaled levels below it: one lift moves both.
+        var container = ui.Container;
+        var player = ui.PlayerSlot;
+        var containerFrom = container.AnchoredPosition;
+        var playerFrom = player.AnchoredPosition;
+        var lift = new Vector2(0f, step * empty);
+        float t = 0f;
+        while (t < SettleSeconds)
+        {
+            float k = Math.Clamp(t / SettleSeconds, 0f, 1f);
+            k = k * k * (3f - 2f * k);
+            container.AnchoredPosition = containerFrom + lift * k;
+            player.AnchoredPosition = playerFrom + lift * k;
+            await NextFrameAsync(token);
+            t += Host.Time.UnscaledDeltaTime;
+        }
+        container.AnchoredPosition = containerFrom + lift;
+        player.AnchoredPosition = playerFrom + lift;
     }
 
     /// <summary>

@@ -53,6 +53,12 @@ public static class WorldwideLeaderboardScreenBuilder
         var controlsCanvas = controls.SceneObject.AddComponent<Canvas>();
         controlsCanvas.Enabled = false;
         board._interactionCanvas = controlsCanvas;
+        // The leave button stands alone in the middle once the offer to double is withdrawn.
+        var row = controls.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 30f;
+        row.ChildAlignment = Alignment.Center;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         var video = GameWidgets.Button(controls, "DoublePointsButton", GameLocalization.Get("DOUBLE_POINTS"), UIStyle.Video, UIStyle.Video.Darken(0.3f),
             new Vector2(-235f, 0f), new Vector2(440f, 140f), 56f, UIIcons.Kind.Video);
         video.Clicked += board.RvDoublePoint;
