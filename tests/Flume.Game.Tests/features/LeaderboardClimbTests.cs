@@ -147,7 +147,6 @@ public sealed class LeaderboardClimbTests : IDisposable
         string shown = string.Join(",", ui.Slots.Select(s => s.Rank + "@" + s.AnchoredPosition.Y)) + " player " + ui.PlayerSlot.Rank;
         Assert.True(ranks.Distinct().Count() == ranks.Count, shown);
         Assert.True(ranks[^1] - ranks[0] == ranks.Count - 1, shown);
-        Assert.Equal(ranks[^1] - ranks[0], ranks.Count - 1);
         Assert.Contains(newRank, ranks);
 
         // Landing at the top from far below, the rows slide up the five empty places above the player's row.
