@@ -108,6 +108,11 @@ internal static class EffectRecipes
         ("environmentBarLoading", n => new EffectBuilder(0.5f, 68, loop: true)
             .Add(Tone.Sine(Synth.Midi(E6), 0.1f).Shape(Envelope.Pluck(0.1f)).Volume(0.5f))
             .Add(Tone.Sine(Synth.Midi(G6), 0.1f).Shape(Envelope.Pluck(0.1f)).Volume(0.4f), 0.25f).Build(n, 0.5f)),
+        ("leaderboardRoll", n => new EffectBuilder(0.2f, 69, loop: true)
+            .Add(Tone.Triangle(Synth.Midi(E6), 0.035f).Shape(Envelope.Pluck(0.035f)).Volume(0.45f))
+            .Add(Tone.Triangle(Synth.Midi(G6), 0.035f).Shape(Envelope.Pluck(0.035f)).Volume(0.3f), 0.1f).Build(n, 0.45f)),
+        ("leaderboardRankLand", n => new EffectBuilder(0.56f, 70).Bell(Synth.Midi(G5), 0f, 0.2f).Bell(Synth.Midi(C6), 0.08f, 0.25f)
+            .Bell(Synth.Midi(G6), 0.16f, 0.35f, 0.6f).Wash(0.14f, 0.02f, 0.3f, 12000f, 8000f, 6000f, 0.15f).Build(n, 0.8f)),
     ];
 
     /// <summary>The sound-effect object's clip lists (a random one plays each time), with their variants.</summary>

@@ -40,6 +40,20 @@ public static partial class AnalyticsController
         Custom(LeaguesStepCompleted, map);
     }
 
+    /// <summary>A leaderboard showing started or its board was hidden; sent in the custom category without the provider list.</summary>
+    public static void TrackLeaderboard(string name, int previousRank, int newRank)
+    {
+        var sdk = Sdk();
+        if (sdk == null)
+            return;
+        var map = NewMap();
+        map["level_number"] = sdk.CurrentLevel;
+        map["game_count"] = Text(sdk.GamesPlayed);
+        map["previous_rank"] = previousRank;
+        map["new_rank"] = newRank;
+        sdk.Analytics.CustomEvent(name, map, CustomCategory, null);
+    }
+
     /// <summary>A mission-complete toast is shown.</summary>
     public static void TrackMissionComplete(IAnalyticsMission mission)
     {

@@ -25,6 +25,7 @@ public static class UIScene
         FlowScreens.CreateInGame(manager);
         FlowScreens.CreateRevive(manager);
         FlowScreens.CreateLevelEnd(manager);
+        Tavrik.Meta.WorldwideLeaderboardScreenBuilder.Create(manager);
         VictoryPanelBuilder.Create(manager);
         UpgradePanelBuilder.Create(manager);
         if (Camera3dToUIManager.Instance == null)

@@ -69,6 +69,13 @@ public sealed class LevelEndTests : IDisposable
         Until(() => UIManager.Instance?.CurrentScreen is MainMenuScreen && LevelManager.Instance is { IsLoaded: true }
             && LoadingView.Instance is { IsShowing: false }, "back in the menu with the next race prepared", 1200);
 
+    private void LeaveLeaderboard(WorldwideLeaderboardScreen screen)
+    {
+        var board = screen.worldwideLeaderboard!;
+        Until(() => board.IsInteractionCanvasVisible, "the leaderboard's leave button");
+        board.Next();
+    }
+
     private List<string?> CoinPlacements(int from) =>
         game.Sdk.Analytics.Events.Skip(from).Where(e => e.Type == "item_transaction" && (string?)e.Field("item") == "coins")
             .Select(e => (string?)e.Field("placement")).ToList();
@@ -229,6 +236,10 @@ public sealed class LevelEndTests : IDisposable
             // A win on a cup's last race leaves by the claim (the end-level packs), every other race by continue.
             Until(() => Shown(screen.continueButton) || Shown(screen.claimCardPackButton), "the way on");
             (Shown(screen.claimCardPackButton) ? screen.claimCardPackButton : screen.continueButton)!.Press();
+            // From race 4 on the worldwide leaderboard stands between continue and the menu.
+            Until(() => UIManager.Instance?.CurrentScreen is MainMenuScreen or WorldwideLeaderboardScreen, "the way home", 1200);
+            if (UIManager.Instance!.CurrentScreen is WorldwideLeaderboardScreen board)
+                LeaveLeaderboard(board);
             BackInMenu();
             Assert.Equal(expected, DataManager.GetRaceSettings().RaceNum);
             EventBus.OnRaceStart?.Invoke();

@@ -239,6 +239,9 @@ public sealed class RaceAnalyticsTests : IClassFixture<RaceAnalyticsTests.Played
         {
             Until(() => Current is LevelEndScreen { continueButton.SceneObject.ActiveSelf: true }, "the level end offers to continue", 900);
             ((LevelEndScreen)Current!).continueButton!.Press();
+            // From race 4 on the worldwide leaderboard comes first; its leave button takes the player home.
+            Until(() => Current is WorldwideLeaderboardScreen { worldwideLeaderboard.IsInteractionCanvasVisible: true }, "the leaderboard's leave button", 600);
+            ((WorldwideLeaderboardScreen)Current!).worldwideLeaderboard!.Next();
             Until(() => Current is MainMenuScreen && LevelManager.Instance is { IsLoaded: true } && LoadingView.Instance is { IsShowing: false },
                 "back in the menu with the next race prepared", 1200);
             releasedAt = float.NaN;

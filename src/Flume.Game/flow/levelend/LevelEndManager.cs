@@ -54,6 +54,7 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
         EventBus.OnGameCompleted += onGameCompleted;
         raceManager = RaceManager.Instance;
         (Host ?? GameHost.Current)?.FindObjectOfType<LevelEndScreen>(includeInactive: true)?.Listen(this);
+        (Host ?? GameHost.Current)?.FindObjectOfType<WorldwideLeaderboardScreen>(includeInactive: true)?.Listen(this);
     }
 
     protected override void OnDestroy()
@@ -124,7 +125,7 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
         if (playerEndPosition <= 1)
             CupManager.Instance?.AddCurrentCupProgress();
         Camera3dToUIManager.Instance?.StopProjection();
-        if (LeaderboardIsDue() && FindLeaderboard() != null)
+        if (LeaderboardIsDue())
         {
             LeaveToWorldwideLeaderboardScreen();
             return;
@@ -178,8 +179,4 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
         return record.WorldwideLeaderboardEnabled
             && DataManager.GetRaceSettings().RaceNum + 1 >= record.WorldwideLeaderboardFirstTimeAppearance + 1;
     }
-
-    // The board only leads on to the menu once it is built; without it the wipe takes the player home.
-    private WorldwideLeaderboardScreen? FindLeaderboard() =>
-        (Host ?? GameHost.Current)?.FindObjectOfType<WorldwideLeaderboardScreen>(includeInactive: true);
 }
