@@ -384,7 +384,7 @@ public class ShowcaseCharacter : SingletonMB<ShowcaseCharacter>
     private static void SetNicknameShown(bool shown)
     {
         var rider = PlayerController.Instance?.characterController;
-        if (rider?.SceneObject.GetComponentInChildren<PlayerNicknameBoard>(includeInactive: true) is { } board)
-            board.SceneObject.SetActive(shown);
+        if (rider?.SceneObject.GetComponentInChildren<PlayerNicknameBoard>() is { text: { } text })
+            text.Enabled = shown;
     }
 }
