@@ -1,4 +1,6 @@
+using Flume.Game.Tests.meta.cards;
 using Velnor.Features;
+using Velnor.Features.Cards;
 using Velnor.Features.Missions;
 using Velnor.Features.Missions.Reporting;
 using P = MissionsReportParamType;
@@ -85,5 +87,34 @@ public class MissionReportTests
         MissionsReportController.ReportMission(MissionsType.Kill);
 
         Assert.Equal(progress, slots.Manager.ActiveMissions[0].GetProgress());
+    }
+
+    [Fact]
+    public void A_card_upgrade_counts_for_the_upgrade_the_type_and_both_level_missions()
+    {
+        using var game = new SdkGame();
+        var floatie = CardLibrary.Default.LoadCards().Of(CardType.Floatie)![0];
+        game.Host.Prefs.SetInt("CardData_" + floatie.Id + "_Level", 2);
+        game.Host.Prefs.SetInt("CardData_" + floatie.Id + "_CardCount", 1000);
+        // Targets already drawn: any card upgraded from level 2, a floatie upgraded to level 3.
+        game.Host.Prefs.SetString("MissionsData_mission_1_GenericParam", "2");
+        game.Host.Prefs.SetString("MissionsData_mission_3_GenericParam", "3");
+        var cards = CardScene.AddManager(game.Scene);
+        using var slots = new MissionSlots(
+        [
+            MissionSlots.Mission(1, MissionsDifficulty.Easy, MissionsType.Upgrade_Card_Level, MissionsRepetition.Repeated_Generic),
+            MissionSlots.Mission(2, MissionsDifficulty.Medium, MissionsType.Upgrade_Floaties, goals: [2]),
+            MissionSlots.Mission(3, MissionsDifficulty.Hard, MissionsType.Upgrade_Floaties_Level, MissionsRepetition.Repeated_Generic),
+        ], game: game);
+        game.Wallet.AddBalance(CurrencyType.Coins, 1_000_000, Tracking.TransactionPlacement.cheat);
+
+        cards.UpgradeCard(floatie.Id, useCoins: true);
+
+        Assert.Equal(3, cards.GetCardData(floatie.Id)!.Level.Value);
+        Assert.Equal(new[] { 1, 1, 1 }, slots.Manager.ActiveMissions.Select(m => m.GetProgress()));
+        // The level missions are complete now; a second upgrade counts only for the type mission still running.
+        cards.UpgradeCard(floatie.Id, useCoins: true);
+        Assert.Equal(MissionsState.Complete, slots.Manager.ActiveMissions[1].GetState());
+        Assert.Equal(new[] { 1, 2, 1 }, slots.Manager.ActiveMissions.Select(m => m.GetProgress()));
     }
 }
