@@ -57,6 +57,10 @@ internal sealed class SdkGame : IDisposable
         set => DataManager.GetRaceSettings().RaceNum = value;
     }
 
+    /// <summary>Adds the first-time-flow gates of the game's own table, as the game scene has them.</summary>
+    public Velnor.Features.FTUE.FlowController AddFlowController() =>
+        Scene.CreateObject("flow").AddComponent<Velnor.Features.FTUE.FlowController>();
+
     public void Frames(int count) => Host.RunFrames(count, 1f / 60f);
 
     /// <summary>The events recorded since <paramref name="from"/>, of one type.</summary>

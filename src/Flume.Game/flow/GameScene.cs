@@ -9,12 +9,13 @@ using Velnor.Features.Cards;
 using Velnor.Features.Cups;
 using Velnor.Features.Cups.Worlds;
 using Velnor.Features.FTUE;
+using Velnor.Features.Missions;
 
 namespace Game;
 
 /// <summary>
 /// The "Game" scene: the race flow and its first-time gates, the track and its generator, the world manager,
-/// the race control and bots, the player's rider and its menu showcase, the wallet, the race camera, its speed
+/// the race control and bots, the player's rider and its menu showcase, the wallet, the missions and their medal track, the race camera, its speed
 /// effect, the upgrade effects and the sun.
 /// </summary>
 public static class GameScene
@@ -73,6 +74,8 @@ public static class GameScene
         if (SkipItsManager.Instance == null)
             scene.CreateObject("SkipItsManager").AddComponent<SkipItsManager>();
         scene.CreateObject("FlowController").AddComponent<FlowController>();
+        scene.CreateObject("MissionsManager").AddComponent<MissionsManager>().missionsConfiguration = MissionsLibrary.Load();
+        scene.CreateObject("MissionsRewardManager").AddComponent<MissionsRewardManager>();
         scene.CreateObject("GemReviveManager").AddComponent<GemReviveManager>();
         scene.CreateObject("FSMManager").AddComponent<FSMManager>();
         scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();

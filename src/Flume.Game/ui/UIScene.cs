@@ -35,6 +35,7 @@ public static class UIScene
         var powerups = PowerUpsScreenBuilder.Create(manager);
         var cups = CupViewsBuilder.MakeScreen(manager);
         var missions = TabScreen<MissionsScreen>(manager, "MISSIONS", UIIcons.Kind.Missions);
+        MissionsRewardViewBuilder.Create((RectTransform)missions.Transform, new Vector2(0f, -420f));
         NavigationBarBuilder.Create(manager,
         [
             new("Home", UIIcons.Kind.Home, menu),

@@ -54,6 +54,8 @@ public class WalletTests
     public void AnAdditionReportsAnalyticsThenListenersThenTheMissionAndARemovalNoMission()
     {
         using var game = new SdkGame();
+        game.AddFlowController();
+        game.RaceNum = 2;
         var order = new List<string>();
         var origin = game.Scene.CreateObject("bar").Transform;
         game.Sdk.Analytics.EventRecorded += e => order.Add("analytics " + e.Field("placement"));
@@ -187,6 +189,8 @@ public class WalletTests
     public void AFailingListenerNeitherStopsTheOthersNorTheMissionReport()
     {
         using var game = new SdkGame();
+        game.AddFlowController();
+        game.RaceNum = 2;
         using var log = new LogCapture();
         var seen = new List<int>();
         game.Wallet.CurrencyBalanceChanged += (_, _, _) => throw new InvalidOperationException("broken bar");
@@ -212,6 +216,7 @@ public class WalletTests
     public void MissionReportsWaitForTheMissionsFeature()
     {
         using var game = new SdkGame();
+        game.AddFlowController();
         FeatureManager.Configuration.Missions.Initialize(new MissionsRemoteConfiguration { FirstTimeAppearance = 3 });
         var reported = new List<MissionsType>();
         Action<MissionsType, IReadOnlyDictionary<MissionsReportParamType, string>?> record = (k, _) => reported.Add(k);

@@ -157,7 +157,7 @@ public class CardManager : SingletonMB<CardManager>
         OnCardUpdated?.Invoke(card);
         if (card.IsSelected)
             OnSelectedCardUpgraded?.Invoke(card);
-        ReportUpgradeMission(card);
+        MissionsReportController.ReportCardMission(MissionsType.Upgrade_Card, card);
     }
 
     /// <summary>Makes the card the selected one of its kind, whether or not it is unlocked (callers offer only unlocked ones).</summary>
@@ -264,14 +264,6 @@ public class CardManager : SingletonMB<CardManager>
         }
         return false;
     }
-
-    /// <summary>
-    /// Stand-in until the missions work adds its card report (which also counts the level missions): reports
-    /// the upgrade of a card of this kind through the missions' door.
-    /// </summary>
-    private static void ReportUpgradeMission(CardData card) =>
-        MissionsReportController.ReportMission(MissionsType.Upgrade_Card,
-            new Dictionary<MissionsReportParamType, string> { [MissionsReportParamType.Card_Type] = card.Settings.Type.ToString() });
 
     private void SelectFirstUnlocked(CardType type)
     {

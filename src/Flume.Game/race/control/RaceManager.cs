@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Flume.Engine.Core;
 using Flume.Engine.Routines;
+using Velnor.Features.Cards;
 using Velnor.Features.Missions.Reporting;
 using Velnor.UISystem;
 
@@ -473,7 +474,7 @@ public partial class RaceManager : SingletonMB<RaceManager>
         DataManager.SetRaceSettings(settings);
     }
 
-    /// <summary>The race's missions: the rank, and for a podium place the no-jump win and the equipment wins.</summary>
+    /// <summary>The race's missions: the rank, and for a podium place the no-jump win and the wins with each selected card.</summary>
     public void MissionsReport(int playerPos)
     {
         MissionsReportController.ReportMission(MissionsType.Race_Rank, new Dictionary<MissionsReportParamType, string>
@@ -484,6 +485,17 @@ public partial class RaceManager : SingletonMB<RaceManager>
             return;
         if ((m_ScoreManager ??= ScoreManager.Instance)?.FreeJumps == 0)
             MissionsReportController.ReportMission(MissionsType.WinRace_NoJump);
+        ReportWinWith(MissionsType.WinRace_Character, MissionsReportParamType.Character_Name, CardType.Character);
+        ReportWinWith(MissionsType.WinRace_Floatie, MissionsReportParamType.Floaty_Name, CardType.Floatie);
+        ReportWinWith(MissionsType.WinRace_Glider, MissionsReportParamType.Glider_Name, CardType.Glider);
+    }
+
+    /// <summary>A podium place won with the selected card of a kind, named as the card's missions name it.</summary>
+    private static void ReportWinWith(MissionsType type, MissionsReportParamType key, CardType kind)
+    {
+        if (CardManager.Instance?.GetSelectedCard(kind) is not { } card)
+            return;
+        MissionsReportController.ReportMission(type, new Dictionary<MissionsReportParamType, string> { [key] = card.Settings.Name });
     }
 
     /// <summary>

@@ -122,6 +122,8 @@ public sealed class ProfilePictureTests : IDisposable
             Assert.True(picker.plus!.ActiveSelf);
 
             FeatureManager.Configuration.Missions.Initialize(new MissionsRemoteConfiguration { IsEnabled = true, FirstTimeAppearance = 0 });
+            // The first-time flow opens missions at the third race.
+            DataManager.GetRaceSettings().RaceNum = 2;
             var reported = new List<MissionsType>();
             Action<MissionsType, IReadOnlyDictionary<MissionsReportParamType, string>?> record = (kind, _) => reported.Add(kind);
             MissionsReportController.Reported += record;
