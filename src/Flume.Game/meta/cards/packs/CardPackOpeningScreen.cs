@@ -306,6 +306,8 @@ public class CardPackOpeningScreen : UIScreen
     /// <summary>The pack is empty: the refill offer while the cap allows, and the continue button after it.</summary>
     public void ShowRvButton()
     {
+        // The last card may still be landing; a tap now must not speed it up with nothing left to restore it.
+        canSkip = false;
         SetTimeScale(originalSpeed);
         if (rvCapCount < rvCount)
         {

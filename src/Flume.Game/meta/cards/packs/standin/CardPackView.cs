@@ -7,13 +7,15 @@ using Flume.Engine.UI;
 /// STAND-IN for the animated card pack widget, which the pack view work replaces. It keeps the same names
 /// and the same contract with the opening screen (count, states, the empty pack calling
 /// <see cref="CardPackOpeningScreen.ShowRvButton"/>) but shows a flat pack with its count and no animation:
-/// the entrance ends after 0.5 s of real time, the placement and refill at once.
+/// the entrance ends after 0.5 s of real time, the emptying after 1 s, the placement and refill at once.
 /// </summary>
 public class CardPackView : Behaviour
 {
     public CardPackOpeningScreen? cardPackOpeningScreen;
     public RectTransform? packVisuel;
     public Label? countText;
+
+    public const float StandInEmptySeconds = 1f;
 
     public PackState packState;
     public int cardsCount;
@@ -53,8 +55,12 @@ public class CardPackView : Behaviour
             PackEmpty();
     }
 
-    public void PackEmpty()
+    /// <summary>The emptying takes about as long as the real one, so the last card lands before the buttons.</summary>
+    public void PackEmpty() => StartRoutine(Empty());
+
+    private IEnumerator Empty()
     {
+        yield return new WaitForSeconds(StandInEmptySeconds);
         packState = PackState.empty;
         packVisuel?.SceneObject.SetActive(false);
         cardPackOpeningScreen?.ShowRvButton();
