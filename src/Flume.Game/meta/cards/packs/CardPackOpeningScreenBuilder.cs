@@ -17,8 +17,8 @@ public static class CardPackOpeningScreenBuilder
 {
     public const float SpeedFactor = 3f;
     public static readonly Vector2 ContentSize = new(1000f, 1600f);
-    public static readonly Vector2 CellSize = new(160f, 220f);
-    private const float GridWidth = 940f;
+    public static readonly Vector2 CellSize = new(180f, 250f);
+    private const float GridWidth = 1000f;
 
     // Five cells fill a row; a sixth and an eleventh distinct card step the grid down, the last entry bounds.
     public static readonly GridManager.ScaleParams[] ScaleSteps =
@@ -34,8 +34,7 @@ public static class CardPackOpeningScreenBuilder
         var screen = rt.SceneObject.AddComponent<CardPackOpeningScreen>();
         screen.transition = new UIFadeTransition();
         screen.speedFactor = SpeedFactor;
-        var back = UiBuilder.CreateImage(rt, "Backdrop", null, Color.FromHex("#1B3A6B"));
-        back.RaycastTarget = true;
+        UIGradient.Add(UiBuilder.CreateStretched(rt, "Backdrop"), Color.FromHex("#1B3A6B"), UIStyle.Blue).RaycastTarget = true;
 
         var content = UiBuilder.CreateRect(rt, "Content", Vector2.Zero, ContentSize);
         content.SceneObject.AddComponent<FitToCanvas>().designSize = ContentSize;
@@ -53,7 +52,7 @@ public static class CardPackOpeningScreenBuilder
         gridRect.AnchoredPosition = new Vector2(0f, 40f);
         var layout = gridRect.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = CellSize;
-        layout.Spacing = new Vector2(20f, 20f);
+        layout.Spacing = new Vector2(14f, 20f);
         layout.Constraint = GridConstraint.Flexible;
         layout.ChildAlignment = Alignment.Top;
         layout.Padding = new Padding(GridManager.ResetPaddingLeft, 0f, 10f, 0f);
@@ -99,14 +98,14 @@ public static class CardPackOpeningScreenBuilder
         var root = UiBuilder.CreateRect(content, "CardTemplate", Vector2.Zero, CellSize);
         var view = root.SceneObject.AddComponent<CardView>();
         view.background = UIStyle.Rounded(root, "Face", UIStyle.Teal, Vector2.Zero, CellSize, 20f);
-        UIStyle.Rounded(root, "Picture", Color.White.WithAlpha(0.25f), new Vector2(0f, 30f), new Vector2(130f, 110f), 14f);
-        view.nameText = Line(root, "Name", 26f, new Vector2(0f, -50f));
-        view.levelText = Line(root, "Level", 22f, new Vector2(0f, 90f));
-        view.cardCountText = Line(root, "Copies", 26f, new Vector2(0f, -88f));
-        var tag = GameWidgets.Pill(root, "NewTag", GameLocalization.Get("NEW"), UIStyle.Close, new Vector2(-50f, 105f), new Vector2(90f, 40f), 24f);
+        UIStyle.Rounded(root, "Picture", Color.White.WithAlpha(0.25f), new Vector2(0f, 22f), new Vector2(150f, 110f), 14f);
+        view.nameText = Line(root, "Name", 30f, new Vector2(0f, -58f));
+        view.levelText = Line(root, "Level", 26f, new Vector2(0f, 88f));
+        view.cardCountText = Line(root, "Copies", 30f, new Vector2(0f, -100f));
+        var tag = GameWidgets.Pill(root, "NewTag", GameLocalization.Get("NEW"), UIStyle.Close, new Vector2(-50f, 127f), new Vector2(84f, 36f), 22f);
         view.newTag = tag.Transform.Parent!.SceneObject;
         view.newTag.SetActive(false);
-        view.revealedCountText = Line(root, "Revealed", 40f, new Vector2(58f, 100f));
+        view.revealedCountText = Line(root, "Revealed", 40f, new Vector2(56f, 127f));
         view.revealedCountText.Color = UIStyle.Coins;
         view.revealedCountText.SceneObject.SetActive(false);
         root.SceneObject.SetActive(false);

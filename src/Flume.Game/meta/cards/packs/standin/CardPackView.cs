@@ -44,6 +44,7 @@ public class CardPackView : Behaviour
 
     public void UpdateCount(int value)
     {
+        countText?.SceneObject.SetActive(true);
         if (countText != null)
             countText.Text = "<b>" + value + "</b>";
     }
@@ -63,6 +64,7 @@ public class CardPackView : Behaviour
         yield return new WaitForSeconds(StandInEmptySeconds);
         packState = PackState.empty;
         packVisuel?.SceneObject.SetActive(false);
+        countText?.SceneObject.SetActive(false);
         cardPackOpeningScreen?.ShowRvButton();
     }
 

@@ -64,16 +64,26 @@ public class CardView : Behaviour
     public void RevealCard(RectTransform startRect, RectTransform endRect, Action callBack)
     {
         Show();
-        Transform.Position = endRect.Position;
+        MoveOnto(endRect);
         Transform.LocalScale = endRect.LocalScale;
         StartRoutine(CallAfter(StandInRevealSeconds, callBack));
     }
 
     public void PlaceCard(RectTransform startRect, RectTransform endRect, Action callBack)
     {
-        Transform.Position = endRect.Position;
+        MoveOnto(endRect);
         Transform.LocalScale = endRect.Parent?.LocalScale ?? Vector3.One;
         StartRoutine(CallAfter(StandInPlaceSeconds, callBack, hide: true));
+    }
+
+    // Layout places rects by their anchored position, so the target's centre is carried over through the window.
+    private void MoveOnto(RectTransform target)
+    {
+        if (Transform is not RectTransform self || self.Parent is not RectTransform parent)
+            return;
+        var screen = target.LocalToScreenPoint(target.Rect.Center);
+        if (parent.ScreenPointToLocal(screen, out var local))
+            self.AnchoredPosition = local - parent.Rect.Center;
     }
 
     public void Show() => Group.Alpha = 1f;
