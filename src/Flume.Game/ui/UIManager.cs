@@ -108,6 +108,16 @@ public class UIManager : SingletonMB<UIManager>
         OnScreenOpened?.Invoke(next);
     }
 
+    /// <summary>Closes the current screen with its transition and leaves none current; any other screen is left alone.</summary>
+    public void CloseCurrentScreen(UIScreen screen, UITransitionParams? transitionParams)
+    {
+        if (screenStack.Count == 0 || screenStack.Peek() != screen)
+            return;
+        screenStack.Pop();
+        screen.Close(true, transitionParams);
+        OnScreenClosed?.Invoke(screen);
+    }
+
     /// <summary>Closes the current popup (with its transition) and every screen (without); neither is current after.</summary>
     public void Clean()
     {

@@ -2,6 +2,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Rendering;
 using Flume.Engine.UI;
 using Velnor.Common.View;
+using Velnor.Features.Cards;
 using Velnor.Features.MainMenu;
 using Velnor.UISystem;
 
@@ -74,6 +75,17 @@ public sealed class LevelEndTests : IDisposable
         var board = screen.worldwideLeaderboard!;
         Until(() => board.IsInteractionCanvasVisible, "the leaderboard's leave button");
         board.Next();
+    }
+
+    private static int Copies => CardManager.Instance!.Cards.Sum(c => c.CardCount.Value);
+
+    // The end-level packs: five cards revealed one by one, then the continue button.
+    private CardPackOpeningScreen OpenThePacks()
+    {
+        var packs = UIManager.Instance?.CurrentScreen as CardPackOpeningScreen;
+        Assert.NotNull(packs);
+        Until(() => packs.continueButton!.ActiveSelf, "the packs' continue button", 1500);
+        return packs;
     }
 
     private List<string?> CoinPlacements(int from) =>
@@ -193,12 +205,7 @@ public sealed class LevelEndTests : IDisposable
         while (!cup.IsLastRace)
             cup.AddProgress();
         int lastRace = cup.GetProgress();
-        var packs = new List<(string, int)>();
-        levelEnd.openCardPacks = (id, count, done) =>
-        {
-            packs.Add((id, count));
-            done();
-        };
+        int copiesBefore = Copies;
         int start = Coins;
         int events = game.Sdk.Analytics.Events.Count;
         var screen = FinishAt(0);
@@ -214,11 +221,16 @@ public sealed class LevelEndTests : IDisposable
 
         screen.claimCardPackButton!.Press();
         screen.OnClaimCardPackButtonClicked();
-        Until(() => UIManager.Instance?.CurrentScreen is MainMenuScreen, "the menu after the packs");
+        var packs = OpenThePacks();
+        Assert.Equal(ScreenPlacement.endLevel, packs.Placement);
+        Assert.Equal(lastRace, cup.GetProgress());
+        packs.continueButton!.GetComponent<Button>()!.Press();
+        BackInMenu();
 
         Assert.Equal(start + 210, Coins);
         Assert.Equal(new[] { "level_end_rv", "level_end" }, CoinPlacements(events));
-        Assert.Equal(new[] { ("endlevelcardpacks", 5) }, packs);
+        Assert.Equal(copiesBefore + LevelEndManager.EndLevelCardPackQuantity, Copies);
+        Assert.Equal(LevelEndManager.EndLevelCardPackQuantity, packs.CardCount);
         Assert.Equal(lastRace + 1, cup.GetProgress());
         Assert.True(cup.IsCompleted);
     }
@@ -235,7 +247,10 @@ public sealed class LevelEndTests : IDisposable
             expected += place <= 1 ? 1 : 0;
             // A win on a cup's last race leaves by the claim (the end-level packs), every other race by continue.
             Until(() => Shown(screen.continueButton) || Shown(screen.claimCardPackButton), "the way on");
-            (Shown(screen.claimCardPackButton) ? screen.claimCardPackButton : screen.continueButton)!.Press();
+            bool claim = Shown(screen.claimCardPackButton);
+            (claim ? screen.claimCardPackButton : screen.continueButton)!.Press();
+            if (claim)
+                OpenThePacks().continueButton!.GetComponent<Button>()!.Press();
             // From race 4 on the worldwide leaderboard stands between continue and the menu.
             Until(() => UIManager.Instance?.CurrentScreen is MainMenuScreen or WorldwideLeaderboardScreen, "the way home", 1200);
             if (UIManager.Instance!.CurrentScreen is WorldwideLeaderboardScreen board)

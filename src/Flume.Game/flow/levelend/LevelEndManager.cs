@@ -24,9 +24,6 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
     /// <summary>Raised when a normal race completes, after the place and the progress are updated.</summary>
     public event Action? RaceCompleted;
 
-    /// <summary>Opens the end-level card packs and calls back when they are done; set by the card pack opening.</summary>
-    public Action<string, int, Action>? openCardPacks;
-
     private int playerEndPosition = -1;
     private bool wonCupLastRace;
     private RaceManager? raceManager;
@@ -36,6 +33,7 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
     private Action? openMenu;
     private Func<bool>? isLevelLoaded;
     private Routine? leaveRoutine;
+    private Action? leaveAfterPacks;
 
     /// <summary>The player's final 0-based place of the last completed normal race; kept until the next one.</summary>
     public int PlayerEndPosition => playerEndPosition;
@@ -146,14 +144,16 @@ public class LevelEndManager : SingletonMB<LevelEndManager>
     /// <summary>The claim after a victory on a cup's last race: five end-level card packs, then the menu.</summary>
     public void LeaveToCardPackScreen()
     {
-        if (openCardPacks == null)
+        var screen = UIManager.Instance?.OpenScreen<CardPackOpeningScreen>(null);
+        if (screen == null)
         {
-            // Until the card pack opening is in the game, the packs are skipped and the way out goes on.
-            Log.Once(LogLevel.Warning, "levelend.nopacks", "LevelEndManager: no card pack opening; leaving without the end-level packs");
+            // Without the opening screen the way out still goes on, so the cup step is not lost.
+            Log.Warning("LevelEndManager: no card pack opening screen; leaving without the end-level packs");
             LeaveLevelEndScreenAfterCardPackScreen();
             return;
         }
-        openCardPacks(EndLevelCardPackId, EndLevelCardPackQuantity, LeaveLevelEndScreenAfterCardPackScreen);
+        leaveAfterPacks ??= LeaveLevelEndScreenAfterCardPackScreen;
+        screen.StartCardPackSequence(new CardPack(EndLevelCardPackId, EndLevelCardPackQuantity), ScreenPlacement.endLevel, leaveAfterPacks);
     }
 
     public void LeaveLevelEndScreenAfterCardPackScreen()

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.Rendering;
+using Flume.Engine.UI;
+using Tavrik.Meta;
+using Velnor.Common;
+using Velnor.Features.Cards;
+using Velnor.UISystem;
+using Velnor.UISystem.Transitions;
+
+/// <summary>
+/// Builds the card pack opening screen of the "UI" scene: a backdrop, the pack at the top left, the spot
+/// where a revealed card is shown large, the result grid below it and the refill and continue buttons,
+/// designed for a tall phone and shrunk to fit a wide or short window.
+/// </summary>
+public static class CardPackOpeningScreenBuilder
+{
+    public const float SpeedFactor = 3f;
+    public static readonly Vector2 ContentSize = new(1000f, 1600f);
+    public static readonly Vector2 CellSize = new(180f, 250f);
+    private const float GridWidth = 1000f;
+
+    // Five cells fill a row; a sixth and an eleventh distinct card step the grid down, the last entry bounds.
+    public static readonly GridManager.ScaleParams[] ScaleSteps =
+    [
+        new(6, 5, 0.15f, 15),
+        new(11, 8, 0.3f, 10),
+        new(int.MaxValue, 0, 0f, 0),
+    ];
+
+    public static CardPackOpeningScreen Create(UIManager manager)
+    {
+        var rt = UIRoot.CreateViewObject(manager, nameof(CardPackOpeningScreen), 5);
+        var screen = rt.SceneObject.AddComponent<CardPackOpeningScreen>();
+        screen.transition = new UIFadeTransition();
+        screen.speedFactor = SpeedFactor;
+        UIGradient.Add(UiBuilder.CreateStretched(rt, "Backdrop"), Color.FromHex("#1B3A6B"), UIStyle.Blue).RaycastTarget = true;
+
+        var content = UiBuilder.CreateRect(rt, "Content", Vector2.Zero, ContentSize);
+        content.SceneObject.AddComponent<FitToCanvas>().designSize = ContentSize;
+        UIStyle.Text(content, "Title", GameLocalization.Get("CARDS"), UIStyle.TitleSize, Color.White, rectSize: new Vector2(800f, 100f))
+            .RectTransform.AnchoredPosition = new Vector2(0f, 720f);
+
+        screen.packPlacePosition = UiBuilder.CreateRect(content, "PackPlace", new Vector2(-360f, 560f), new Vector2(200f, 260f));
+        screen.pack = Pack(content, screen.packPlacePosition);
+        screen.cardRevealStartPosition = UiBuilder.CreateRect(content, "RevealStart", new Vector2(-360f, 560f), CellSize);
+        screen.cardRevealEndPosition = UiBuilder.CreateRect(content, "RevealEnd", new Vector2(0f, 330f), CellSize);
+        screen.cardRevealEndPosition.LocalScale = new Vector3(2f, 2f, 1f);
+
+        var gridRect = UiBuilder.CreateRect(content, "Grid", new Vector2(0f, -260f), new Vector2(GridWidth, 520f));
+        gridRect.Pivot = new Vector2(0.5f, 1f);
+        gridRect.AnchoredPosition = new Vector2(0f, 40f);
+        var layout = gridRect.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = CellSize;
+        layout.Spacing = new Vector2(14f, 20f);
+        layout.Constraint = GridConstraint.Flexible;
+        layout.ChildAlignment = Alignment.Top;
+        layout.Padding = new Padding(GridManager.ResetPaddingLeft, 0f, 10f, 0f);
+        var grid = gridRect.SceneObject.AddComponent<GridManager>();
+        grid.gridLayout = layout;
+        grid.gridRectTransform = gridRect;
+        grid.scaleParams = ScaleSteps;
+
+        screen.cardHolder = UiBuilder.CreateRect(content, "CardHolder", Vector2.Zero, ContentSize);
+        screen.card = CardTemplate(content);
+
+        var rv = GameWidgets.Button(content, "RefillButton", "", UIStyle.Video, UIStyle.Video.Darken(0.3f),
+            new Vector2(-240f, -650f), new Vector2(420f, 150f), 56f, UIIcons.Kind.Video);
+        screen.rvCardsCountText = UIStyle.Text(rv.Transform, "Count", "+2", 64f, Color.White, rectSize: new Vector2(200f, 100f));
+        screen.rvCardsCountText.RectTransform.AnchoredPosition = new Vector2(50f, 6f);
+        rv.Clicked += screen.Callback_OnRvPackButtonClicked;
+        screen.rvButton = rv.SceneObject;
+        var go = GameWidgets.Button(content, "ContinueButton", GameLocalization.Get("CONTINUE"), UIStyle.Play, UIStyle.PlayEdge,
+            new Vector2(240f, -650f), new Vector2(420f, 150f), 56f);
+        go.Clicked += screen.Callback_OnContinueButtonClicked;
+        screen.continueButton = go.SceneObject;
+
+        rt.SceneObject.SetActive(true);
+        return screen;
+    }
+
+    // Stand-in look for the pack until the animated pack view comes: a box with its remaining count.
+    private static CardPackView Pack(RectTransform content, RectTransform place)
+    {
+        var root = UiBuilder.CreateRect(content, "Pack", place.AnchoredPosition, place.SizeDelta);
+        var view = root.SceneObject.AddComponent<CardPackView>();
+        var visual = UiBuilder.CreateRect(root, "PackVisuel", Vector2.Zero, place.SizeDelta);
+        UIStyle.Raised(visual, "Box", UIStyle.Coins, UIStyle.Coins.Darken(0.35f), Vector2.Zero, place.SizeDelta, 30f, 16f);
+        UIIcons.Create(visual, "Icon", UIIcons.Kind.Cards, 120f, new Vector2(0f, 20f));
+        view.packVisuel = visual;
+        view.countText = UIStyle.Text(root, "Count", "5", 72f, Color.White, rectSize: new Vector2(160f, 90f));
+        view.countText.RectTransform.AnchoredPosition = new Vector2(170f, 0f);
+        return view;
+    }
+
+    private static CardView CardTemplate(RectTransform content)
+    {
+        var root = UiBuilder.CreateRect(content, "CardTemplate", Vector2.Zero, CellSize);
+        var view = root.SceneObject.AddComponent<CardView>();
+        view.background = UIStyle.Rounded(root, "Face", UIStyle.Teal, Vector2.Zero, CellSize, 20f);
+        UIStyle.Rounded(root, "Picture", Color.White.WithAlpha(0.25f), new Vector2(0f, 22f), new Vector2(150f, 110f), 14f);
+        view.nameText = Line(root, "Name", 30f, new Vector2(0f, -58f));
+        view.levelText = Line(root, "Level", 26f, new Vector2(0f, 88f));
+        view.cardCountText = Line(root, "Copies", 30f, new Vector2(0f, -100f));
+        var tag = GameWidgets.Pill(root, "NewTag", GameLocalization.Get("NEW"), UIStyle.Close, new Vector2(-50f, 127f), new Vector2(84f, 36f), 22f);
+        view.newTag = tag.Transform.Parent!.SceneObject;
+        view.newTag.SetActive(false);
+        view.revealedCountText = Line(root, "Revealed", 40f, new Vector2(56f, 127f));
+        view.revealedCountText.Color = UIStyle.Coins;
+        view.revealedCountText.SceneObject.SetActive(false);
+        root.SceneObject.SetActive(false);
+        return view;
+    }
+
+    private static Label Line(RectTransform parent, string name, float size, Vector2 position)
+    {
+        var label = UIStyle.Text(parent, name, "", size, Color.White, rectSize: new Vector2(CellSize.X - 10f, size * 1.4f));
+        label.RectTransform.AnchoredPosition = position;
+        label.BestFit = true;
+        label.MaxSize = size;
+        label.MinSize = size * 0.5f;
+        return label;
+    }
+}
