@@ -116,8 +116,17 @@ public class MissionsRewardBubble : Behaviour
         var manager = _missionsRewardManager ?? MissionsRewardManager.Instance;
         if (manager == null)
             return;
-        UIManager.Instance?.Clean();
-        MissionsRewardCardPack.Open(manager.CardpackRewardType, manager.CardpackRewardAmount, manager.ResetProgress);
+        var ui = UIManager.Instance;
+        ui?.Clean();
+        var screen = ui?.OpenScreen<CardPackOpeningScreen>(null);
+        if (screen == null)
+        {
+            // Without the opening screen the track still moves on, so its medals are not stuck at full.
+            Log.Warning("MissionsRewardBubble: no card pack opening screen; the track's pack is not shown");
+            manager.ResetProgress();
+            return;
+        }
+        screen.StartCardPackSequence(new CardPack(manager.CardpackRewardType, manager.CardpackRewardAmount), ScreenPlacement.missions, manager.ResetProgress);
     }
 
     private IEnumerator PayAfter(float seconds)

@@ -274,7 +274,7 @@ public class CardPackOpeningScreen : UIScreen
     {
         var data = cards[cardIndex - 1];
         // Stand-in until the mission reporting brings MissionsReportController.ReportCardMission.
-        CardMissionReportStandIn.ReportCardMission(MissionsType.Collect_Cards, data);
+        MissionsReportController.ReportCardMission(MissionsType.Collect_Cards, data);
         if (cardClone.Exists())
             Destroy(cardClone!.SceneObject);
         cardClone = null;
