@@ -122,7 +122,8 @@ public class MissionsRewardBubble : Behaviour
         if (screen == null)
         {
             // Without the opening screen the track still moves on, so its medals are not stuck at full.
-            Log.Warning("MissionsRewardBubble: no card pack opening screen; the track's pack is not shown");
+            Log.Warning("MissionsRewardBubble: no card pack opening screen; the track's pack " + manager.CardpackRewardType + " of " +
+                manager.CardpackRewardAmount + " cards is not shown");
             manager.ResetProgress();
             return;
         }
