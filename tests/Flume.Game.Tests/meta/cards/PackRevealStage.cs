@@ -28,7 +28,7 @@ internal sealed class PackRevealStage : IDisposable
         Cards = CardScene.AddManager(Game.Scene);
         var ui = UIRoot.Create(Game.Scene);
         var view = UIRoot.CreateViewObject(ui, "PackOpening");
-        Screen = view.SceneObject.AddComponent<CardPackOpeningScreen>();
+        Screen = UIRoot.CreateViewObject(ui, "OpeningScreen").SceneObject.AddComponent<CardPackOpeningScreen>();
         var place = UiBuilder.CreateRect(view, "PackPlace", new Vector2(-300f, 700f), new Vector2(100f));
         place.LocalScale = new Vector3(0.45f);
         Pack = CardPackViewBuilder.Build(view, Vector2.Zero, place);

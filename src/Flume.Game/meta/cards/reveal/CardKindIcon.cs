@@ -53,13 +53,13 @@ public class CardKindIcon : Behaviour
         }
 
         var glider = Group(icon, rect, 2);
-        Vector2[] wing = [new(0f, 0.62f), new(1f, 0.1f), new(0.5f, 0.28f), new(0f, 0.2f), new(-0.5f, 0.28f), new(-1f, 0.1f)];
+        Vector2[] wing = [new(0f, 0.7f), new(1f, 0.05f), new(0.5f, 0.2f), new(0f, 0.08f), new(-0.5f, 0.2f), new(-1f, 0.05f)];
         for (int i = 0; i < wing.Length; i++)
-            wing[i] = (wing[i] - new Vector2(0f, 0.35f)) * 0.42f;
+            wing[i] = (wing[i] - new Vector2(0f, 0.35f)) * 0.47f;
         icon.Add(2, UIStyle.Polygon(glider, "Wing", Color.White, Vector2.Zero, new Vector2(size), wing), true);
-        Vector2[] edge = [new(0f, 0.62f), new(1f, 0.1f), new(0.9f, 0.08f), new(0f, 0.5f), new(-0.9f, 0.08f), new(-1f, 0.1f)];
+        Vector2[] edge = [new(0f, 0.7f), new(1f, 0.05f), new(0.88f, 0.04f), new(0f, 0.56f), new(-0.88f, 0.04f), new(-1f, 0.05f)];
         for (int i = 0; i < edge.Length; i++)
-            edge[i] = (edge[i] - new Vector2(0f, 0.35f)) * 0.42f;
+            edge[i] = (edge[i] - new Vector2(0f, 0.35f)) * 0.47f;
         icon.Add(2, UIStyle.Polygon(glider, "Edge", Color.White, Vector2.Zero, new Vector2(size), edge), false);
         return icon;
     }
@@ -70,11 +70,11 @@ public class CardKindIcon : Behaviour
         SceneObject.SetActive(visible);
         int shown = Math.Clamp((int)type, 0, kinds.Length - 1);
         if (backdrop != null)
-            backdrop.Color = color.Lighten(0.7f);
+            backdrop.Color = color.Lighten(0.78f);
         for (int k = 0; k < kinds.Length; k++)
             kinds[k]?.SetActive(k == shown);
         foreach (var graphic in tinted[shown])
-            graphic.Color = color;
+            graphic.Color = color.Darken(0.08f);
         foreach (var graphic in lightened[shown])
             graphic.Color = color.Lighten(0.55f);
     }

@@ -26,11 +26,11 @@ public static class CardPackViewBuilder
         floating.offset = 24f;
         floating.duration = 1.6f;
 
-        var glow = UIStyle.Disc(rect, "Glow", Color.FromHex("#FFF3B0").WithAlpha(0.55f), Vector2.Zero, pictureHeight * 0.62f);
-        glow.RaycastTarget = false;
-        var rays = Rays(rect, pictureHeight * 0.9f);
-
+        // Glow and rays sit inside the pack's holder, so they go when the empty pack is hidden.
         var visuel = UiBuilder.CreateRect(rect, "PackVisuel", Vector2.Zero, new Vector2(pictureHeight * 0.7f, pictureHeight));
+        var glow = UIStyle.Disc(visuel, "Glow", Color.FromHex("#FFE27A").WithAlpha(0.45f), Vector2.Zero, pictureHeight * 0.62f);
+        glow.RaycastTarget = false;
+        var rays = Rays(visuel, pictureHeight * 0.9f);
         var shaking = visuel.SceneObject.AddComponent<UIShakingAnimation>();
         shaking.shakeStrength = 6f;
         var bridge = Camera3dToUIManager.Instance;
@@ -76,7 +76,7 @@ public static class CardPackViewBuilder
         var rt = UiBuilder.CreateRect(parent, "Rays", Vector2.Zero, new Vector2(diameter));
         var shape = rt.SceneObject.AddComponent<GeometryGraphic>();
         shape.RaycastTarget = false;
-        var light = Color.FromHex("#FFF3B0").WithAlpha(0.35f);
+        var light = Color.FromHex("#FFF3B0").WithAlpha(0.22f);
         const int count = 12;
         for (int i = 0; i < count; i++)
         {

@@ -23,14 +23,17 @@ public static class CardViewBuilder
         var view = rect.SceneObject.AddComponent<CardView>();
         view._rectTransform = rect;
 
-        view._cardBgGlow = UIStyle.Disc(rect, "BgGlow", Color.White.WithAlpha(0.7f), Vector2.Zero, Size.Y * 1.45f);
+        view._cardBgGlow = UIStyle.Disc(rect, "BgGlow", Color.White.WithAlpha(0.7f), Vector2.Zero, Size.Y * 1.1f);
         view._cardBgGlow.RaycastTarget = false;
         view._cardBgGlow.SceneObject.SetActive(false);
 
         var face = UiBuilder.CreateRect(rect, "Face", Vector2.Zero, Size);
         view._face = face;
-        view._activeState = face.SceneObject;
         view._frame = UIStyle.Raised(face, "Frame", Color.White, UIStyle.Navy.WithAlpha(0.35f), Vector2.Zero, Size, 30f, 10f);
+        var active = UiBuilder.CreateImage(face, "Active", ShapeSprites.RoundedRectOutline(30f, 6f), Color.White.WithAlpha(0.9f), Vector2.Zero, Size);
+        active.Type = ImageType.Sliced;
+        active.RaycastTarget = false;
+        view._activeState = active.SceneObject;
         var window = UIStyle.Rounded(face, "Window", Color.White, new Vector2(0f, 52f), new Vector2(Size.X - 34f, 250f), 22f);
         window.RaycastTarget = false;
         view._kindIcon = CardKindIcon.Build(face, new Vector2(0f, 52f), 200f);
