@@ -1,4 +1,6 @@
+using System.Numerics;
 using Flume.Engine.Rendering;
+using Flume.Engine.UI;
 using Velnor.Features.Cards;
 
 namespace Flume.Game.Tests.meta.cards;
@@ -42,6 +44,32 @@ public sealed class CardRevealTests : IDisposable
         Assert.Equal(0, stage.Holder.ChildCount);
         if (drawn > 0)
             Assert.Equal(cards[0].CardCount.Value, copiesAtLanding);
+    }
+
+    [Fact]
+    public void A_card_flies_from_the_pack_to_where_it_is_shown_large_then_into_its_cell()
+    {
+        // Markers made in the same frame as the flight: no layout pass has placed them yet.
+        var start = UiBuilder.CreateRect(stage.Holder, "From", new Vector2(-250f, 600f), new Vector2(10f));
+        var shown = UiBuilder.CreateRect(stage.Holder, "To", new Vector2(40f, 80f), new Vector2(10f));
+        shown.LocalScale = new Vector3(1.5f);
+        var card = CardViewBuilder.Build(stage.Holder, "Flying");
+        card.SetCard(stage.Cards.Cards[0]);
+        bool revealed = false;
+        card.RevealCard(start, shown, () => revealed = true);
+        stage.Seconds(1f);
+        Assert.True(revealed);
+        Assert.Equal(shown.Position, card.Transform.Position);
+        Assert.Equal(new Vector3(540f + 40f, 960f + 80f, 0f), card.Transform.Position);
+        Assert.Equal(shown.LocalScale, card.Transform.LocalScale);
+        Assert.False(card._revealOverlay!.SceneObject.ActiveSelf);
+
+        bool placed = false;
+        card.PlaceCard(shown, stage.Landing, () => placed = true);
+        stage.Seconds(0.8f);
+        Assert.True(placed);
+        Assert.Equal(stage.Landing.Position, card.Transform.Position);
+        Assert.Equal(0f, card.canvasGroup!.Alpha);
     }
 
     [Fact]

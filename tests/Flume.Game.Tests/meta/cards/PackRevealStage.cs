@@ -19,6 +19,8 @@ internal sealed class PackRevealStage : IDisposable
     public readonly CardPackOpeningScreen Screen;
     public readonly RectTransform Holder;
     public readonly RectTransform Landing;
+    public readonly RectTransform Start;
+    public readonly RectTransform Shown;
     public readonly CardRevealSequence Sequence;
 
     public PackRevealStage()
@@ -33,9 +35,9 @@ internal sealed class PackRevealStage : IDisposable
         place.LocalScale = new Vector3(0.45f);
         Pack = CardPackViewBuilder.Build(view, Vector2.Zero, place);
         Pack.cardPackOpeningScreen = Screen;
-        var start = UiBuilder.CreateRect(view, "RevealStart", new Vector2(-300f, 700f), new Vector2(10f));
+        var start = Start = UiBuilder.CreateRect(view, "RevealStart", new Vector2(-300f, 700f), new Vector2(10f));
         start.LocalScale = new Vector3(0.2f);
-        var shown = UiBuilder.CreateRect(view, "RevealEnd", new Vector2(0f, 100f), new Vector2(10f));
+        var shown = Shown = UiBuilder.CreateRect(view, "RevealEnd", new Vector2(0f, 100f), new Vector2(10f));
         shown.LocalScale = new Vector3(1.6f);
         var grid = UiBuilder.CreateRect(view, "Grid", new Vector2(0f, -600f), new Vector2(900f, 400f));
         grid.LocalScale = new Vector3(0.7f);
