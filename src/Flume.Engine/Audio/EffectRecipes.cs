@@ -113,6 +113,10 @@ internal static class EffectRecipes
             .Add(Tone.Triangle(Synth.Midi(G6), 0.035f).Shape(Envelope.Pluck(0.035f)).Volume(0.3f), 0.1f).Build(n, 0.45f)),
         ("leaderboardRankLand", n => new EffectBuilder(0.56f, 70).Bell(Synth.Midi(G5), 0f, 0.2f).Bell(Synth.Midi(C6), 0.08f, 0.25f)
             .Bell(Synth.Midi(G6), 0.16f, 0.35f, 0.6f).Wash(0.14f, 0.02f, 0.3f, 12000f, 8000f, 6000f, 0.15f).Build(n, 0.8f)),
+        // Foil ripping: three quick noise tears, each duller than the last, over a soft paper thump.
+        ("packTear", n => new EffectBuilder(0.3f, 71).Wash(0f, 0.003f, 0.07f, 7000f, 4000f, 2500f, 0.8f)
+            .Wash(0.06f, 0.003f, 0.08f, 6000f, 3200f, 2000f, 0.7f).Wash(0.13f, 0.004f, 0.12f, 5000f, 2200f, 1500f, 0.6f)
+            .Thud(220f, 0f, 0.08f, 0.3f).Build(n, 0.6f)),
     ];
 
     /// <summary>The sound-effect object's clip lists (a random one plays each time), with their variants.</summary>

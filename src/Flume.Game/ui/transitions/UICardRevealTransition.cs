@@ -47,6 +47,10 @@ public class UICardRevealTransition : UITransition
         if (transitionParams is not UICardTransitionParams p)
             return Reject();
         var card = p.ThisRect;
+        // Marker rects draw nothing, so the layout pass may never have placed them: place them before reading.
+        p.StartRect.ForceUpdate();
+        p.EndRect.ForceUpdate();
+        card.ForceUpdate();
         card.Position = p.StartRect.Position;
         card.LocalScale = p.StartRect.LocalScale;
         var runner = (card.Host ?? GameHost.Current)?.Tweens;

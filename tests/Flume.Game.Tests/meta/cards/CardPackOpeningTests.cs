@@ -134,7 +134,8 @@ public sealed class CardPackOpeningTests : IDisposable
             Until(() => !screen.rvButton!.ActiveSelf, "the refill");
             Assert.False(screen.continueButton!.ActiveSelf);
         }
-        Until(() => screen.continueButton!.ActiveSelf, "continue after the second refill");
+        // The empty pack spins away while the last card may still be landing in its cell.
+        Until(() => screen.continueButton!.ActiveSelf && screen.CardCount == 5, "continue after the second refill");
         drawn.AddRange(screen.Cards);
 
         Assert.False(screen.rvButton!.ActiveSelf);

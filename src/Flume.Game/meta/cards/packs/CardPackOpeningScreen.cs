@@ -214,7 +214,7 @@ public class CardPackOpeningScreen : UIScreen
 
     public void AddCardToGrid()
     {
-        if (pack == null || card == null || gridManager == null || pack.cardsCount <= 0)
+        if (pack == null || card == null || gridManager == null || !pack.HasCards())
         {
             canSkip = false;
             return;
@@ -223,9 +223,7 @@ public class CardPackOpeningScreen : UIScreen
         {
             // A short draw: the pack empties here as if its last card had gone.
             canSkip = false;
-            pack.cardsCount = 0;
-            pack.UpdateCount(0);
-            pack.PackEmpty();
+            pack.EmptyRemaining();
             return;
         }
         var data = cards[cardIndex];
@@ -253,10 +251,7 @@ public class CardPackOpeningScreen : UIScreen
             cardClone.RevealCard(cardRevealStartPosition, cardRevealEndPosition, onCardRevealed!);
         if (pack == null)
             yield break;
-        pack.packState = PackState.notReady;
-        pack.cardsCount--;
-        pack.UpdateCount(pack.cardsCount);
-        pack.PackAnimation();
+        pack.RevealCard();
     }
 
     public void OnCardRevealed()

@@ -17,7 +17,7 @@ public static class CardPackOpeningScreenBuilder
 {
     public const float SpeedFactor = 3f;
     public static readonly Vector2 ContentSize = new(1000f, 1600f);
-    public static readonly Vector2 CellSize = new(180f, 250f);
+    public static readonly Vector2 CellSize = CardViewBuilder.Size * 0.6f;
     private const float GridWidth = 1000f;
 
     // Five cells fill a row; a sixth and an eleventh distinct card step the grid down, the last entry bounds.
@@ -41,9 +41,9 @@ public static class CardPackOpeningScreenBuilder
         UIStyle.Text(content, "Title", GameLocalization.Get("CARDS"), UIStyle.TitleSize, Color.White, rectSize: new Vector2(800f, 100f))
             .RectTransform.AnchoredPosition = new Vector2(0f, 720f);
 
-        screen.packPlacePosition = UiBuilder.CreateRect(content, "PackPlace", new Vector2(-360f, 560f), new Vector2(200f, 260f));
-        screen.pack = Pack(content, screen.packPlacePosition);
-        screen.cardRevealStartPosition = UiBuilder.CreateRect(content, "RevealStart", new Vector2(-360f, 560f), CellSize);
+        screen.packPlacePosition = UiBuilder.CreateRect(content, "PackPlace", new Vector2(-250f, 560f), new Vector2(200f, 260f));
+        screen.pack = CardPackViewBuilder.Build(content, new Vector2(0f, 200f), screen.packPlacePosition);
+        screen.cardRevealStartPosition = UiBuilder.CreateRect(content, "RevealStart", new Vector2(-250f, 560f), CellSize);
         screen.cardRevealEndPosition = UiBuilder.CreateRect(content, "RevealEnd", new Vector2(0f, 330f), CellSize);
         screen.cardRevealEndPosition.LocalScale = new Vector3(2f, 2f, 1f);
 
@@ -62,7 +62,8 @@ public static class CardPackOpeningScreenBuilder
         grid.scaleParams = ScaleSteps;
 
         screen.cardHolder = UiBuilder.CreateRect(content, "CardHolder", Vector2.Zero, ContentSize);
-        screen.card = CardTemplate(content);
+        screen.card = CardViewBuilder.Build(content, "CardTemplate");
+        screen.card.SceneObject.SetActive(false);
 
         var rv = GameWidgets.Button(content, "RefillButton", "", UIStyle.Video, UIStyle.Video.Darken(0.3f),
             new Vector2(-240f, -650f), new Vector2(420f, 150f), 56f, UIIcons.Kind.Video);
@@ -79,46 +80,4 @@ public static class CardPackOpeningScreenBuilder
         return screen;
     }
 
-    // Stand-in look for the pack until the animated pack view comes: a box with its remaining count.
-    private static CardPackView Pack(RectTransform content, RectTransform place)
-    {
-        var root = UiBuilder.CreateRect(content, "Pack", place.AnchoredPosition, place.SizeDelta);
-        var view = root.SceneObject.AddComponent<CardPackView>();
-        var visual = UiBuilder.CreateRect(root, "PackVisuel", Vector2.Zero, place.SizeDelta);
-        UIStyle.Raised(visual, "Box", UIStyle.Coins, UIStyle.Coins.Darken(0.35f), Vector2.Zero, place.SizeDelta, 30f, 16f);
-        UIIcons.Create(visual, "Icon", UIIcons.Kind.Cards, 120f, new Vector2(0f, 20f));
-        view.packVisuel = visual;
-        view.countText = UIStyle.Text(root, "Count", "5", 72f, Color.White, rectSize: new Vector2(160f, 90f));
-        view.countText.RectTransform.AnchoredPosition = new Vector2(170f, 0f);
-        return view;
-    }
-
-    private static CardView CardTemplate(RectTransform content)
-    {
-        var root = UiBuilder.CreateRect(content, "CardTemplate", Vector2.Zero, CellSize);
-        var view = root.SceneObject.AddComponent<CardView>();
-        view.background = UIStyle.Rounded(root, "Face", UIStyle.Teal, Vector2.Zero, CellSize, 20f);
-        UIStyle.Rounded(root, "Picture", Color.White.WithAlpha(0.25f), new Vector2(0f, 22f), new Vector2(150f, 110f), 14f);
-        view.nameText = Line(root, "Name", 30f, new Vector2(0f, -58f));
-        view.levelText = Line(root, "Level", 26f, new Vector2(0f, 88f));
-        view.cardCountText = Line(root, "Copies", 30f, new Vector2(0f, -100f));
-        var tag = GameWidgets.Pill(root, "NewTag", GameLocalization.Get("NEW"), UIStyle.Close, new Vector2(-50f, 127f), new Vector2(84f, 36f), 22f);
-        view.newTag = tag.Transform.Parent!.SceneObject;
-        view.newTag.SetActive(false);
-        view.revealedCountText = Line(root, "Revealed", 40f, new Vector2(56f, 127f));
-        view.revealedCountText.Color = UIStyle.Coins;
-        view.revealedCountText.SceneObject.SetActive(false);
-        root.SceneObject.SetActive(false);
-        return view;
-    }
-
-    private static Label Line(RectTransform parent, string name, float size, Vector2 position)
-    {
-        var label = UIStyle.Text(parent, name, "", size, Color.White, rectSize: new Vector2(CellSize.X - 10f, size * 1.4f));
-        label.RectTransform.AnchoredPosition = position;
-        label.BestFit = true;
-        label.MaxSize = size;
-        label.MinSize = size * 0.5f;
-        return label;
-    }
 }

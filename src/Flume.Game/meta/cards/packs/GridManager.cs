@@ -115,7 +115,7 @@ public class GridManager : SingletonMB<GridManager>
         cardsIDs.Add(id);
         var parent = gridLayout != null ? gridLayout.Transform : Transform;
         var cell = SceneObject.Instantiate(card.SceneObject, parent).GetComponent<CardView>()!;
-        cell.Transform.LocalScale = Vector3.One;
+        cell.Transform.LocalScale = FitToCell(cell);
         cell.SceneObject.SetActive(true);
         cell.Hide();
         cardCount++;
@@ -159,5 +159,15 @@ public class GridManager : SingletonMB<GridManager>
             tweens.To(() => layout.Padding.Left, v => layout.Padding = layout.Padding with { Left = (int)v }, paddingLeft, scaleDuration).SetTarget(layout);
         }
         rect.TweenScale(new Vector3(1f - s, 1f - s, 1f), scaleDuration).OnComplete(() => OnAddingCardToGridComplete(card));
+    }
+
+    /// <summary>The card is made at its full size; in the grid it shrinks to the layout's cell.</summary>
+    private Vector3 FitToCell(CardView cell)
+    {
+        float width = cell.Transform is RectTransform rect ? rect.SizeDelta.X : 0f;
+        if (gridLayout == null || width <= 0f)
+            return Vector3.One;
+        float scale = gridLayout.CellSize.X / width;
+        return new Vector3(scale, scale, 1f);
     }
 }
