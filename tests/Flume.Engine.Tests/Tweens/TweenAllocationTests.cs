@@ -69,6 +69,11 @@ public class TweenAllocationTests
         for (int i = 0; i < burst; i++)
             boxes[i] = new Box();
         runner.ReservePunches(burst);
+        // A first punch on another runner compiles the path, so the burst measures only the runner's own work.
+        var warm = new TweenRunner();
+        warm.ReservePunches(1);
+        warm.Punch(boxes[0].GetPosition, boxes[0].SetPosition, Vector3.One, 0.1f);
+        warm.Update(0.2f, 0.2f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < burst; i++)
