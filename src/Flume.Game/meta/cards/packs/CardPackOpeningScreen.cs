@@ -268,7 +268,6 @@ public class CardPackOpeningScreen : UIScreen
     public void OnCardRevealComplete()
     {
         var data = cards[cardIndex - 1];
-        // Stand-in until the mission reporting brings MissionsReportController.ReportCardMission.
         MissionsReportController.ReportCardMission(MissionsType.Collect_Cards, data);
         if (cardClone.Exists())
             Destroy(cardClone!.SceneObject);
