@@ -1,0 +1,51 @@
+using System.Numerics;
+using Flume.Engine.Core;
+using Flume.Engine.UI;
+using Velnor.UISystem.Navigation;
+
+namespace Velnor.Features.Cards;
+
+/// <summary>
+/// Places the card screen's sheet for the window's shape: under the menu rider on a tall screen, on the right
+/// half of a wide one (the rider then stands on the left, under the title).
+/// </summary>
+public class CardScreenLayout : Behaviour
+{
+    private const float TallSheetShare = 0.56f;
+    private const float WideSheetStart = 0.42f;
+
+    private Vector2 laidOutFor;
+
+    public RectTransform? sheet;
+    public RectTransform? header;
+
+    protected override void OnEnable() => laidOutFor = default;
+
+    protected override void LateUpdate()
+    {
+        if (Transform is not RectTransform root || sheet == null || header == null)
+            return;
+        var size = root.Rect.Size;
+        if (size == laidOutFor)
+            return;
+        laidOutFor = size;
+        // The footer's tray covers the sheet's lower rounded edge.
+        float bottom = NavigationBarBuilder.Height - 40f;
+        if (size.X <= size.Y)
+        {
+            sheet.AnchorMin = Vector2.Zero;
+            sheet.AnchorMax = new Vector2(1f, TallSheetShare);
+            sheet.OffsetMin = new Vector2(0f, bottom);
+            sheet.OffsetMax = Vector2.Zero;
+            header.AnchorMin = header.AnchorMax = new Vector2(0.5f, 1f);
+        }
+        else
+        {
+            sheet.AnchorMin = new Vector2(WideSheetStart, 0f);
+            sheet.AnchorMax = Vector2.One;
+            sheet.OffsetMin = new Vector2(0f, bottom);
+            sheet.OffsetMax = new Vector2(-24f, -24f);
+            header.AnchorMin = header.AnchorMax = new Vector2(WideSheetStart * 0.5f, 1f);
+        }
+    }
+}
