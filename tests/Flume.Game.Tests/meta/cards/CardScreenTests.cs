@@ -145,9 +145,14 @@ public sealed class CardScreenTests : IDisposable
         Assert.True(bruno._cardCountParent.ActiveSelf);
         Assert.Equal("5/8", Plain(bruno._cardCount.Text));
         Assert.False(bruno._newNotification.ActiveSelf);
-        // The strength counts up from level 3's 24 to level 4's 26 (base 20, a tenth of it more per level).
-        Host.RunFrames(150);
-        Assert.Equal("26", Plain(bruno._cardStats._strength.Value.Text));
+        // The strength counts up from level 3's 24 to level 4's 26 (base 20, a tenth of it more per level) in green,
+        // holds, and is white again within two seconds.
+        var strength = bruno._cardStats._strength.Value;
+        Host.RunFrames(45);
+        Assert.Equal("26", Plain(strength.Text));
+        Assert.Equal(bruno._cardStats._increaseColor, strength.Color);
+        Host.RunFrames(90);
+        Assert.Equal(Flume.Engine.Rendering.Color.White, strength.Color);
     }
 
     [Fact]

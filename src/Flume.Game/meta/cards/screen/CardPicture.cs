@@ -46,6 +46,12 @@ public static class CardPicture
         UIStyle.Rounded(root, "Body", outfit, new Vector2(0f, -s * 0.32f), new Vector2(s * 0.78f, s * 0.5f), s * 0.24f).RaycastTarget = false;
         UIStyle.Rounded(root, "Trim", trim, new Vector2(0f, -s * 0.2f), new Vector2(s * 0.5f, s * 0.07f), s * 0.035f).RaycastTarget = false;
         UIStyle.Disc(root, "Neck", skin.Darken(0.1f), new Vector2(0f, -s * 0.08f), s * 0.2f);
+        // Animal riders carry ears (their inner colour is a material of its own); people carry hair.
+        if (Has(model, "ear inner"))
+        {
+            UIStyle.Disc(root, "EarLeft", hair, new Vector2(-s * 0.2f, s * 0.34f), s * 0.2f);
+            UIStyle.Disc(root, "EarRight", hair, new Vector2(s * 0.2f, s * 0.34f), s * 0.2f);
+        }
         UIStyle.Disc(root, "Hair", hair, new Vector2(0f, s * 0.2f), s * 0.56f);
         UIStyle.Disc(root, "Face", skin, new Vector2(0f, s * 0.1f), s * 0.48f);
         UIStyle.Rounded(root, "Fringe", hair, new Vector2(0f, s * 0.3f), new Vector2(s * 0.44f, s * 0.13f), s * 0.065f).RaycastTarget = false;
@@ -79,6 +85,8 @@ public static class CardPicture
         UIStyle.Polygon(root, "Stripe", stripe, new Vector2(0f, s * 0.0f), size * 0.9f, [new(0f, 0.42f), new(-0.08f, -0.16f), new(0.08f, -0.16f)]);
         UIStyle.Rounded(root, "Bar", UIStyle.Navy.WithAlpha(0.6f), new Vector2(0f, -s * 0.2f), new Vector2(s * 0.5f, s * 0.04f), s * 0.02f).RaycastTarget = false;
     }
+
+    private static bool Has(SceneObject? model, string material) => ColourOf(model, material, Color.Clear) != Color.Clear;
 
     /// <summary>The colour of the model's first material named <paramref name="material"/>, or <paramref name="fallback"/>.</summary>
     private static Color ColourOf(SceneObject? model, string material, Color fallback)

@@ -13,7 +13,7 @@ namespace Velnor.Features.Cards;
 /// <summary>
 /// Builds the card screen of the "UI" scene: the title and the summed stats over the menu rider, and a sheet
 /// with the three kind tabs and their grids of cards; <see cref="CardScreenLayout"/> moves the sheet to the
-/// right in a wide window so the rider stays in view.
+/// left in a wide window so the rider stays in view.
 /// </summary>
 public static class CardScreenBuilder
 {

@@ -6,13 +6,13 @@ using Velnor.UISystem.Navigation;
 namespace Velnor.Features.Cards;
 
 /// <summary>
-/// Places the card screen's sheet for the window's shape: under the menu rider on a tall screen, on the right
-/// half of a wide one (the rider then stands on the left, under the title).
+/// Places the card screen's sheet for the window's shape: under the menu rider on a tall screen, on the left
+/// of a wide one (the rider then stands on the right, under the title).
 /// </summary>
 public class CardScreenLayout : Behaviour
 {
     private const float TallSheetShare = 0.56f;
-    private const float WideSheetStart = 0.42f;
+    private const float WideSheetEnd = 0.58f;
 
     private Vector2 laidOutFor;
 
@@ -41,11 +41,11 @@ public class CardScreenLayout : Behaviour
         }
         else
         {
-            sheet.AnchorMin = new Vector2(WideSheetStart, 0f);
-            sheet.AnchorMax = Vector2.One;
-            sheet.OffsetMin = new Vector2(0f, bottom);
-            sheet.OffsetMax = new Vector2(-24f, -24f);
-            header.AnchorMin = header.AnchorMax = new Vector2(WideSheetStart * 0.5f, 1f);
+            sheet.AnchorMin = Vector2.Zero;
+            sheet.AnchorMax = new Vector2(WideSheetEnd, 1f);
+            sheet.OffsetMin = new Vector2(24f, bottom);
+            sheet.OffsetMax = new Vector2(0f, -24f);
+            header.AnchorMin = header.AnchorMax = new Vector2((1f + WideSheetEnd) * 0.5f, 1f);
         }
     }
 }
