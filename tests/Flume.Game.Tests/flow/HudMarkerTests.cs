@@ -90,7 +90,7 @@ public class HudMarkerTests
     public void The_nickname_board_takes_the_game_start_callback_and_refreshes_at_each_start()
     {
         using var rig = new RaceRig();
-        var board = rig.Rider.SceneObject.GetComponentInChildren<PlayerNicknameBoard>()!;
+        var board = rig.Rider.SceneObject.GetComponentInChildren<PlayerNicknameBoard>(includeInactive: true)!;
         var game = GameManager.Instance!;
         Assert.Equal(DataManager.GetNickName(), board.text!.Text);
         Assert.Single(game.gameStartCallBack!.GetInvocationList());

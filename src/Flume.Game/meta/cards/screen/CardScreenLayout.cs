@@ -12,7 +12,7 @@ namespace Velnor.Features.Cards;
 public class CardScreenLayout : Behaviour
 {
     private const float TallSheetShare = 0.56f;
-    private const float WideSheetEnd = 0.58f;
+    private const float WideSheetEnd = 0.42f;
 
     private Vector2 laidOutFor;
 
