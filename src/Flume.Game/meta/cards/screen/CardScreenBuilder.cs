@@ -18,6 +18,7 @@ namespace Velnor.Features.Cards;
 public static class CardScreenBuilder
 {
     public static readonly Vector2 CellSize = new(310f, 470f);
+    public const float TabRowWidth = 960f;
     private const float TabHeight = 110f;
     private static readonly Color Sheet = Color.FromHex("#E6F2FF");
     private static readonly (string Term, CardType Kind)[] Tabs =
@@ -47,9 +48,8 @@ public static class CardScreenBuilder
         face.RectTransform.Stretch();
         face.RaycastTarget = true;
 
-        var tabRow = UiBuilder.CreateRect(sheet, "Tabs", Vector2.Zero, new Vector2(0f, TabHeight));
-        tabRow.AnchorMin = new Vector2(0f, 1f);
-        tabRow.AnchorMax = new Vector2(1f, 1f);
+        var tabRow = UiBuilder.CreateRect(sheet, "Tabs", Vector2.Zero, new Vector2(TabRowWidth, TabHeight));
+        tabRow.AnchorMin = tabRow.AnchorMax = new Vector2(0.5f, 1f);
         tabRow.Pivot = new Vector2(0.5f, 1f);
         tabRow.AnchoredPosition = new Vector2(0f, -24f);
         var tabBar = tabRow.SceneObject.AddComponent<TabBarView>();
@@ -85,6 +85,7 @@ public static class CardScreenBuilder
         var layout = rt.SceneObject.AddComponent<CardScreenLayout>();
         layout.sheet = sheet;
         layout.header = header;
+        layout.tabs = tabRow;
         rt.SceneObject.SetActive(true);
         return screen;
     }

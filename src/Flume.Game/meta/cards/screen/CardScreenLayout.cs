@@ -18,6 +18,7 @@ public class CardScreenLayout : Behaviour
 
     public RectTransform? sheet;
     public RectTransform? header;
+    public RectTransform? tabs;
 
     protected override void OnEnable() => laidOutFor = default;
 
@@ -47,5 +48,8 @@ public class CardScreenLayout : Behaviour
             sheet.OffsetMax = new Vector2(0f, -24f);
             header.AnchorMin = header.AnchorMax = new Vector2((1f + WideSheetEnd) * 0.5f, 1f);
         }
+        // The kind tabs keep their shape and shrink to the sheet's width.
+        if (tabs != null)
+            tabs.LocalScale = new Vector3(MathF.Min(1f, (sheet.Rect.Width - 20f) / CardScreenBuilder.TabRowWidth));
     }
 }
