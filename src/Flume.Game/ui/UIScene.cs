@@ -32,7 +32,7 @@ public static class UIScene
         if (Camera3dToUIManager.Instance == null)
             Camera3dToUIManager.Create(scene, 1176, 768);
         var shop = TabScreen<IAPShopScreen>(manager, "SHOP", UIIcons.Kind.Shop);
-        var cards = TabScreen<CardScreen>(manager, "CARDS", UIIcons.Kind.Cards);
+        var cards = CardScreenBuilder.Create(manager);
         var powerups = PowerUpsScreenBuilder.Create(manager);
         var cups = CupViewsBuilder.MakeScreen(manager);
         var missions = TabScreen<MissionsScreen>(manager, "MISSIONS", UIIcons.Kind.Missions);

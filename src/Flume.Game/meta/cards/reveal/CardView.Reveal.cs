@@ -5,6 +5,7 @@ using Flume.Engine.Maths;
 using Flume.Engine.Rendering;
 using Flume.Engine.Tweens;
 using Flume.Engine.UI;
+using Velnor.UISystem;
 using Velnor.UISystem.Transitions;
 
 namespace Velnor.Features.Cards;
@@ -168,6 +169,21 @@ public partial class CardView
     public void Show() => Group().Alpha = 1f;
 
     public void Hide() => Group().Alpha = 0f;
+
+    private void ShowRevealFace(CardData card)
+    {
+        _cardData = card;
+        UIStyle.SetText(_nameText, card.Settings.DisplayName);
+        var preview = CardManager.Instance?.GetView(card.Settings.Id)?.Preview;
+        if (_previewImage != null)
+        {
+            _previewImage.Sprite = preview;
+            _previewImage.SceneObject.SetActive(preview != null);
+        }
+        UpdateLevel(card);
+        UpdateCardCount(card);
+        ShowLook(card);
+    }
 
     /// <summary>Frame, kind and picture in the card's rarity and kind colours.</summary>
     private void ShowLook(CardData card)

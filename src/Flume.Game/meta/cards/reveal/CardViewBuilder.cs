@@ -21,7 +21,6 @@ public static class CardViewBuilder
         var rect = UiBuilder.CreateRect(parent, name, Vector2.Zero, Size);
         rect.SceneObject.AddComponent<CanvasGroup>();
         var view = rect.SceneObject.AddComponent<CardView>();
-        view._rectTransform = rect;
 
         view._cardBgGlow = UIStyle.Disc(rect, "BgGlow", Color.White.WithAlpha(0.7f), Vector2.Zero, Size.Y * 1.1f);
         view._cardBgGlow.RaycastTarget = false;
