@@ -34,7 +34,7 @@ public static class UIScene
         var cards = TabScreen<CardScreen>(manager, "CARDS", UIIcons.Kind.Cards);
         var powerups = PowerUpsScreenBuilder.Create(manager);
         var cups = CupViewsBuilder.MakeScreen(manager);
-        var missions = TabScreen<MissionsScreen>(manager, "MISSIONS", UIIcons.Kind.Missions);
+        var missions = MissionsScreenBuilder.Create(manager);
         NavigationBarBuilder.Create(manager,
         [
             new("Home", UIIcons.Kind.Home, menu),
@@ -44,6 +44,7 @@ public static class UIScene
             new("Cups", UIIcons.Kind.Cups, cups),
             new("Missions", UIIcons.Kind.Missions, missions),
         ]);
+        MissionsScreenBuilder.CreateServices(manager);
         FlowScreens.CreateSettings(manager);
         ProfileCardBuilder.CreatePicturePrompt(manager);
         Velnor.Common.View.LoadingView.Create(manager);
