@@ -74,26 +74,32 @@ public class MissionsView : Behaviour
     {
         if (ProgressBarFill != null)
             fillWidth = ProgressBarFill.SizeDelta.X;
-    }
-
-    protected override void Start()
-    {
         if (ClaimButton != null)
             ClaimButton.Clicked += Callback_OnClaim;
         if (RVUnlockButton != null)
             RVUnlockButton.Clicked += Callback_OnRVUnlock;
         if (GemsUnlockButton != null)
             GemsUnlockButton.Clicked += Callback_OnGemsUnlock;
+    }
+
+    // The wallet lives in the game scene, which may wake after the UI: the card listens while it is shown.
+    protected override void OnEnable()
+    {
         wallet = CurrencyManager.Instance;
         if (wallet != null)
             wallet.CurrencyBalanceChanged += balanceChanged;
         _missionsManager ??= MissionsSlotsStandIn.Instance;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         if (wallet.Exists())
             wallet!.CurrencyBalanceChanged -= balanceChanged;
+        wallet = null;
+    }
+
+    protected override void OnDestroy()
+    {
         if (_missionsData != null)
             SaveLastSavedTime();
     }
