@@ -100,7 +100,8 @@ public class MissionsView : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_missionsData != null)
+        // Only a running countdown has a start worth keeping.
+        if (_missionsData != null && lastSavedTime != default)
             SaveLastSavedTime();
     }
 
