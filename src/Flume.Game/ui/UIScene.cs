@@ -35,8 +35,7 @@ public static class UIScene
         var cards = CardScreenBuilder.Create(manager);
         var powerups = PowerUpsScreenBuilder.Create(manager);
         var cups = CupViewsBuilder.MakeScreen(manager);
-        var missions = TabScreen<MissionsScreen>(manager, "MISSIONS", UIIcons.Kind.Missions);
-        MissionsRewardViewBuilder.Create((RectTransform)missions.Transform, new Vector2(0f, -420f));
+        var missions = MissionsScreenBuilder.Create(manager);
         NavigationBarBuilder.Create(manager,
         [
             new("Home", UIIcons.Kind.Home, menu),
@@ -46,6 +45,7 @@ public static class UIScene
             new("Cups", UIIcons.Kind.Cups, cups),
             new("Missions", UIIcons.Kind.Missions, missions),
         ]);
+        MissionsScreenBuilder.CreateToasts(manager);
         FlowScreens.CreateSettings(manager);
         ProfileCardBuilder.CreatePicturePrompt(manager);
         Velnor.Common.View.LoadingView.Create(manager);

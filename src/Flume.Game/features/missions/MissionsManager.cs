@@ -20,6 +20,7 @@ public class MissionsManager : SingletonMB<MissionsManager>
     public readonly List<MissionsData> ActiveMissions = new();
 
     private bool subscribed;
+    private readonly Action<MissionsData> showToast = ShowToast;
 
     public event Action? OnInitialized;
 
@@ -122,7 +123,10 @@ public class MissionsManager : SingletonMB<MissionsManager>
         missionsConfiguration.LoadActiveMissions(() =>
         {
             if (GetMission(missionIndex, oldId) is { } record)
+            {
+                Follow(record);
                 ActiveMissions[missionIndex] = record;
+            }
             OnMissionChanged?.Invoke(missionIndex);
         });
     }
@@ -169,6 +173,15 @@ public class MissionsManager : SingletonMB<MissionsManager>
 
     public void GiveMedalsReward(int value) => MissionsRewardManager.Instance?.AddProgress(value);
 
+    // A completion badges the tab and raises its toast whether or not the missions screen was ever opened.
+    private void Follow(MissionsData record)
+    {
+        record.OnMissionComplete += CheckNavgarNotification;
+        record.OnMissionComplete += showToast;
+    }
+
+    private static void ShowToast(MissionsData record) => MissionsToastManager.Instance?.Show(record);
+
     private void LoadMissions()
     {
         ActiveMissions.Clear();
@@ -180,7 +193,7 @@ public class MissionsManager : SingletonMB<MissionsManager>
             var record = GetMission(d, string.Empty);
             if (record == null)
                 break;
-            record.OnMissionComplete += CheckNavgarNotification;
+            Follow(record);
             ActiveMissions.Add(record);
         }
         IsInitialized = true;

@@ -70,6 +70,12 @@ public static class NavigationBarBuilder
                 screen = tabs[i].Screen,
             });
         }
+        if (tabs.Count > 5)
+        {
+            var variants = rt.SceneObject.AddComponent<Velnor.Features.Missions.MissionsNavbarABToggle>();
+            variants.CupsNavbar = bar.navigationSets[4].tab.SceneObject;
+            variants.MissionsNavbar = bar.navigationSets[5].tab.SceneObject;
+        }
         rt.SceneObject.AddComponent<NavigationBarHeightAdjuster>();
         rt.SceneObject.SetActive(true);
         return bar;

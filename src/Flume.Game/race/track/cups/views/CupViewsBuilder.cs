@@ -140,6 +140,13 @@ public static class CupViewsBuilder
         UIStyle.Disc(profile, "Edge", UIStyle.Navy, Vector2.Zero, 120);
         UIStyle.Disc(profile, "Face", UIStyle.Coins, Vector2.Zero, 104);
         UIStyle.Text(profile, "You", "YOU", 40f, Color.White, true, new Vector2(120, 60));
+        var back = Velnor.Common.GameWidgets.RoundButton(rt, "BackButton", UIIcons.Kind.Home, Color.White, Vector2.Zero, 120f);
+        var backRect = (RectTransform)back.Transform;
+        backRect.AnchorMin = backRect.AnchorMax = new Vector2(0f, 1f);
+        backRect.AnchoredPosition = new Vector2(110f, -150f);
+        var toggle = rt.SceneObject.AddComponent<Velnor.Features.Missions.MissionsCupsBackButton>();
+        toggle.BackButton = back.SceneObject;
+        back.Clicked += toggle.Back;
         var screen = rt.SceneObject.AddComponent<CupScreen>();
         screen._scrollRect = scroll;
         screen._playerProfileView = profile;
