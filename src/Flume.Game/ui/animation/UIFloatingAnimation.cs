@@ -36,9 +36,15 @@ public class UIFloatingAnimation : Behaviour, IUIAnimation
         Transform.TweenLocalAxis(a, start + offset, duration).SetEase(ease).SetLoops(-1, LoopType.Yoyo);
     }
 
+    // Only the bobbing axis goes back: a holder may have placed the object along the other one since.
     public void Stop()
     {
         Transform.KillTweens();
-        Transform.LocalPosition = startPosition;
+        var position = Transform.LocalPosition;
+        if (axis == FloatAxis.X)
+            position.X = startPosition.X;
+        else
+            position.Y = startPosition.Y;
+        Transform.LocalPosition = position;
     }
 }

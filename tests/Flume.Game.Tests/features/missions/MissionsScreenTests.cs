@@ -73,6 +73,16 @@ public sealed class MissionsScreenTests : IDisposable
             Assert.Equal((true, false), (card.ActiveGroup!.ActiveSelf, card.CompleteGroup!.ActiveSelf));
         }
 
+        // The rewards stand along the bar at their goals (coins, gems, then the pack at the end), also after
+        // the tab was left and opened again.
+        var bubbles = MissionsRewardManager.Instance!.missionsRewardView!._missionsRewardBubbles;
+        NavigationBar.Instance!.OpenTab<MainMenuScreen>();
+        Until(() => Current is MainMenuScreen && !screen.SceneObject.ActiveSelf, "home again");
+        NavigationBar.Instance.OpenTab<MissionsScreen>();
+        Until(() => Current is MissionsScreen { CanvasGroup.Alpha: 1f }, "the missions tab again");
+        float[] xs = bubbles.Select(b => ((RectTransform)b.Transform).AnchoredPosition.X).ToArray();
+        Assert.True(xs[0] < xs[1] && xs[1] < xs[2], "rewards along the bar at " + string.Join(", ", xs));
+
         var easy = screen._missionsViews[0];
         MissionsReportController.ReportMission(slots[0].Settings.MissionsType);
         Assert.Equal(MissionsState.Complete, slots[0].GetState());

@@ -161,7 +161,7 @@ public class MissionsRewardView : Behaviour
     {
         if (_progressBarGroup == null)
             return;
-        float width = _progressBarGroup.Rect.Width - 20f;
+        float width = _progressBarGroup.SizeDelta.X - 20f;
         float total = Math.Max(1, _totalAmount);
         foreach (var bubble in _missionsRewardBubbles)
         {
