@@ -13,7 +13,8 @@ namespace Velnor.Features.Leagues;
 /// The league tower, built once per run and hidden while the leagues screen is closed: floors, labels,
 /// progress bar and marker, the rider avatar, the decor and the scroll camera. With steps pending it plays
 /// the completion sequence: the bar fills step by step, a rank step opens the league-up overlay, a reward
-/// step pays its reward. Each step is completed before it is shown, so a sequence cut short keeps it.
+/// step pays its reward. Each step is completed (and a reward paid) before it is shown, so a sequence cut
+/// short keeps it.
 /// </summary>
 public class LeaguesSceneView : Behaviour
 {
@@ -186,13 +187,14 @@ public class LeaguesSceneView : Behaviour
             yield return null;
     }
 
+    // The reward goes out in the same call that completes the step: a screen change during the label's
+    // animation stops this routine, and a step completed but not paid would be lost for good.
     private IEnumerator Reward(LeaguesManager manager, LeaguesStepData step)
     {
         manager.CompleteStep(step);
         var label = _progressView?.GetRewardStepView(step.Index);
         label?.SetCompleted();
         var origin = label?.GetRewardContainerTransform();
-        yield return RewardPause;
         int amount = step.RewardAmount;
         switch (step.RewardType)
         {
@@ -200,6 +202,7 @@ public class LeaguesSceneView : Behaviour
             case RewardType.Gems:
                 CurrencyManager.Instance?.AddBalance(step.RewardType == RewardType.Coins ? CurrencyType.Coins : CurrencyType.Gems, amount,
                     TransactionPlacement.leagues_reward, origin);
+                yield return RewardPause;
                 yield return OneSecond;
                 break;
             case RewardType.CardPack:
@@ -207,8 +210,7 @@ public class LeaguesSceneView : Behaviour
                 var packs = ui?.OpenScreen<CardPackOpeningScreen>(null);
                 if (packs == null)
                     yield break;
-                string product = RemotePackProduct();
-                packs.StartCardPackSequence(new CardPack(product, amount), ScreenPlacement.leagues, () => manager.OpenLeaguesScreen(false));
+                packs.StartCardPackSequence(new CardPack(RemotePackProduct(), amount), ScreenPlacement.leagues, () => manager.OpenLeaguesScreen(false));
                 while (ui!.CurrentScreen == packs)
                     yield return null;
                 break;
