@@ -93,6 +93,8 @@ public static partial class FlowScreens
         screen.EndlessModeButton = endless.SceneObject;
         endless.SceneObject.SetActive(false);
 
+        screen.LeaguesWidget = Velnor.Features.Leagues.LeaguesViewsBuilder.CreateMenuWidget(rt, new Vector2(0f, -1000f));
+
         screen.popIns.Add(top);
         screen.popIns.Add(logo.Transform);
         screen.popIns.Add(tagline.Transform.Parent!);

@@ -76,6 +76,7 @@ public static class GameScene
         scene.CreateObject("FlowController").AddComponent<FlowController>();
         scene.CreateObject("MissionsManager").AddComponent<MissionsManager>().missionsConfiguration = MissionsLibrary.Load();
         scene.CreateObject("MissionsRewardManager").AddComponent<MissionsRewardManager>();
+        Velnor.Features.Leagues.LeaguesTowerFactory.Create(scene);
         scene.CreateObject("GemReviveManager").AddComponent<GemReviveManager>();
         scene.CreateObject("FSMManager").AddComponent<FSMManager>();
         scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();

@@ -47,6 +47,7 @@ public static class UIScene
         ]);
         MissionsScreenBuilder.CreateToasts(manager);
         FlowScreens.CreateSettings(manager);
+        Velnor.Features.Leagues.LeaguesViewsBuilder.Create(manager);
         ProfileCardBuilder.CreatePicturePrompt(manager);
         Velnor.Common.View.LoadingView.Create(manager);
         manager.SceneObject.AddComponent<IpadScaler>();

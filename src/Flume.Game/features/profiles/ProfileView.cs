@@ -31,10 +31,10 @@ public class ProfileView : Behaviour
             flagImage.SceneObject.SetActive(true);
             flagImage.Sprite = profile.Country?.Flag ?? PlayerProfileGenerator.DefaultFlag;
         }
-        // The rank icon itself (player's or opponents') is the leagues' to set on the league picture.
         if (leagueImage != null && IsLeaguesOn())
         {
             flagImage?.SceneObject.SetActive(false);
+            leagueImage.Sprite = isPlayer ? Velnor.Features.Leagues.LeaguesHelper.GetPlayerRankIcon() : Velnor.Features.Leagues.LeaguesHelper.GetOpponentRankIcon();
             EnableLeagueImage(true);
         }
     }

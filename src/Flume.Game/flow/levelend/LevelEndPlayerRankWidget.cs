@@ -1,5 +1,6 @@
 using Flume.Engine.Core;
 using Flume.Engine.UI;
+using Velnor.Features.Leagues;
 using Velnor.UISystem;
 
 /// <summary>One ranking row of the level end: place or medal, picture, name, flag or league, and the player's marks.</summary>
@@ -42,13 +43,19 @@ public class LevelEndPlayerRankWidget : Behaviour
             UIStyle.SetText(playerName, RichText.Escape(name));
         if (playerAvatar != null)
             playerAvatar.Sprite = avatar;
-        // League pictures replace flags once the leagues are in the game; until then the flag shows.
+        // With the leagues on, the rank emblem takes the flag's place: the player's own, a fresh draw for opponents.
+        bool leagues = LeaguesManager.IsFeatureOn();
         if (playerFlag != null)
         {
             playerFlag.Sprite = flag;
-            playerFlag.SceneObject.SetActive(true);
+            playerFlag.SceneObject.SetActive(!leagues || playerLeague == null);
         }
-        playerLeague?.SceneObject.SetActive(false);
+        if (playerLeague != null)
+        {
+            playerLeague.SceneObject.SetActive(leagues);
+            if (leagues)
+                playerLeague.Sprite = isPlayer ? LeaguesHelper.GetPlayerRankIcon() : LeaguesHelper.GetOpponentRankIcon();
+        }
         IsPlayer = isPlayer;
         HasEntry = true;
         playerBorderImage?.SetActive(isPlayer);

@@ -6,6 +6,8 @@ using Flume.Engine.Core;
 using Flume.Engine.Maths;
 using Flume.Engine.Routines;
 using Flume.Engine.Tweens;
+using Tracking;
+using Velnor.Features.Leagues;
 using Velnor.UISystem;
 
 public partial class LevelEndScreen
@@ -81,6 +83,7 @@ public partial class LevelEndScreen
     // Rows filled with nobody stay hidden through the reveal.
     private IEnumerator RevealRows(List<LevelEndPlayerRankWidget> rows, float delay, bool firstAtOnce)
     {
+        LevelEndPlayerRankWidget? playerRow = null;
         for (int i = 0; i < rows.Count; i++)
         {
             float wait = delay * (firstAtOnce ? i : i + 1);
@@ -89,12 +92,17 @@ public partial class LevelEndScreen
             var row = rows[i];
             if (!row.HasEntry)
                 continue;
+            if (row.IsPlayer)
+                playerRow = row;
             row.SceneObject.SetActive(true);
             var scale = row.Transform.LocalScale;
             row.Transform.LocalScale = Vector3.Zero;
             row.Transform.TweenScale(scale, 0.25f).SetEase(i == 0 ? Ease.OutBounce : Ease.OutBack);
         }
-        // League experience for the podium places, flying from the player's row, joins here with the leagues.
+        yield return null;
+        // The podium places earn league experience, flying from the player's row.
+        if (place <= 2)
+            LeaguesManager.TryAddPlayerXp(LeaguesManager.XpRewards.ForPlace(place), TransactionPlacement.level_end, playerRow?.Transform);
     }
 
     /// <summary>Reads the race's earnings, then shows the coin lines one by one, counting them into the total.</summary>

@@ -9,6 +9,7 @@ using Flume.Engine.UI;
 using Velnor.Features;
 using Velnor.Features.Cups;
 using Velnor.Features.FTUE;
+using Velnor.Features.Leagues;
 using Velnor.Features.Missions.Reporting;
 using Tracking;
 using Velnor.UISystem;
@@ -299,7 +300,10 @@ public partial class LevelEndScreen : UIScreen
         if (cupHud == null)
             return;
         if (isInVictorySequence && IsCupLastRace)
+        {
             cupHud.ForceSetCompletedState();
+            LeaguesManager.TryAddPlayerXp(LeaguesManager.XpRewards.CompleteCup, TransactionPlacement.level_end, cupHud.Transform);
+        }
         else if (isInVictorySequence)
             cupHud.ForceSetCurrentDotToCompleted();
         else

@@ -8,6 +8,7 @@ using Velnor.Features.Missions;
 using Velnor.Features.PowerUps;
 using Velnor.Features.Cups;
 using Velnor.Features.FTUE;
+using Velnor.Features.Leagues;
 using Velnor.Features.Shop;
 using Velnor.UISystem;
 using Velnor.UISystem.Navigation;
@@ -68,8 +69,11 @@ public partial class MainMenuScreen : UIScreen
         SetupCamera();
         ApplyFlowLevel();
         UpdateEndlessModeButton();
-        // The reward bubble and the leagues come with their own work; their widgets stay hidden until then.
-        LeaguesWidget?.SetActive(false);
+        // The reward bubble comes with its own work.
+        bool leagues = LeaguesManager.IsFeatureOn();
+        LeaguesWidget?.SetActive(leagues);
+        if (leagues)
+            TryOpenLeaguesScreen();
         for (int i = 0; i < popIns.Count; i++)
             Velnor.Common.GameWidgets.PopIn(popIns[i], 0.05f * i);
     }
@@ -144,9 +148,20 @@ public partial class MainMenuScreen : UIScreen
             UIStyle.SetText(EndlessModeBestScore, GameLocalization.Get("PLAY_NOW_EXCLAM_MARK"));
     }
 
-    /// <summary>Leagues come with their own work; there is never a pending rank until then.</summary>
+    /// <summary>A rank-up not yet celebrated opens the leagues screen half a second after the menu, behind the wipe.</summary>
     public void TryOpenLeaguesScreen()
     {
+        var leagues = LeaguesManager.Instance;
+        if (leagues == null || !leagues.IsPendingCompletedRank || !SceneObject.ActiveInHierarchy)
+            return;
+        StartRoutine(OpenLeaguesScreenDelayed(leagues));
+    }
+
+    private static IEnumerator OpenLeaguesScreenDelayed(LeaguesManager leagues)
+    {
+        yield return new Flume.Engine.Routines.WaitForSeconds(0.5f);
+        if (leagues.Exists() && leagues.IsPendingCompletedRank)
+            leagues.OpenLeaguesScreen(true);
     }
 
     /// <summary>A name is kept as the data manager cleans it; an empty one becomes "Player".</summary>

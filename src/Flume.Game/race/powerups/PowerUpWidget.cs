@@ -7,6 +7,7 @@ using Flume.Engine.UI;
 using PlayerPrefsVars;
 using Tracking;
 using Velnor.Common.Utils;
+using Velnor.Features.Leagues;
 using Velnor.Features.Missions.Reporting;
 
 /// <summary>
@@ -258,6 +259,7 @@ public class PowerUpWidget : Behaviour
         PlayUpgradeBurst();
         UpgradeBought?.Invoke();
         AnalyticsController.PowerUpUpgradeBought(powerUpType.ToString(), currentLevel);
+        LeaguesManager.TryAddPlayerXp(LeaguesManager.XpRewards.UpgradePowerup, TransactionPlacement.powerup_upgrade, upgradeButton?.Transform);
         Report(MissionsType.Upgrade_Powerup);
     }
 

@@ -13,7 +13,9 @@ public sealed class CardScreenTests : IDisposable
 {
     private const string InstantAds = "{\"SdkSettings\":{\"AdLengthSeconds\":0}}";
 
-    private readonly GameFixture game = new(InstantAds);
+    private const string LeaguesOn = "{\"SdkSettings\":{\"AdLengthSeconds\":0},\"LeaguesRemoteConfig\":{\"IsEnabled\":true}}";
+
+    private GameFixture game = new(InstantAds);
 
     public void Dispose() => game.Dispose();
 
@@ -166,6 +168,29 @@ public sealed class CardScreenTests : IDisposable
         Until(() => bruno.Card!.Level.Value == 4, "the upgrade for the skip-it");
         Assert.Equal(0, Wallet.GetBalance(CurrencyType.SkipIts));
         Assert.Equal(0, Wallet.GetBalance(CurrencyType.Coins));
+    }
+
+    [Fact]
+    public void Each_upgrade_pays_its_league_xp_once_for_coins_and_for_a_video()
+    {
+        game.Dispose();
+        game = new GameFixture(LeaguesOn);
+        ToMenu(900, ("character_9", 13, 3));
+        Wallet.AddBalance(CurrencyType.SkipIts, 1, Tracking.TransactionPlacement.cheat);
+        OpenCards();
+        var bruno = ViewOf("character_9");
+        int xp = Wallet.GetBalance(CurrencyType.XP);
+        int perUpgrade = Velnor.Features.Leagues.LeaguesManager.XpRewards.UpgradeCard;
+        Assert.Equal(75, perUpgrade);
+
+        Tap((RectTransform)bruno._upgradeButton.Transform);
+        Assert.Equal(4, bruno.Card!.Level.Value);
+        Assert.Equal(xp + perUpgrade, Wallet.GetBalance(CurrencyType.XP));
+        Host.RunFrames(30);
+        Tap((RectTransform)bruno._rvUpgradeButton.Transform);
+        Until(() => bruno.Card.Level.Value == 5, "the upgrade for the skip-it");
+        Host.RunFrames(30);
+        Assert.Equal(xp + 2 * perUpgrade, Wallet.GetBalance(CurrencyType.XP));
     }
 
     [Fact]

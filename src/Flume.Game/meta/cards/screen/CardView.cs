@@ -5,6 +5,7 @@ using Flume.Engine.Rendering;
 using Flume.Engine.UI;
 using Tracking;
 using Velnor.Common.Utils;
+using Velnor.Features.Leagues;
 using Velnor.UISystem;
 
 namespace Velnor.Features.Cards;
@@ -221,14 +222,9 @@ public partial class CardView : Behaviour
         Destroy(burst, 1f);
     }
 
-    /// <summary>
-    /// Stand-in until the leagues work brings <c>LeaguesManager</c>: a card upgrade pays the league XP for an
-    /// upgrade (75 by default) to the wallet's XP with the placement card_upgrade, from the upgrade button, while
-    /// the leagues feature is on. Nothing is paid until then.
-    /// </summary>
-    public void TryAddPlayerXp()
-    {
-    }
+    /// <summary>An upgrade pays its league XP, flying from the upgrade button, while the leagues are on.</summary>
+    public void TryAddPlayerXp() =>
+        LeaguesManager.TryAddPlayerXp(LeaguesManager.XpRewards.UpgradeCard, TransactionPlacement.card_upgrade, _upgradeButton.Transform);
 
     public void OnCurrencyBalanceChanged(CurrencyType type, int quantity, Transform? origin)
     {
