@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Flume.Engine.Core;
 using Flume.Engine.UI;
 using Velnor.UISystem;
@@ -61,6 +62,7 @@ public class IAPShopScreen : UIScreen
         base.Open(useTransition, transitionParams);
         Bind();
         skipitsContainer?.SceneObject.SetActive(SkipItsManager.IsSkipItsEnabled());
+        LayOutSections();
         UIManager.Instance?.StartRoutine(FocusNextFrame());
         OnShopScreenOpen?.Invoke();
     }
@@ -95,6 +97,23 @@ public class IAPShopScreen : UIScreen
         if (section != null && scrollRect != null)
             scrollRect.FocusOnItem(section);
         focusOnCurrency = true;
+    }
+
+    /// <summary>Stacks the shown sections from the top of the list and sizes it to them.</summary>
+    public void LayOutSections()
+    {
+        var content = scrollRect?.Content;
+        if (content == null)
+            return;
+        float y = 0f;
+        for (int i = 0; i < content.ChildCount; i++)
+        {
+            if (content.GetChild(i) is not RectTransform section || !section.SceneObject.ActiveSelf)
+                continue;
+            section.AnchoredPosition = new Vector2(0f, -y);
+            y += section.SizeDelta.Y + 30f;
+        }
+        content.SizeDelta = new Vector2(content.SizeDelta.X, y);
     }
 
     public void InputsBlocker(bool state)
