@@ -62,8 +62,9 @@ public static class IAPShopScreenBuilder
             var tile = Tile(screen, screen.cardsContainer, Packs[i].Id, Column(i, 3, 320f), new Vector2(300f, 440f), CurrencyType.Gems);
             var icon = tile.Transform.Find("Icon")!;
             ShopIcons.CardPack(icon, "Pack", Packs[i].Id, 170f);
-            UIStyle.Text(tile.Transform, "Caption", GameLocalization.Get(Packs[i].Caption), 32f, UIStyle.Navy, outlined: false, rectSize: new Vector2(260f, 40f))
-                .RectTransform.AnchoredPosition = new Vector2(0f, -60f);
+            tile.quantityText!.RectTransform.AnchoredPosition = new Vector2(0f, -15f);
+            UIStyle.Text(tile.Transform, "Caption", GameLocalization.Get(Packs[i].Caption), 32f, UIStyle.Navy.WithAlpha(0.7f), outlined: false, rectSize: new Vector2(260f, 40f))
+                .RectTransform.AnchoredPosition = new Vector2(0f, -62f);
         }
         screen.dealsContainer = Section(content, "Deals", "FREE_DEALS", HeaderHeight + 400f);
         var gemDeal = Tile(screen, screen.dealsContainer, IAPShopManager.DEAL_GEMS_ID, Column(0, 2, 480f), new Vector2(450f, 370f), CurrencyType.Time);
