@@ -147,10 +147,11 @@ public class SpecialOfferManager : SingletonMB<SpecialOfferManager>
             }
             if (first < 0)
                 first = last = inputPrice.Length;
-            string before = inputPrice[..first];
+            // One space between the number and its currency, whatever spacing the store text had.
+            string before = inputPrice[..first].TrimEnd();
             if (before.Length > 0)
                 return before + " " + number;
-            string after = last + 1 < inputPrice.Length ? inputPrice[(last + 1)..] : "";
+            string after = last + 1 < inputPrice.Length ? inputPrice[(last + 1)..].TrimStart() : "";
             return after.Length > 0 ? number + " " + after : number;
         }
         catch (Exception e)
