@@ -71,16 +71,17 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
             Log.Warning("CurrencyParticlesAnimator is not initialized or origin is null");
             return;
         }
+        var view = CurrencyManager.Instance?.GetView(currencyType);
+        if (view == null)
+            return;
         var destination = currencyBar.GetIconTransform(currencyType);
         if (destination == null)
             return;
-        // Without a designer picture the particle is a disc in the currency's colour.
-        var view = FindView(currencyType);
-        Play(SpriteOf(view?.Icon), NormalizeCount(quantity), origin, destination, view?.Icon == null ? TintOf(currencyType) : Color.White);
+        Play(SpriteOf(view.Icon), NormalizeCount(quantity), origin, destination);
     }
 
     /// <summary>Bursts <paramref name="count"/> particles of an icon out of the origin and flies them to the destination.</summary>
-    public void Play(Sprite? icon, int count, Transform origin, Transform destination, Color? tint = null)
+    public void Play(Sprite? icon, int count, Transform origin, Transform destination)
     {
         var start = GetOriginPosition(origin);
         var end = destination.Position;
@@ -91,8 +92,8 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
             var particle = TakeParticle();
             if (particle == null)
                 return;
-            particle.Sprite = icon ?? ShapeSprites.Circle();
-            particle.Color = tint ?? Color.White;
+            if (icon != null)
+                particle.Sprite = icon;
             particle.SceneObject.SetActive(true);
             var t = particle.Transform;
             t.LocalScale = Vector3.Zero;
@@ -125,27 +126,6 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
         if (quantity > 0 && origin != null)
             Play(type, quantity, origin);
     }
-
-    private static CurrencyView? FindView(CurrencyType type)
-    {
-        var views = CurrencyManager.Instance?.currencyViews;
-        if (views == null)
-            return null;
-        for (int i = 0; i < views.Count; i++)
-        {
-            if (views[i] != null && views[i].Type == type)
-                return views[i];
-        }
-        return null;
-    }
-
-    private static Color TintOf(CurrencyType type) => type switch
-    {
-        CurrencyType.Coins => Velnor.UISystem.UIStyle.Coins,
-        CurrencyType.Gems => Velnor.UISystem.UIStyle.Gems,
-        CurrencyType.SkipIts => Velnor.UISystem.UIStyle.SkipIts,
-        _ => Velnor.UISystem.UIStyle.Xp,
-    };
 
     private static void Pop(Transform t)
     {
