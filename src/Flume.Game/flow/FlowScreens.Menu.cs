@@ -30,7 +30,7 @@ public static partial class FlowScreens
 
         // Top: the wallet on the left, settings on the right.
         var top = At(UiBuilder.CreateRect(rt, "TopBar", Vector2.Zero, new Vector2(1080f, 160f)), 0.5f, 1f, new Vector2(0f, -110f));
-        screen.CurrencyBar = CurrencyBarView.Create(top, "CurrencyBar", new Vector2(-150f, 0f), CurrencyType.Coins, CurrencyType.Gems);
+        screen.CurrencyBar = CurrencyBarView.Create(top, "CurrencyBar", new Vector2(-90f, 0f), true, CurrencyType.Coins, CurrencyType.Gems, CurrencyType.SkipIts);
         var settings = GameWidgets.RoundButton(top, "SettingsButton", UIIcons.Kind.Gear, Color.White, new Vector2(440f, 0f), 124f);
         settings.Clicked += screen.Callback_OnSettingsButtonClicked;
 

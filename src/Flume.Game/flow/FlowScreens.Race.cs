@@ -120,6 +120,7 @@ public static partial class FlowScreens
         screen.playerPosText = posText;
         screen.ranks = ranks;
         screen.killCountPopUp = killPop;
+        screen.chestRoomKeysPopUp = Tavrik.Optimisation.Chestroom.ChestRoomKeysPopUpBuilder.Create(rt);
         screen.powerUpView = UiBuilder.CreateRect(rt, "PowerUpSlot", new Vector2(0f, -400f), new Vector2(400f, 120f));
         // The power-up roulette and bar, in place of the place display while it runs.
         PowerUpView.Create(screen.powerUpView)._rankGroup = place.SceneObject;

@@ -78,6 +78,10 @@ public static class GameScene
         scene.CreateObject("MissionsRewardManager").AddComponent<MissionsRewardManager>();
         Velnor.Features.Leagues.LeaguesTowerFactory.Create(scene);
         scene.CreateObject("GemReviveManager").AddComponent<GemReviveManager>();
+        scene.CreateObject("IAPShopManager").AddComponent<Velnor.Features.Shop.IAPShopManager>();
+        scene.CreateObject("SpecialOfferManager").AddComponent<Velnor.Features.Shop.SpecialOfferManager>();
+        scene.CreateObject("ChestroomController").AddComponent<Tavrik.Optimisation.Chestroom.ChestroomController>();
+        scene.CreateObject("ChestroomManager").AddComponent<Tavrik.Optimisation.Chestroom.ChestroomManager>();
         scene.CreateObject("FSMManager").AddComponent<FSMManager>();
         scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();
         scene.CreateObject("VictoryScreenReworkManager").AddComponent<VictoryScreenReworkManager>();

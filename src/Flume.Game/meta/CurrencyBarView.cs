@@ -1,81 +1,154 @@
-using System.Globalization;
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Rendering;
 using Flume.Engine.UI;
+using Velnor.Common;
+using Velnor.Features;
+using Velnor.Features.Shop;
 using Velnor.UISystem;
 
 /// <summary>
-/// A view's bar of currency chips: the icon each currency flies to, its balance (refreshed on every wallet
-/// change while the bar is shown), and telling the particle animator that this bar is the one shown. The
-/// counting-up and the add buttons come with the currency bar work.
+/// A view's bar of currency counters. Each time its view opens it becomes the bar that gained currency flies
+/// to, and its skip-it counter shows only while the skip-it feature is on. The "+" buttons open the shop.
 /// </summary>
 public class CurrencyBarView : Behaviour
 {
-    /// <summary>Designer data: the chip icon of each currency.</summary>
-    public Dictionary<CurrencyType, Transform> icons = new();
+    private const string NoItem = "CurrencyBarView: No currency bar item found for currency type ";
 
-    /// <summary>Designer data: the balance label of each currency.</summary>
-    public Dictionary<CurrencyType, Label> labels = new();
+    /// <summary>The view holding the bar; the nearest one above it when left empty.</summary>
+    public UIView? _parentView;
 
-    private Action<CurrencyType, int, Transform?>? onChanged;
-    private CurrencyManager? wallet;
+    /// <summary>Designer data: the counters, one per currency.</summary>
+    public List<CurrencyBarItem> _currencyBarItems = new();
 
-    protected override void OnEnable()
+    private CurrencyBarItem? _skipItsBarItem;
+    private Action? onViewOpened;
+
+    protected override void Awake()
     {
-        Velnor.Common.Animation.CurrencyParticlesAnimator.Instance?.SetActiveCurrencyBar(this);
-        wallet = CurrencyManager.Instance;
-        if (wallet != null)
+        _parentView ??= Transform.Parent?.SceneObject.GetComponentInParent<UIView>(includeInactive: true);
+        if (_parentView != null)
         {
-            onChanged ??= (_, _, _) => Refresh();
-            wallet.CurrencyBalanceChanged += onChanged;
+            onViewOpened = OnViewOpened;
+            _parentView.Opened += onViewOpened;
         }
-        Refresh();
+        for (int i = 0; i < _currencyBarItems.Count && _skipItsBarItem == null; i++)
+        {
+            if (_currencyBarItems[i] != null && _currencyBarItems[i].CurrencyType == CurrencyType.SkipIts)
+                _skipItsBarItem = _currencyBarItems[i];
+        }
+        ApplySkipItsVisibility();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        if (wallet != null && onChanged != null)
-            wallet.CurrencyBalanceChanged -= onChanged;
-        wallet = null;
+        if (_parentView.Exists() && onViewOpened != null)
+            _parentView!.Opened -= onViewOpened;
     }
 
-    /// <summary>Every label shows its currency's balance.</summary>
-    public void Refresh()
+    /// <summary>The counter of a currency, or none.</summary>
+    public CurrencyBarItem? GetItem(CurrencyType type)
     {
-        var currencies = CurrencyManager.Instance;
-        foreach (var pair in labels)
-            UIStyle.SetText(pair.Value, (currencies?.GetBalance(pair.Key) ?? 0).ToString("N0", CultureInfo.CurrentCulture));
-    }
-
-    /// <summary>The icon a currency flies to, or none (logged) when the bar has none for it.</summary>
-    public Transform? GetIconTransform(CurrencyType currencyType)
-    {
-        if (icons.TryGetValue(currencyType, out var icon))
-            return icon;
-        Log.Error("CurrencyBarView " + Name + " has no icon for " + currencyType);
+        for (int i = 0; i < _currencyBarItems.Count; i++)
+        {
+            if (_currencyBarItems[i] != null && _currencyBarItems[i].CurrencyType == type)
+                return _currencyBarItems[i];
+        }
         return null;
     }
 
-    /// <summary>A row of chips (a navy pill with the icon overlapping its left end and the balance) centred at a position.</summary>
-    public static CurrencyBarView Create(Transform parent, string name, Vector2 position, params CurrencyType[] types)
+    /// <summary>Where currency particles of a type land: the league widget's XP icon while leagues are on, else this bar's icon.</summary>
+    public Transform? GetIconTransform(CurrencyType currencyType)
     {
-        const float chipWidth = 300f;
-        const float gap = 40f;
+        if (currencyType == CurrencyType.XP && LeaguesOn() && Velnor.Features.Leagues.LeaguesWidgetController.Instance?.GetStaticXpIconTransform() is { } xpIcon)
+            return xpIcon;
+        var item = GetItem(currencyType);
+        if (item != null)
+            return item.IconTransform;
+        Log.Error(NoItem + currencyType);
+        return null;
+    }
+
+    public void SetAddButtonActive(bool value)
+    {
+        for (int i = 0; i < _currencyBarItems.Count; i++)
+            _currencyBarItems[i]?.SetAddButtonObjectActive(value);
+    }
+
+    public void SetAddButtonActive(CurrencyType type, bool value)
+    {
+        var item = GetItem(type);
+        if (item == null)
+        {
+            Log.Error(NoItem + type);
+            return;
+        }
+        item.SetAddButtonObjectActive(value);
+    }
+
+    private void OnViewOpened()
+    {
+        Velnor.Common.Animation.CurrencyParticlesAnimator.Instance?.SetActiveCurrencyBar(this);
+        ApplySkipItsVisibility();
+    }
+
+    private void ApplySkipItsVisibility() => _skipItsBarItem?.SceneObject.SetActive(SkipItsManager.IsSkipItsEnabled());
+
+    private static bool LeaguesOn()
+    {
+        try
+        {
+            return FeatureManager.Configuration.Leagues;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A row of counters without "+" buttons.</summary>
+    public static CurrencyBarView Create(Transform parent, string name, Vector2 position, params CurrencyType[] types) =>
+        Create(parent, name, position, false, types);
+
+    /// <summary>
+    /// A row of counters centred at a position: a navy pill per currency with its icon over the left end, the
+    /// balance, and (when <paramref name="withAddButtons"/>) a green "+" at the right end.
+    /// </summary>
+    public static CurrencyBarView Create(Transform parent, string name, Vector2 position, bool withAddButtons, params CurrencyType[] types)
+    {
+        const float chipWidth = 270f;
+        const float gap = 24f;
         var row = UiBuilder.CreateRect(parent, name, position, new Vector2(types.Length * (chipWidth + gap), 100f));
         row.SceneObject.SetActive(false);
-        var bar = row.SceneObject.AddComponent<CurrencyBarView>();
+        var items = new List<CurrencyBarItem>();
         for (int i = 0; i < types.Length; i++)
         {
             float x = (i - (types.Length - 1) * 0.5f) * (chipWidth + gap);
-            var chip = UIStyle.Rounded(row, types[i] + "Chip", UIStyle.Navy.WithAlpha(0.55f), new Vector2(x + 20f, 0), new Vector2(chipWidth - 40f, 76f), 38f);
+            var chipRoot = UiBuilder.CreateRect(row, types[i] + "Item", new Vector2(x, 0f), new Vector2(chipWidth, 100f));
+            var chip = UIStyle.Rounded(chipRoot, "Chip", UIStyle.Navy.WithAlpha(0.55f), new Vector2(16f, 0), new Vector2(chipWidth - 32f, 72f), 36f);
             chip.RaycastTarget = false;
-            var icon = UIIcons.Create(row, types[i] + "Icon", types[i] == CurrencyType.Gems ? UIIcons.Kind.Gem : UIIcons.Kind.Coin, 96f,
-                new Vector2(x - chipWidth * 0.5f + 48f, 0));
-            var label = UIStyle.Text(chip.Transform, "Amount", "0", UIStyle.BodySize + 4f, Flume.Engine.Rendering.Color.White, rectSize: new Vector2(chipWidth - 120f, 76f));
-            label.RectTransform.AnchoredPosition = new Vector2(30f, 0);
-            bar.icons[types[i]] = icon;
-            bar.labels[types[i]] = label;
+            var icon = ShopIcons.Currency(chipRoot, "Icon", types[i], 88f, new Vector2(-chipWidth * 0.5f + 44f, 0));
+            var label = UIStyle.Text(chip.Transform, "Amount", "0", UIStyle.BodySize, Color.White, rectSize: new Vector2(chipWidth - 150f, 72f));
+            label.BestFit = true;
+            label.MinSize = 24f;
+            label.MaxSize = UIStyle.BodySize;
+            label.RectTransform.AnchoredPosition = new Vector2(withAddButtons ? 0f : 16f, 0);
+            var item = chipRoot.SceneObject.AddComponent<CurrencyBarItem>();
+            item.currencyType = types[i];
+            item.currencyImage = icon;
+            item.quantityText = label;
+            if (withAddButtons)
+            {
+                var add = GameWidgets.RoundButton(chipRoot, "Add", UIIcons.Kind.Play, UIStyle.Play, new Vector2(chipWidth * 0.5f - 30f, 0f), 60f);
+                UIStyle.Text(add.Transform, "Plus", "+", 54f, Color.White, rectSize: new Vector2(60f)).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+                add.Transform.Find("Icon")?.SceneObject.SetActive(false);
+                add.Clicked += item.OnAddButtonClicked;
+                item.addButtonObject = add.SceneObject;
+            }
+            items.Add(item);
         }
+        var bar = row.SceneObject.AddComponent<CurrencyBarView>();
+        bar._currencyBarItems = items;
         row.SceneObject.SetActive(true);
         return bar;
     }

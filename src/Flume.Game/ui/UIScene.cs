@@ -31,7 +31,7 @@ public static class UIScene
         UpgradePanelBuilder.Create(manager);
         if (Camera3dToUIManager.Instance == null)
             Camera3dToUIManager.Create(scene, 1176, 768);
-        var shop = TabScreen<IAPShopScreen>(manager, "SHOP", UIIcons.Kind.Shop);
+        var shop = IAPShopScreenBuilder.Create(manager);
         var cards = CardScreenBuilder.Create(manager);
         var powerups = PowerUpsScreenBuilder.Create(manager);
         var cups = CupViewsBuilder.MakeScreen(manager);
@@ -48,6 +48,7 @@ public static class UIScene
         MissionsScreenBuilder.CreateToasts(manager);
         FlowScreens.CreateSettings(manager);
         Velnor.Features.Leagues.LeaguesViewsBuilder.Create(manager);
+        Tavrik.Optimisation.Chestroom.ChestRoomPopupBuilder.Create(manager);
         ProfileCardBuilder.CreatePicturePrompt(manager);
         Velnor.Common.View.LoadingView.Create(manager);
         manager.SceneObject.AddComponent<IpadScaler>();

@@ -21,6 +21,7 @@ public class InGameScreen : UIScreen
     private Vector3 _killPanelInitialAnchoredPosition;
     public ProgressBarView? playerProgress;
     public Label? playerPosText;
+    public ChestRoomKeysPopUp? chestRoomKeysPopUp;
     public KillCountPopUp? killCountPopUp;
 
     /// <summary>One picture per place, first place first.</summary>
@@ -66,6 +67,8 @@ public class InGameScreen : UIScreen
         base.Open(useTransition, transitionParams);
         bool normal = LevelManager.Instance is not { Mode: LevelMode.Endless };
         _showProgress = normal;
+        if (normal && DataManager.GetRaceSettings().RaceNum + 1 >= Tavrik.Optimisation.Chestroom.ChestroomManager.FirstTimeAppearance())
+            chestRoomKeysPopUp?.Show();
         killCountPopUp?.Show();
         if (killCountPopUp?.Transform is RectTransform kill)
         {

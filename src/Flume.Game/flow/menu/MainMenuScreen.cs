@@ -33,9 +33,6 @@ public partial class MainMenuScreen : UIScreen
     public SceneObject? CupHUD;
     public SceneObject? LeaguesWidget;
 
-    /// <summary>The currency bar's add button, shown once the shop is unlocked.</summary>
-    public SceneObject? CurrencyAddButton;
-
     /// <summary>The player's picture beside the name.</summary>
     public Image? avatarPicture;
 
@@ -112,7 +109,7 @@ public partial class MainMenuScreen : UIScreen
         }
         BoostRVButton?.SetActive(flow?.IsStartBoostEnabled() ?? false);
         CupHUD?.SetActive(cups);
-        CurrencyAddButton?.SetActive(shop);
+        CurrencyBar?.SetAddButtonActive(shop);
     }
 
     /// <summary>Hidden at once and decided a frame later, so it never flashes when the mode is locked.</summary>

@@ -1,6 +1,7 @@
 using Velnor.Features;
 using Flume.Engine.Core;
 using Flume.Sdk.Store;
+using Velnor.Features.Shop;
 
 /// <summary>
 /// Counts the revives of a race and prices the revive paid with gems: the first revive of a race is by
@@ -9,9 +10,6 @@ using Flume.Sdk.Store;
 public class GemReviveManager : SingletonMB<GemReviveManager>, IPurchaseListener
 {
     public const string LogTag = "GemReviveManager";
-
-    /// <summary>The gems the revive's store product grants, until the shop's product table says it.</summary>
-    public const int GemsProductQuantity = 60;
 
     private int numberOfReviveUsed;
     private int numberOfGemReviveUsed;
@@ -105,7 +103,15 @@ public class GemReviveManager : SingletonMB<GemReviveManager>, IPurchaseListener
             OnPurchaseFailure("invalid receipt", receipt);
             return;
         }
-        CurrencyManager.Instance?.AddBalance(CurrencyType.Gems, GemsProductQuantity, Tracking.TransactionPlacement.gem_revive);
+        // The revive sells the shop's own gem product, so it grants what the shop's tile shows.
+        var product = IAPShopManager.Instance?.GetProduct(receipt.ProductId);
+        if (product == null)
+        {
+            Log.Error(LogTag + ": no shop product '" + receipt.ProductId + "' to grant; the revive is not paid");
+            Answer(false);
+            return;
+        }
+        CurrencyManager.Instance?.AddBalance(CurrencyType.Gems, product.Quantity, Tracking.TransactionPlacement.gem_revive);
         Answer(true);
     }
 

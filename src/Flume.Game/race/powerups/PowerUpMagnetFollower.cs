@@ -66,7 +66,7 @@ public class PowerUpMagnetFollower : Behaviour
         switch (pickUpType)
         {
             case PowerUpMagnetController.MagneticPickupType.ChestKey:
-                player.KeyCollectableTriggered(SceneObject);
+                Tavrik.Optimisation.Chestroom.ChestroomManager.Instance?.CollectKey();
                 break;
             case PowerUpMagnetController.MagneticPickupType.Gem:
                 var gem = SceneObject.GetComponentInParent<RaceGemController>();

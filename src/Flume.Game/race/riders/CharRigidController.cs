@@ -20,7 +20,7 @@ public partial class CharRigidController : Behaviour
     private readonly WaitForFixedUpdate waitForFixedUpdate = new();
     public CharController charController = null!;
     public Rigidbody rb = null!;
-    public SceneObject? ChestKey;
+    public Tavrik.Optimisation.Chestroom.ChestKey? ChestKey;
     public float gliderRotationMultiplier = 0.01f;
     public float gliderLeanRotationMultiplier = 0.02f;
     public float gliderZRotationMax = 10f;

@@ -75,6 +75,7 @@ public static class RiderTemplate
 
         rider.dieQuickController = BuildQuickDeathSensor(root, body);
         rider.charPositionIndicatorController = BuildMarker(bodyObject, rider, data.Rider.FigureHeight);
+        body.ChestKey = Tavrik.Optimisation.Chestroom.ChestKey.Build(bodyObject, data.Rider.FigureHeight);
         return rider;
     }
 
