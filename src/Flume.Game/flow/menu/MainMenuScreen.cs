@@ -9,6 +9,7 @@ using Velnor.Features.PowerUps;
 using Velnor.Features.Cups;
 using Velnor.Features.FTUE;
 using Velnor.Features.Shop;
+using Velnor.RandomRewardBubble;
 using Velnor.UISystem;
 using Velnor.UISystem.Navigation;
 using Velnor.UISystem.Transitions;
@@ -68,8 +69,9 @@ public partial class MainMenuScreen : UIScreen
         SetupCamera();
         ApplyFlowLevel();
         UpdateEndlessModeButton();
-        // The reward bubble and the leagues come with their own work; their widgets stay hidden until then.
+        // The leagues come with their own work; their widget stays hidden until then.
         LeaguesWidget?.SetActive(false);
+        RewardBubbleController.Instance?.TryShow();
         for (int i = 0; i < popIns.Count; i++)
             Velnor.Common.GameWidgets.PopIn(popIns[i], 0.05f * i);
     }
@@ -158,9 +160,17 @@ public partial class MainMenuScreen : UIScreen
         InputField?.SetTextWithoutNotify(kept);
     }
 
-    public void Callback_OnPlayButtonClicked() => GameManager.Instance?.GameStartBtn();
+    public void Callback_OnPlayButtonClicked()
+    {
+        RewardBubbleController.Instance?.Hide();
+        GameManager.Instance?.GameStartBtn();
+    }
 
-    public void Callback_OnPlayWithBoosterButtonClicked() => GameManager.Instance?.GameStartWithBoostBtn(GameManager.StartBoostPlacement);
+    public void Callback_OnPlayWithBoosterButtonClicked()
+    {
+        RewardBubbleController.Instance?.Hide();
+        GameManager.Instance?.GameStartWithBoostBtn(GameManager.StartBoostPlacement);
+    }
 
     public void Callback_OnSettingsButtonClicked() => UIManager.Instance?.OpenPopup<SettingsPopup>(null);
 
