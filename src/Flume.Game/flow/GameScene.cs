@@ -86,6 +86,7 @@ public static class GameScene
         scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
         // The in-race messages show on the race screen; the manager hands callers that screen's view.
         scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
+        scene.CreateObject("CheatsManager").AddComponent<Velnor.Cheats.CheatsManager>();
         return null;
     }
 
