@@ -87,6 +87,7 @@ public static class GameScene
         // The in-race messages show on the race screen; the manager hands callers that screen's view.
         scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
         scene.CreateObject("CheatsManager").AddComponent<Velnor.Cheats.CheatsManager>();
+        Velnor.Tools.Capture.Screenshotter.CreateForDeveloper(scene);
         scene.CreateObject("LocalNotificationManager").AddComponent<Velnor.Features.LocalNotification.LocalNotificationManager>();
         return null;
     }
