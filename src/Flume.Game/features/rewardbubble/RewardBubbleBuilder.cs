@@ -10,8 +10,9 @@ namespace Velnor.RandomRewardBubble;
 public static class RewardBubbleBuilder
 {
     private const float Diameter = 190f;
-    private static readonly Vector2 AreaCentre = new(300f, 40f);
-    private static readonly Vector2 AreaSize = new(420f, 460f);
+    // Right of the waiting rider, clear of the name card above and the boost button below.
+    private static readonly Vector2 AreaCentre = new(320f, 0f);
+    private static readonly Vector2 AreaSize = new(380f, 320f);
 
     public static RewardBubbleController Create(RectTransform menu)
     {
@@ -27,12 +28,14 @@ public static class RewardBubbleBuilder
         UIStyle.Disc(root, "Face", Color.White.WithAlpha(0.85f), Vector2.Zero, Diameter);
         UIStyle.Ring(root, "Rim", UIStyle.Gems, Vector2.Zero, Diameter, 0.1f).RaycastTarget = false;
         UIStyle.Disc(root, "Shine", Color.White, new Vector2(-Diameter * 0.22f, Diameter * 0.24f), Diameter * 0.18f).RaycastTarget = false;
-        UIIcons.Create(root, "Gem", UIIcons.Kind.Gem, Diameter * 0.42f, new Vector2(0f, Diameter * 0.12f));
-        var value = UIStyle.Text(root, "Value", string.Empty, 54f, UIStyle.Gems, rectSize: new Vector2(Diameter, 70f));
-        value.RectTransform.AnchoredPosition = new Vector2(0f, -Diameter * 0.24f);
+        UIIcons.Create(root, "Gem", UIIcons.Kind.Gem, Diameter * 0.38f, new Vector2(0f, Diameter * 0.17f));
+        var value = UIStyle.Text(root, "Value", string.Empty, 50f, UIStyle.Gems, rectSize: new Vector2(Diameter, 64f));
+        value.RectTransform.AnchoredPosition = new Vector2(0f, -Diameter * 0.2f);
         var badge = UIStyle.Disc(root, "VideoBadge", UIStyle.Video, new Vector2(Diameter * 0.36f, -Diameter * 0.36f), Diameter * 0.34f);
         badge.RaycastTarget = false;
         UIIcons.Create(badge.Transform, "Video", UIIcons.Kind.Video, Diameter * 0.22f);
+        var hit = root.SceneObject.AddComponent<InputBlocker>();
+        hit.RaycastTarget = true;
         var button = root.SceneObject.AddComponent<Button>();
         button.Transition = SelectableTransition.None;
         root.SceneObject.AddComponent<Velnor.Common.View.UIButtonView>();

@@ -37,9 +37,14 @@ public sealed class RewardBubbleTests : IDisposable
         return Bubble.IsShowing && Bubble.SceneObject.ActiveInHierarchy;
     }
 
+    /// <summary>A finger on the bubble where it floats now, as the player taps it.</summary>
     private void TapBubble()
     {
-        Bubble.rvButton!.Press();
+        var at = Bubble.Transform.Position;
+        var point = new System.Numerics.Vector2(at.X, at.Y);
+        game.Host.Input.SetPointer(point, true);
+        game.Host.Frame(1f / 60f);
+        game.Host.Input.SetPointer(point, false);
         game.Host.RunFrames(10, 1f / 60f);
     }
 
