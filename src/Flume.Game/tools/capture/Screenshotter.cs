@@ -30,8 +30,8 @@ public class Screenshotter : Behaviour
     public string nameOfTarget = "";
 
     /// <summary>How far in front of a skin the camera stands, and the height it looks at.</summary>
-    public float distance = 3.4f;
-    public float lookHeight = 0.95f;
+    public float distance = 3.6f;
+    public float lookHeight = 0.8f;
 
     private readonly List<HumanoidController> skins = new();
     private readonly List<(SceneObject Part, int Layer)> layers = new();
