@@ -100,6 +100,24 @@ public sealed class LocalNotificationTests : IDisposable
     }
 
     [Fact]
+    public void Continuing_from_a_card_pack_asks_the_permission_once_even_with_the_feature_off_and_schedules_nothing()
+    {
+        using var game = Start(FeatureOff);
+        Assert.Equal(0, EventCount(game, "local_notification_permission_request"));
+        for (int pack = 0; pack < 2; pack++)
+        {
+            var screen = UIManager.Instance!.OpenScreen<CardPackOpeningScreen>(null)!;
+            screen.StartCardPackSequence(new CardPack("smallcardpacks", 1), ScreenPlacement.chestRoom, null);
+            Assert.True(game.Host.RunUntil(() => screen.continueButton!.ActiveSelf, 1200), "the continue button");
+            screen.continueButton!.GetComponent<Flume.Engine.UI.Button>()!.Press();
+            game.Host.RunFrames(5, 1f / 60f);
+        }
+        Assert.Equal(1, EventCount(game, "local_notification_permission_request"));
+        Assert.Equal(1, game.Host.Prefs.GetInt(LocalNotificationManager.NOTIFICATION_AUTHORIZATION_KEY));
+        Assert.Empty(Pending);
+    }
+
+    [Fact]
     public void A_start_from_the_second_reminder_sends_one_click_event_ending_in_its_id()
     {
         LocalNotificationService.LaunchNotificationId = 201;
