@@ -222,5 +222,22 @@ public sealed class CheatsMenuTests : IDisposable
         Directory.Delete(outside, true);
     }
 
+    [Fact]
+    public void A_files_folder_that_is_a_link_is_left_alone_and_the_reset_says_it_failed()
+    {
+        string outside = Directory.CreateTempSubdirectory("flume-outside").FullName;
+        File.WriteAllText(Path.Combine(outside, "keep.txt"), "mine");
+        Directory.CreateSymbolicLink(game.Host.App.FilesFolder, outside);
+        using var log = new Flume.Game.Tests.foundation.LogCapture();
+
+        Press("Reset All Settings");
+
+        Assert.True(File.Exists(Path.Combine(outside, "keep.txt")));
+        Assert.True(log.Has(LogLevel.Error, "Reset all settings failed"));
+        Assert.DoesNotContain(log.Lines, l => l.Message == "Reset all settings");
+        Directory.Delete(game.Host.App.FilesFolder);
+        Directory.Delete(outside, true);
+    }
+
     public void Dispose() => game.Dispose();
 }
