@@ -19,6 +19,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly List<IWorldPass> worldPasses = new();
     private readonly List<IScreenPass> screenPasses = new();
     private readonly SceneRenderer renderer = new();
+    private Func<EngineRenderTexture, Flume.Engine.Images.ImageData>? readBack;
     private string? pendingScreenshot;
     private long frame;
     private int raylibCaptures;
@@ -73,6 +74,8 @@ public sealed class RaylibBackend : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
         host.Render = Draw;
+        readBack ??= ReadRenderTexture;
+        host.RenderWorld.TextureReader = readBack;
         UpdateScreen();
         Log.Info("Window " + Rl.GetScreenWidth() + " x " + Rl.GetScreenHeight() + ", OpenGL " + Rlgl.GetVersion());
     }
@@ -163,6 +166,8 @@ public sealed class RaylibBackend : IDisposable
             return;
         if (host.Render == Draw)
             host.Render = null;
+        if (host.RenderWorld.TextureReader == readBack)
+            host.RenderWorld.TextureReader = null;
         renderer.Dispose();
         Rl.CloseWindow();
         IsOpen = false;

@@ -10,7 +10,7 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(string? remoteConfigJson = null, Prefs? prefs = null)
+    public GameFixture(string? remoteConfigJson = null, Prefs? prefs = null, bool developer = false)
     {
         Host = GameTestHost.Create();
         if (prefs != null)
@@ -20,17 +20,22 @@ internal sealed class GameFixture : IDisposable
         // Likewise the country lookup: with no host it answers "US" without a request.
         Assets.PlayerProfiles.CountryCodeProvider.ServiceHost = string.Empty;
         dataDir = Directory.CreateTempSubdirectory("flume-game").FullName;
+        // Files the game writes itself land in this game's own folder, never in a shared default.
+        Host.App.DataFolder = dataDir;
         string? overridePath = null;
         if (remoteConfigJson != null)
         {
             overridePath = Path.Combine(dataDir, "override.json");
             File.WriteAllText(overridePath, remoteConfigJson);
         }
-        Sdk = new PublisherSdk(Host, dataDir, Host.Prefs, new SdkOptions { RemoteConfigPath = overridePath });
+        Sdk = new PublisherSdk(Host, dataDir, Host.Prefs, new SdkOptions { RemoteConfigPath = overridePath, Developer = developer });
         GameSdk.Instance = Sdk;
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The data folder the SDK and the host's app info were given.</summary>
+    public string DataDir => dataDir;
 
     public PublisherSdk Sdk { get; }
 

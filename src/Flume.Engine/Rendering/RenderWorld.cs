@@ -13,6 +13,12 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>
+    /// Reads what a camera last drew into a render texture back as an upright image, once the frame is drawn
+    /// (an end-of-frame routine); set by a backend that can, null on a headless host.
+    /// </summary>
+    public Func<RenderTexture, Images.ImageData>? TextureReader { get; set; }
+
     /// <summary>All renderers that were awake at the last compaction; check <see cref="Renderer.IsVisible"/>.</summary>
     public IReadOnlyList<Renderer> Renderers
     {

@@ -92,6 +92,7 @@ public static partial class FlowScreens
         screen.EndlessModeBestScore.RectTransform.AnchoredPosition = new Vector2(0f, -90f);
         screen.EndlessModeButton = endless.SceneObject;
         endless.SceneObject.SetActive(false);
+        Velnor.RandomRewardBubble.RewardBubbleBuilder.Create(rt);
 
         screen.LeaguesWidget = Velnor.Features.Leagues.LeaguesViewsBuilder.CreateMenuWidget(rt, new Vector2(0f, -1000f));
 

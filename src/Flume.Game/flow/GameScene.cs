@@ -91,6 +91,9 @@ public static class GameScene
         scene.CreateObject("GameManager").AddComponent<GameManager>().hapticManager = hapticManager;
         // The in-race messages show on the race screen; the manager hands callers that screen's view.
         scene.CreateObject("InGameNotificationManager").AddComponent<InGameNotificationManager>();
+        scene.CreateObject("CheatsManager").AddComponent<Velnor.Cheats.CheatsManager>();
+        Velnor.Tools.Capture.Screenshotter.CreateForDeveloper(scene);
+        scene.CreateObject("LocalNotificationManager").AddComponent<Velnor.Features.LocalNotification.LocalNotificationManager>();
         return null;
     }
 

@@ -10,6 +10,7 @@ using Velnor.Features.Cups;
 using Velnor.Features.FTUE;
 using Velnor.Features.Leagues;
 using Velnor.Features.Shop;
+using Velnor.RandomRewardBubble;
 using Velnor.UISystem;
 using Velnor.UISystem.Navigation;
 using Velnor.UISystem.Transitions;
@@ -66,11 +67,11 @@ public partial class MainMenuScreen : UIScreen
         SetupCamera();
         ApplyFlowLevel();
         UpdateEndlessModeButton();
-        // The reward bubble comes with its own work.
         bool leagues = LeaguesManager.IsFeatureOn();
         LeaguesWidget?.SetActive(leagues);
         if (leagues)
             TryOpenLeaguesScreen();
+        RewardBubbleController.Instance?.TryShow();
         for (int i = 0; i < popIns.Count; i++)
             Velnor.Common.GameWidgets.PopIn(popIns[i], 0.05f * i);
     }
@@ -170,9 +171,17 @@ public partial class MainMenuScreen : UIScreen
         InputField?.SetTextWithoutNotify(kept);
     }
 
-    public void Callback_OnPlayButtonClicked() => GameManager.Instance?.GameStartBtn();
+    public void Callback_OnPlayButtonClicked()
+    {
+        RewardBubbleController.Instance?.Hide();
+        GameManager.Instance?.GameStartBtn();
+    }
 
-    public void Callback_OnPlayWithBoosterButtonClicked() => GameManager.Instance?.GameStartWithBoostBtn(GameManager.StartBoostPlacement);
+    public void Callback_OnPlayWithBoosterButtonClicked()
+    {
+        RewardBubbleController.Instance?.Hide();
+        GameManager.Instance?.GameStartWithBoostBtn(GameManager.StartBoostPlacement);
+    }
 
     public void Callback_OnSettingsButtonClicked() => UIManager.Instance?.OpenPopup<SettingsPopup>(null);
 

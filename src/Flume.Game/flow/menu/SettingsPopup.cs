@@ -45,7 +45,11 @@ public class SettingsPopup : UIPopup
     {
         base.Open(useTransition, transitionParams);
         soundToggle?.Init(DataManager.IsSFXActive, () => DataManager.SetSFX(soundToggle.IsOn()));
-        notificationToggle?.Init(DataManager.IsNotificationActive, () => DataManager.SetNotification(notificationToggle.IsOn()));
+        notificationToggle?.Init(DataManager.IsNotificationActive, () =>
+        {
+            DataManager.SetNotification(notificationToggle.IsOn());
+            Velnor.Features.LocalNotification.LocalNotificationManager.Instance?.OnNotificationSwitchChanged(notificationToggle.IsOn());
+        });
         musicToggle?.Init(DataManager.IsMusicActive, () => DataManager.SetMusic(musicToggle.IsOn()));
         vibrationToggle?.Init(DataManager.IsHapticActive, () => DataManager.SetHaptic(vibrationToggle.IsOn()));
     }

@@ -42,7 +42,7 @@ public class LanguageManager : SingletonMB<LanguageManager>
 
     public string GetLanguageString(SupportedLanguage language) => language.ToString();
 
-    public void TrySetLocalizationLanguage(string language)
+    public static void TrySetLocalizationLanguage(string language)
     {
         var localizer = GameLocalization.Localizer;
         if (localizer == null || !localizer.HasLanguage(language))

@@ -353,6 +353,7 @@ public class CardPackOpeningScreen : UIScreen
             Close(true, null);
         ContinueTo(placement, callback);
         OpenWaitingPack();
+        Velnor.Features.LocalNotification.LocalNotificationManager.Instance?.TryRequestAuthorization();
     }
 
     private void ContinueTo(ScreenPlacement placement, Action? callback)
