@@ -131,7 +131,7 @@ public class UpgradeButton : Behaviour
         else if (isFreeButton && (manager.GetCurrentStandartFree() == upgradeType || prefs.GetInt(UpgradeManager.GoldenFreeKey + upgradeType, 0) == 1))
         {
             onUpgradeVideo ??= OnUpgradeVideo;
-            GameSdk.Instance?.ShowRewardedVideo(UpgradeVideoPlacement, onUpgradeVideo);
+            LegacyRewardedVideo.Show(UpgradeVideoPlacement, onUpgradeVideo);
         }
         else
         {
@@ -220,7 +220,8 @@ public class UpgradeButton : Behaviour
             return;
         }
         bool affordable = DataManager.GetCoins() >= info.price;
-        SetInteractable(affordable);
+        // The first upgrade of a button is free, so it stays pressable whatever the coins.
+        SetInteractable(affordable || TotalUpgrades <= 0);
         greenArrow?.SetActive(affordable);
     }
 

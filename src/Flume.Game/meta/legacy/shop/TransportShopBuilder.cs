@@ -43,8 +43,10 @@ public static class TransportShopBuilder
         popup.transition = new UIPopupTransition();
         popup.closeButton = GameWidgets.RoundButton(panel, "Close", UIIcons.Kind.Cross, UIStyle.Close, new Vector2(440f, 560f), 110f);
 
-        var shop = rt.SceneObject.AddComponent<TransportShopManager>();
-        shop._audioSource = rt.SceneObject.AddComponent<AudioSource>();
+        // The manager lives beside the panel, not on it: a closed view is switched off, and the shop hears the race notices.
+        var owner = manager.SceneObject.Scene!.CreateObject("TransportShopManager");
+        var shop = owner.AddComponent<TransportShopManager>();
+        shop._audioSource = owner.AddComponent<AudioSource>();
         shop.headerBuoys = Header(panel, "HeaderBuoys", "FLOATIES", UIStyle.Teal).SceneObject;
         shop.headerGliders = Header(panel, "HeaderGliders", "GLIDERS", UIStyle.Violet).SceneObject;
         shop.headerGliders.SetActive(false);
@@ -122,7 +124,7 @@ public static class TransportShopBuilder
     private static Button BuyButton(Transform row, string name, out Label price, out SceneObject badge)
     {
         var button = GameWidgets.Button(row, name, string.Empty, UIStyle.Play, UIStyle.PlayEdge, new Vector2(-120f, -460f), new Vector2(560f, 150f));
-        var face = button.SceneObject.GetComponentInChildren<Image>()!.Transform;
+        var face = button.Transform.GetChild(1);
         UIIcons.Create(face, "Coin", UIIcons.Kind.Coin, 80f, new Vector2(-190f, 0f));
         price = UIStyle.Text(face, "Price", string.Empty, 60f, Color.White, rectSize: new Vector2(360f, 130f));
         price.RectTransform.AnchoredPosition = new Vector2(40f, 0f);

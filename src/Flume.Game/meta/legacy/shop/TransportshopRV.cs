@@ -23,7 +23,7 @@ public class TransportshopRV : Behaviour
     public void CallRewarded()
     {
         onVideo ??= OnVideo;
-        GameSdk.Instance?.ShowRewardedVideo(RVTag, onVideo);
+        LegacyRewardedVideo.Show(RVTag, onVideo);
     }
 
     private void OnVideo(bool rewarded)

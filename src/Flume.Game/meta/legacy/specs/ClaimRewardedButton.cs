@@ -30,7 +30,7 @@ public class ClaimRewardedButton : Behaviour
     public void Claim()
     {
         if (onReward is { } callback)
-            GameSdk.Instance?.ShowRewardedVideo(string.Empty, callback);
+            LegacyRewardedVideo.Show(string.Empty, callback);
     }
 
     private void OnReward(bool rewarded)

@@ -28,7 +28,7 @@ public static class PassiveIncomeBuilder
         var claim = GameWidgets.Button(popup, "ClaimButton", string.Empty, UIStyle.Play, UIStyle.PlayEdge, new Vector2(-200f, -260f), new Vector2(340f, 150f));
         var claimButton = claim.SceneObject.AddComponent<ClaimButton>();
         claimButton.button = claim;
-        var claimFace = claim.SceneObject.GetComponentInChildren<Image>()!.Transform;
+        var claimFace = claim.Transform.GetChild(1);
         UIIcons.Create(claimFace, "Coin", UIIcons.Kind.Coin, 70f, new Vector2(-110f, 0f));
         claimButton.claimAmountText = UIStyle.Text(claimFace, "Amount", "0", 56f, Color.White, rectSize: new Vector2(220f, 120f));
         claimButton.claimAmountText.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
@@ -49,7 +49,7 @@ public static class PassiveIncomeBuilder
         var video = GameWidgets.Button(popup, "RewardedClaim", string.Empty, UIStyle.Video, UIStyle.Video.Darken(0.3f), new Vector2(200f, -260f), new Vector2(340f, 150f));
         var rewarded = video.SceneObject.AddComponent<ClaimRewardedButton>();
         rewarded.button = video;
-        var videoFace = video.SceneObject.GetComponentInChildren<Image>()!.Transform;
+        var videoFace = video.Transform.GetChild(1);
         UIIcons.Create(videoFace, "Video", UIIcons.Kind.Video, 70f, new Vector2(-110f, 0f));
         claimButton.claimMultiplierAmountText = UIStyle.Text(videoFace, "Amount", "0", 56f, Color.White, rectSize: new Vector2(220f, 120f));
         claimButton.claimMultiplierAmountText.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
@@ -87,7 +87,7 @@ public static class PassiveIncomeBuilder
     private static UpgradeSpecButtonController SpecButton(Transform row, UpgradeSpecButtonController.ButtonType type, string title, Color color, float x)
     {
         var button = GameWidgets.Button(row, "Spec" + type, string.Empty, color, color.Darken(0.3f), new Vector2(x, 0f), new Vector2(270f, 110f));
-        var face = button.SceneObject.GetComponentInChildren<Image>()!.Transform;
+        var face = button.Transform.GetChild(1);
         var spec = button.SceneObject.AddComponent<UpgradeSpecButtonController>();
         spec.upgradeType = type;
         spec.btn = button;

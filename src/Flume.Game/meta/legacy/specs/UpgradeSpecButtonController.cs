@@ -107,7 +107,7 @@ public class UpgradeSpecButtonController : Behaviour
         {
             isRV = false;
             onVideo ??= OnVideo;
-            GameSdk.Instance?.ShowRewardedVideo(VideoPlacement, onVideo);
+            LegacyRewardedVideo.Show(VideoPlacement, onVideo);
             return;
         }
         DataManager.AddCoins(-priceList.GetPriceAtIndex(Upgrade.GetUpgradeProgress()));

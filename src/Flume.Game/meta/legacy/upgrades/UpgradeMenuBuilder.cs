@@ -38,7 +38,7 @@ public static class UpgradeMenuBuilder
     {
         var button = GameWidgets.Button(row, name, string.Empty, color, color.Darken(0.3f), new Vector2(x, 0f), ButtonSize);
         var root = button.SceneObject;
-        var face = root.GetComponentInChildren<Image>()!.Transform;
+        var face = button.Transform.GetChild(1);
         var upgrade = root.AddComponent<UpgradeButton>();
         upgrade.upgradeType = type;
         upgrade.button = button;
