@@ -96,7 +96,8 @@ public class UpgradeButton : Behaviour
     /// <summary>Decides the button's offer for its level: max, golden free, paid, or the one standard free.</summary>
     public void FlowLogic(UpgradeButton? sender)
     {
-        if (Manager is not { } manager)
+        // The shipped build keeps the menu dormant: no offer is worked out and no free flag stored.
+        if (!UpgradeManager.IsMenuEnabled || Manager is not { } manager)
             return;
         SetInteractable(true);
         var info = manager.GetButtonInfo(upgradeType, Level);
@@ -120,7 +121,7 @@ public class UpgradeButton : Behaviour
 
     public void Upgrade()
     {
-        if (Manager is not { } manager)
+        if (!UpgradeManager.IsMenuEnabled || Manager is not { } manager)
             return;
         var prefs = RequireHost().Prefs;
         if (TotalUpgrades <= 0)

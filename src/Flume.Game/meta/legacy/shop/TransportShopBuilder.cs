@@ -21,11 +21,11 @@ public static class TransportShopBuilder
     /// <summary>The shop and its door on the main menu, under the currency bar.</summary>
     public static TransportShopManager Create(UIManager manager, Velnor.Features.MainMenu.MainMenuScreen menu)
     {
-        var door = UiBuilder.CreateRect(menu.Transform, "TransportShopGroup", Vector2.Zero, new Vector2(280f, 100f));
+        var door = UiBuilder.CreateRect(menu.Transform, "TransportShopGroup", Vector2.Zero, new Vector2(320f, 100f));
         door.AnchorMin = door.AnchorMax = new Vector2(0f, 1f);
-        door.AnchoredPosition = new Vector2(170f, -250f);
+        door.AnchoredPosition = new Vector2(190f, -250f);
         var doorButton = GameWidgets.Button(door, "TransportShopButton", "TRANSPORTS", UIStyle.Teal, UIStyle.Teal.Darken(0.3f),
-            Vector2.Zero, new Vector2(280f, 100f), 38f);
+            Vector2.Zero, new Vector2(320f, 100f), 32f);
         door.SceneObject.AddComponent<TransportShopMenuButton>().button = doorButton;
         return CreatePopup(manager);
     }
@@ -41,7 +41,6 @@ public static class TransportShopBuilder
         var popup = rt.SceneObject.AddComponent<TransportShopPopup>();
         popup.Popup = panel;
         popup.transition = new UIPopupTransition();
-        popup.closeButton = GameWidgets.RoundButton(panel, "Close", UIIcons.Kind.Cross, UIStyle.Close, new Vector2(440f, 560f), 110f);
 
         // The manager lives beside the panel, not on it: a closed view is switched off, and the shop hears the race notices.
         var owner = manager.SceneObject.Scene!.CreateObject("TransportShopManager");
@@ -50,6 +49,7 @@ public static class TransportShopBuilder
         shop.headerBuoys = Header(panel, "HeaderBuoys", "FLOATIES", UIStyle.Teal).SceneObject;
         shop.headerGliders = Header(panel, "HeaderGliders", "GLIDERS", UIStyle.Violet).SceneObject;
         shop.headerGliders.SetActive(false);
+        popup.closeButton = GameWidgets.RoundButton(panel, "Close", UIIcons.Kind.Cross, UIStyle.Close, new Vector2(440f, 560f), 110f);
 
         shop.switchButtonBuoys = Tab(panel, "TabBuoys", "FLOATIES", new Vector2(-220f, 400f), out var buoyTabBadge, out _);
         shop.switchButtonGliders = Tab(panel, "TabGliders", TransportShopManager.GliderTabText, new Vector2(220f, 400f), out var gliderTabBadge, out shop.gliderTabLabel);
@@ -77,8 +77,8 @@ public static class TransportShopBuilder
         shop.gliderLockNotice.SetActive(false);
 
         var rv = panel.SceneObject.AddComponent<TransportshopRV>();
-        var video = GameWidgets.Button(panel, "VideoCoins", "+" + TransportshopRV.RewardCoins, UIStyle.Video, UIStyle.Video.Darken(0.3f),
-            new Vector2(320f, -440f), new Vector2(260f, 150f), 52f, UIIcons.Kind.Video);
+        var video = GameWidgets.Button(panel, "VideoCoins", "+" + TransportshopRV.RewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), UIStyle.Video, UIStyle.Video.Darken(0.3f),
+            new Vector2(320f, -440f), new Vector2(260f, 150f), 44f, UIIcons.Kind.Video);
         video.Clicked += rv.CallRewarded;
         rv.buoyRV = video;
         rv.gliderRV = video;
@@ -144,6 +144,13 @@ public static class TransportShopBuilder
         return grid;
     }
 
+    /// <summary>A tile's caption: the model's name after the kind's prefix, first letter up.</summary>
+    private static string Title(string itemName)
+    {
+        string id = itemName.Substring(itemName.IndexOf('_') + 1);
+        return id.Length == 0 ? id : char.ToUpperInvariant(id[0]) + id.Substring(1);
+    }
+
     private static string ItemName(TransportShopItem.ItemType kind, string id) =>
         (kind == TransportShopItem.ItemType.Buoy ? "Buoys_" : "Glider_") + id;
 
@@ -152,16 +159,21 @@ public static class TransportShopBuilder
         float x = (index % Columns - 1) * (TileSize + 40f);
         float y = 225f - index / Columns * (TileSize - 25f + 0f) - 0f;
         var tile = UiBuilder.CreateRect(grid, itemName, new Vector2(x, y), new Vector2(TileSize, TileSize - 40f));
-        var back = UIStyle.Rounded(tile, "Back", UIStyle.SkyHorizon.WithAlpha(0.5f), Vector2.Zero, new Vector2(TileSize, TileSize - 40f), 36f);
-        var outline = UIStyle.Ring(tile, "Outline", UIStyle.Coins, Vector2.Zero, TileSize - 30f, 10f);
+        // The outline is a gold rim standing out round the tile's back.
+        var outline = UIStyle.Rounded(tile, "Outline", UIStyle.Coins, Vector2.Zero, new Vector2(TileSize + 16f, TileSize - 24f), 44f);
         outline.RaycastTarget = false;
+        var back = UIStyle.Rounded(tile, "Back", UIStyle.SkyHorizon, Vector2.Zero, new Vector2(TileSize, TileSize - 40f), 36f);
         if (picture != null)
-            UiBuilder.CreateImage(tile, "Picture", picture, Color.White, Vector2.Zero, new Vector2(TileSize - 80f)).RaycastTarget = false;
+            UiBuilder.CreateImage(tile, "Picture", picture, Color.White, new Vector2(0f, 20f), new Vector2(TileSize - 110f)).RaycastTarget = false;
+        else if (model == null)
+            UIIcons.Create(tile, "None", UIIcons.Kind.Cross, 110f, new Vector2(0f, 20f));
         else
-            UIIcons.Create(tile, "None", UIIcons.Kind.Cross, 110f);
+            UIStyle.Disc(tile, "Mark", kind == TransportShopItem.ItemType.Buoy ? UIStyle.Teal : UIStyle.Violet, new Vector2(0f, 20f), 110f).RaycastTarget = false;
+        var title = UIStyle.Text(tile, "Name", model == null ? "NONE" : Title(itemName), 30f, Color.White, rectSize: new Vector2(TileSize - 20f, 50f));
+        title.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
         var locked = UiBuilder.CreateRect(tile, "Locked", Vector2.Zero, new Vector2(TileSize, TileSize - 40f));
-        UIStyle.Rounded(locked, "Shade", UIStyle.Navy.WithAlpha(0.55f), Vector2.Zero, new Vector2(TileSize, TileSize - 40f), 36f).RaycastTarget = false;
-        UIIcons.Create(locked, "Lock", UIIcons.Kind.Lock, 100f);
+        UIStyle.Rounded(locked, "Shade", UIStyle.Navy.WithAlpha(0.45f), Vector2.Zero, new Vector2(TileSize, TileSize - 40f), 36f).RaycastTarget = false;
+        UIIcons.Create(locked, "Lock", UIIcons.Kind.Lock, 80f, new Vector2(70f, 50f));
         var toggle = tile.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Group = group;

@@ -76,7 +76,7 @@ public static class PassiveIncomeBuilder
         handler.UpgradeCanvas = rt.SceneObject.GetComponent<Canvas>();
         var row = UiBuilder.CreateRect(rt, "SpecButtons", Vector2.Zero, new Vector2(900f, 110f));
         row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
-        row.AnchoredPosition = new Vector2(0f, -620f);
+        row.AnchoredPosition = new Vector2(0f, -600f);
         handler.gliderButton = SpecButton(row, UpgradeSpecButtonController.ButtonType.Glide, "GLIDE", UIStyle.Blue, -290f);
         handler.damageButton = SpecButton(row, UpgradeSpecButtonController.ButtonType.Damage, "DAMAGE", UIStyle.Coral, 0f);
         handler.passiveIncomeButton = SpecButton(row, UpgradeSpecButtonController.ButtonType.PassiveIncome, "INCOME", UIStyle.Teal, 290f);

@@ -59,7 +59,16 @@ public class UpgradeSpecButtonController : Behaviour
     protected override void OnDisable() => UpgradeSpecEvents.OnUpgradePerformed -= onPerformed;
 
     // The legacy balance never rises above its -1, so the money watch below would never set the button up.
-    protected override void Start() => Init();
+    // In the shipped build the panel is dormant and the button stops watching.
+    protected override void Start()
+    {
+        if (!UpgradeManager.IsMenuEnabled)
+        {
+            Enabled = false;
+            return;
+        }
+        Init();
+    }
 
     protected override void Update()
     {

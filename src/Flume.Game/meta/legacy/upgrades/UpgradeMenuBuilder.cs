@@ -43,8 +43,8 @@ public static class UpgradeMenuBuilder
         upgrade.upgradeType = type;
         upgrade.button = button;
         button.TargetGraphic = face.SceneObject.GetComponent<Image>();
-        Place(UIStyle.Text(face, "Title", title, 40f, Color.White, rectSize: new Vector2(250f, 50f)), -30f, 95f);
-        upgrade.levelText = Place(UIStyle.Text(face, "Level", "LVL1", 30f, UIStyle.Coins, rectSize: new Vector2(100f, 50f)), 80f, 95f);
+        Place(UIStyle.Text(face, "Title", title, 34f, Color.White, rectSize: new Vector2(160f, 50f)), -45f, 95f);
+        upgrade.levelText = Place(UIStyle.Text(face, "Level", "LVL1", 28f, UIStyle.Coins, rectSize: new Vector2(90f, 50f)), 85f, 95f);
 
         var stats = UiBuilder.CreateRect(face, "Stats", new Vector2(0f, 15f), new Vector2(240f, 80f));
         UIStyle.Rounded(stats, "Back", Color.White.WithAlpha(0.25f), Vector2.Zero, new Vector2(240f, 80f), 30f).RaycastTarget = false;
@@ -72,8 +72,8 @@ public static class UpgradeMenuBuilder
         upgrade.maxImage = maxImage.Transform.Parent!.SceneObject;
         upgrade.maxImage.SetActive(false);
 
-        var popup = UiBuilder.CreateRect(root.Transform, "TutorialPopup", new Vector2(0f, 200f), new Vector2(300f, 110f));
-        UIStyle.Rounded(popup, "Back", UIStyle.PanelWhite, Vector2.Zero, new Vector2(300f, 110f), 36f).RaycastTarget = false;
+        var popup = UiBuilder.CreateRect(root.Transform, "TutorialPopup", new Vector2(0f, -175f), new Vector2(300f, 100f));
+        UIStyle.Rounded(popup, "Back", UIStyle.PanelWhite, Vector2.Zero, new Vector2(300f, 100f), 36f).RaycastTarget = false;
         UIStyle.Text(popup, "Text", "UPGRADE ME!", 36f, UIStyle.Navy, outlined: false, rectSize: new Vector2(280f, 100f));
         upgrade.popup = popup.SceneObject;
         popup.SceneObject.SetActive(false);
