@@ -82,4 +82,28 @@ public class UpgradeMenuTests
             Assert.Equal(1, game.Host.Prefs.GetInt(UpgradeManager.GoldenFreeKey + "Glide", 0));
         }
     }
+
+    [Theory]
+    [InlineData(3, true)] // every third level is offered for a video
+    [InlineData(2, false)] // otherwise the video stands in for the coins the legacy balance never has
+    public void ASpecButtonOffersItsLevelForAVideoAndTheVideoRaisesIt(int level, bool videoLevel)
+    {
+        using var game = new LegacyGame(new MemoryPrefsStore(), new ManualClock(Start), raceNum: 1,
+            saves: prefs => prefs.SetInt(UpgradeConst.KEY_GLIDE, level));
+        game.ShowMenuAgain();
+        var glide = game.Find<UpgradeUIHandler>().gliderButton!;
+        Assert.True(glide.isRV);
+        Assert.Equal("FREE", glide.coinText!.Text);
+        Assert.Equal("LVL " + (level + 1), glide.lvlText!.Text);
+        Assert.Equal(videoLevel, glide.videoImage_IsSameIndex!.ActiveSelf);
+        Assert.Equal(!videoLevel, glide.videoImage_NotEnoughMoney!.ActiveSelf);
+
+        var placements = new List<string?>();
+        game.Game.Sdk.Overlays.Opened += ad => placements.Add(ad.Placement);
+        glide.btn!.Press();
+        game.Host.RunFrames(30);
+        Assert.Equal(["upgrade_spec_rv"], placements);
+        Assert.Equal(level + 1, game.Host.Prefs.GetInt(UpgradeConst.KEY_GLIDE, 0));
+        Assert.Equal("LVL " + (level + 2), glide.lvlText.Text);
+    }
 }
