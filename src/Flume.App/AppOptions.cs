@@ -33,6 +33,9 @@ public sealed record AppOptions
 
     public bool Developer { get; init; }
 
+    /// <summary>Turn the card meta game's build switch off, so the legacy shop and upgrades run (developer).</summary>
+    public bool LegacyMeta { get; init; }
+
     /// <summary>Play one race at once with a scripted finger and print the result (developer).</summary>
     public bool Race { get; init; }
 

@@ -32,6 +32,8 @@ public static class CommandLine
           --bench-frames N       time N frames of the bench scene in the window and print
                                  the median and 99th-percentile frame time
           --developer            enable the developer keys and tools
+          --legacy-meta          turn the card meta game's build switch off: the legacy
+                                 transport shop, upgrade menu and passive income (developer)
           --race                 play one race at once with a scripted finger and print the
                                  result (developer; headless stops at the pool)
           --uneven-frames        with --headless, frames of random lengths from 1/144 to 1/30 s,
@@ -77,6 +79,7 @@ public static class CommandLine
                     "--offline" => options with { Offline = true },
                     "--race" => options with { Race = true },
                     "--uneven-frames" => options with { UnevenFrames = true },
+                    "--legacy-meta" => options with { LegacyMeta = true },
                     _ => options with { Developer = true },
                 };
                 continue;
@@ -168,7 +171,7 @@ public static class CommandLine
         && Array.IndexOf(Enum.GetNames<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>(), value) >= 0;
 
     private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir"
-        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--race" or "--level-end" or "--powerup"
+        or "--seed" or "--lang" or "--remote-config" or "--offline" or "--bench-frames" or "--developer" or "--legacy-meta" or "--race" or "--level-end" or "--powerup"
         or "--record-audio" or "--uneven-frames" or "--country-host";
 
     /// <summary>Just a host and port: the lookup's address is built from it, so a path or a scheme has no place.</summary>
@@ -176,7 +179,7 @@ public static class CommandLine
         Uri.TryCreate("http://" + value + "/", UriKind.Absolute, out var uri) && uri.Authority.Equals(value, StringComparison.OrdinalIgnoreCase)
         && uri.AbsolutePath == "/" && string.IsNullOrEmpty(uri.UserInfo);
 
-    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--race" or "--uneven-frames";
+    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--developer" or "--legacy-meta" or "--race" or "--uneven-frames";
 
     private static bool TryPositive(string value, out int number) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number > 0;

@@ -47,6 +47,7 @@ public sealed class GameComposition : IDisposable
             Assets.PlayerProfiles.CountryCodeProvider.ServiceHost = options.CountryHost;
         SdkViews.Install(host, sdk).DebugPanelKey = Key.F9;
         GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), options.Language);
+        Velnor.Features.MetaBuildSwitch.CardMeta = !options.LegacyMeta;
         GameBoot.Start(host);
         if (options.LevelEndPlace is int place)
             LevelEndPreview.Start(host, place - 1);

@@ -7,7 +7,7 @@ public class CommandLineTests
     {
         var result = CommandLine.Parse([
             "--frames", "30", "--screenshot=/tmp/shot.PNG", "--data-dir", "/tmp/d", "--seed", "-7", "--lang", "pt-BR",
-            "--remote-config", "rc.json", "--offline", "--developer", "--bench-frames=900", "--level-end", "4",
+            "--remote-config", "rc.json", "--offline", "--developer", "--legacy-meta", "--bench-frames=900", "--level-end", "4",
             "--record-audio", "race.wav", "--country-host", "127.0.0.1:8080",
         ]);
         Assert.Null(result.Error);
@@ -21,6 +21,7 @@ public class CommandLineTests
             RemoteConfigPath = "rc.json",
             Offline = true,
             Developer = true,
+            LegacyMeta = true,
             BenchFrames = 900,
             LevelEndPlace = 4,
             RecordAudioPath = "race.wav",
@@ -73,7 +74,7 @@ public class CommandLineTests
     public void HelpListsEveryOption()
     {
         foreach (var option in new[] { "--help", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--lang",
-                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end", "--record-audio", "--uneven-frames", "--country-host" })
+                     "--remote-config", "--offline", "--bench-frames", "--developer", "--level-end", "--record-audio", "--uneven-frames", "--country-host", "--legacy-meta" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 

@@ -53,10 +53,11 @@ public partial class GameManager
 
     private void OnStartAllowed()
     {
+        // The menu goes in both builds; the legacy build counts down without the pre-run screen.
+        NavigationBar.Instance?.Hide(true, false);
+        UIManager.Instance?.Clean();
         if (IsHybridMeta)
         {
-            NavigationBar.Instance?.Hide(true, false);
-            UIManager.Instance?.Clean();
             // The pre-run screen marks the race live and runs the first initialisation as it opens.
             UIManager.Instance?.OpenScreen<PreRunScreen>(null);
         }

@@ -186,12 +186,12 @@ public partial class GameManager : SingletonMB<GameManager>
         yield return null;
         GameInitialized = false;
         bool hybridMeta = IsHybridMeta;
-        if (hybridMeta)
-        {
-            UIManager.Instance?.Clean();
-            NavigationBar.Instance?.Hide(true, false);
-            NavigationBar.Instance?.OpenTab<MainMenuScreen>();
-        }
+        UIManager.Instance?.Clean();
+        NavigationBar.Instance?.Hide(true, false);
+        NavigationBar.Instance?.OpenTab<MainMenuScreen>();
+        // The legacy build's upgrade menu and transport shop wake on the menu's own notice.
+        if (!hybridMeta)
+            EventBus.OnMainMenuShow?.Invoke();
         CameraController.Instance?.m_WaterOverlay?.SetActive(false);
         sdk?.Banner.Show();
         if (!hybridMeta)

@@ -29,6 +29,9 @@ public static class UIScene
         CardPackOpeningScreenBuilder.Create(manager);
         VictoryPanelBuilder.Create(manager);
         UpgradePanelBuilder.Create(manager);
+        TransportShopBuilder.Create(manager, menu);
+        UpgradeMenuBuilder.Create(manager);
+        PassiveIncomeBuilder.Create(manager);
         if (Camera3dToUIManager.Instance == null)
             Camera3dToUIManager.Create(scene, 1176, 768);
         var shop = IAPShopScreenBuilder.Create(manager);

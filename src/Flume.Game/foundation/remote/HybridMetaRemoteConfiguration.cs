@@ -1,8 +1,9 @@
 using Flume.Sdk.Remote;
 
 /// <summary>
-/// The card-based meta game's record. The feature itself is always on from the first level, whatever the
-/// fetched values say; the other fields tune the revive, card packs and the worldwide leaderboard.
+/// The card-based meta game's record. The feature follows the build switch (<see cref="Velnor.Features.MetaBuildSwitch"/>),
+/// on from the first level in the shipped build, whatever the fetched values say; the other fields tune the revive,
+/// card packs and the worldwide leaderboard.
 /// </summary>
 public class HybridMetaRemoteConfiguration : Velnor.Features.FeatureConfig
 {
@@ -20,7 +21,7 @@ public class HybridMetaRemoteConfiguration : Velnor.Features.FeatureConfig
     public int WorldwideLeaderboardFirstTimeAppearance = 4;
     public string DiscordUrl = "https://discord.gg/flume-racers";
 
-    public override bool GetIsEnabledValue() => true;
+    public override bool GetIsEnabledValue() => Velnor.Features.MetaBuildSwitch.CardMeta;
 
     public override int GetFirstTimeAppearanceValue() => 0;
 }

@@ -35,6 +35,19 @@ public class TransportLocationData : SingletonMB<TransportLocationData>
     public TransportLocationInfo playerIngameGliderHumonoid = Glider();
     public TransportLocationInfo playerIngameGliderNonHumonoid = Glider();
 
+    /// <summary>The legacy transport shop's price of one roulette, in coins.</summary>
+    public int transportPrice = 1500;
+    public Vector3 playerRotation_ShopGliderHumonoid = new(90f, 0f, 0f);
+    public Vector3 playerPosition_ShopGliderNewSkins = new(0f, -1f, 0f);
+
+    // The legacy shop's preview: the same seats as in the race, on the preview copy of the skin.
+    public TransportLocationInfo playerShopBouyCharacter = Buoy();
+    public TransportLocationInfo playerShopBouyHumonoid = Buoy();
+    public TransportLocationInfo playerShopBouyNonHumonoid = Buoy();
+    public TransportLocationInfo playerShopGliderCharacter = Glider();
+    public TransportLocationInfo playerShopGliderHumonoid = Glider();
+    public TransportLocationInfo playerShopGliderNonHumonoid = Glider();
+
     /// <summary>The scene's placements, or the defaults when the scene has none.</summary>
     public static TransportLocationData Current =>
         Instance ?? (defaults ??= new SceneObject(nameof(TransportLocationData)).AddComponent<TransportLocationData>());

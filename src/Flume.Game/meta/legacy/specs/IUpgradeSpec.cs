@@ -1,0 +1,7 @@
+/// <summary>One legacy upgrade seen by the spec buttons: raise its stored level, or tell it.</summary>
+public interface IUpgradeSpec
+{
+    void UpgradeSpec();
+
+    int GetUpgradeProgress();
+}
