@@ -93,6 +93,8 @@ public static partial class FlowScreens
         screen.EndlessModeButton = endless.SceneObject;
         endless.SceneObject.SetActive(false);
 
+        Velnor.Features.JurassicRace.JurassicRaceViewsBuilder.CreateMenuButton(rt);
+
         screen.popIns.Add(top);
         screen.popIns.Add(logo.Transform);
         screen.popIns.Add(tagline.Transform.Parent!);
