@@ -248,7 +248,11 @@ public class JurassicRaceManager : SingletonMB<JurassicRaceManager>
 
     private void OpenScreen()
     {
-        NavigationBar.Instance?.Hide(false, false);
+        // A showing asked for before the event closed finds nothing left to show.
+        if (JurassicRaceData.GetState() == JurassicRaceStates.Unavailable)
+            return;
+        // The bar forgets its tab: the event screen takes the tab's place, and going home opens the menu again.
+        NavigationBar.Instance?.Hide(true, false);
         _jurassicRaceScreen?.Show();
     }
 
