@@ -67,14 +67,17 @@ public class JurassicRaceRewardManager : Behaviour
 
     public bool IsRaceEnded() => raceEnded;
 
-    /// <summary>The player's 0-based final place: its rank by wins, behind the opponents that completed first when it won.</summary>
+    /// <summary>The player's 0-based final place: its rank by wins, and never ahead of the opponents that completed first.</summary>
     public int MainPlayerRacePosition()
     {
         var manager = Manager;
         if (manager == null)
             return 0;
         int rank = manager.GetPlayersOrderList().IndexOf(0);
-        return manager.JurassicRaceData.GetState() == JurassicRaceStates.Complete_Win ? rank + winners.Value : rank;
+        if (manager.JurassicRaceData.GetState() == JurassicRaceStates.Complete_Win)
+            return rank + winners.Value;
+        // Wins the player adds after the contest ended never lift it above the opponents who completed first.
+        return Math.Max(rank, winners.Value);
     }
 
     public bool isMainPlayerWinning() => MainPlayerRacePosition() < 3;
