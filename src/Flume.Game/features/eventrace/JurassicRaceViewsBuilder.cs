@@ -199,7 +199,7 @@ public static class JurassicRaceViewsBuilder
     {
         var rt = UIRoot.CreateViewObject(manager, nameof(JurassicRaceRewardScreen), sortingOrder: 40);
         var screen = rt.SceneObject.AddComponent<JurassicRaceRewardScreen>();
-        screen.transition = new UIPopupTransition();
+        screen.transition = new UIFadeTransition();
         var dim = UiBuilder.CreateImage(rt, "Dimmer", null, UIStyle.Dimmer);
         dim.RectTransform.Stretch();
         var panelSize = new Vector2(880f, 1060f);

@@ -69,6 +69,22 @@ public sealed class JurassicRaceRaceTests : IDisposable
     }
 
     [Fact]
+    public void The_home_button_during_an_event_race_opens_the_event_screen_whose_back_leaves_the_race()
+    {
+        game.BootToEvent();
+        OpenEventScreen()._playButton!.Press();
+        game.Until(() => EventRaceGame.Current is InGameScreen, "the event race after its countdown", 1500);
+        ((InGameScreen)EventRaceGame.Current!).Callback_OnBackButtonClicked();
+        game.Until(() => EventRaceGame.Current is JurassicRaceScreen, "the event screen over the stopped race", 600);
+        Assert.True(JurassicRaceManager.IsPlaying());
+        ((JurassicRaceScreen)EventRaceGame.Current!)._backButton!.Press();
+        game.Until(() => EventRaceGame.Current is Velnor.Features.MainMenu.MainMenuScreen && LoadingView.Instance is { IsShowing: false },
+            "back in the menu", 1200);
+        Assert.False(JurassicRaceManager.IsPlaying());
+        Assert.False(GameManager.GameStarted);
+    }
+
+    [Fact]
     public void Every_showing_after_95_minutes_away_gives_three_opponents_up_to_two_wins_each()
     {
         var manager = game.BootToEvent();
