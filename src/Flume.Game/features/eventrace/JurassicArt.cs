@@ -22,8 +22,13 @@ public static class JurassicArt
         UIStyle.Disc(root, "Spot2", Speckle, new Vector2(size * 0.15f, size * 0.02f), size * 0.14f);
         UIStyle.Disc(root, "Spot3", Speckle, new Vector2(-size * 0.05f, size * 0.16f), size * 0.1f);
         UIStyle.Disc(root, "Spot4", Speckle, new Vector2(size * 0.1f, -size * 0.3f), size * 0.09f);
-        UIStyle.Polygon(root, "Crack", UIStyle.Navy, new Vector2(0f, size * 0.3f), new Vector2(size * 0.5f, size * 0.12f),
-            [new(-0.5f, 0f), new(-0.25f, 0.5f), new(0f, -0.3f), new(0.25f, 0.5f), new(0.5f, 0f), new(0.25f, 0.1f), new(0f, -0.7f), new(-0.25f, 0.1f)]);
+        // The crack: a zigzag of thin strokes across the top.
+        for (int i = 0; i < 4; i++)
+        {
+            var stroke = UIStyle.Rounded(root, "Crack" + i, UIStyle.Navy, new Vector2((i - 1.5f) * size * 0.11f, size * 0.3f), new Vector2(size * 0.14f, size * 0.035f), size * 0.0175f);
+            stroke.RaycastTarget = false;
+            stroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i % 2 == 0 ? 40f : -40f) * MathF.PI / 180f);
+        }
         return root;
     }
 }
