@@ -96,6 +96,8 @@ public static partial class FlowScreens
 
         screen.LeaguesWidget = Velnor.Features.Leagues.LeaguesViewsBuilder.CreateMenuWidget(rt, new Vector2(0f, -1000f));
 
+        Velnor.Features.JurassicRace.JurassicRaceViewsBuilder.CreateMenuButton(rt);
+
         screen.popIns.Add(top);
         screen.popIns.Add(logo.Transform);
         screen.popIns.Add(tagline.Transform.Parent!);

@@ -244,7 +244,7 @@ public partial class GameManager : SingletonMB<GameManager>
         }
         // The event race has its own world; every other race rides in its cup's world (the first when none is named).
         string? worldId = JurassicRaceManager.IsPlaying()
-            ? JurassicRaceWorldId
+            ? JurassicRaceManager.Instance?.JurassicWorldId ?? JurassicRaceWorldId
             : Velnor.Features.Cups.CupManager.Instance?.CurrentCup?.Settings.WorldId;
         worlds.LoadWorldEnvironment(worldId ?? worlds.Configuration?.WorldSettings.FirstOrDefault()?.Id ?? string.Empty);
     }

@@ -84,6 +84,7 @@ public static class GameScene
         scene.CreateObject("ChestroomManager").AddComponent<Tavrik.Optimisation.Chestroom.ChestroomManager>();
         scene.CreateObject("FSMManager").AddComponent<FSMManager>();
         scene.CreateObject("LevelEndManager").AddComponent<LevelEndManager>();
+        Velnor.Features.JurassicRace.JurassicRaceSetup.Create(scene);
         scene.CreateObject("VictoryScreenReworkManager").AddComponent<VictoryScreenReworkManager>();
         var haptics = scene.CreateObject("HapticManager");
         haptics.AddComponent<VibrationsInit>();

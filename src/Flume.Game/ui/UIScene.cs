@@ -27,6 +27,7 @@ public static class UIScene
         FlowScreens.CreateLevelEnd(manager);
         Tavrik.Meta.WorldwideLeaderboardScreenBuilder.Create(manager);
         CardPackOpeningScreenBuilder.Create(manager);
+        Velnor.Features.JurassicRace.JurassicRaceViewsBuilder.Create(manager);
         VictoryPanelBuilder.Create(manager);
         UpgradePanelBuilder.Create(manager);
         TransportShopBuilder.Create(manager, menu);

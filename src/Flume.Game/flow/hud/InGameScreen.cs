@@ -143,9 +143,9 @@ public class InGameScreen : UIScreen
         {
             LoadingView.Show(() => ShowInterstitial(AnalyticsController.HombeButtonFS_JurassicRace, () =>
             {
+                // The event screen opens over the stopped race; its back or play leaves the race.
+                JurassicRaceManager.Instance?.ShowScreen(0f);
                 PlayerController.Instance?.StopPlaying();
-                JurassicRaceManager.Instance?.SetPlaying(false);
-                GameManager.Instance?.OnExitFromFailureClick();
             }), IsLevelLoaded, false, true);
             return;
         }

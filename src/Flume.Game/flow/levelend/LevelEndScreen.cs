@@ -12,6 +12,7 @@ using Velnor.Features.FTUE;
 using Velnor.Features.Leagues;
 using Velnor.Features.Missions.Reporting;
 using Tracking;
+using Velnor.Features.JurassicRace;
 using Velnor.UISystem;
 
 /// <summary>
@@ -347,7 +348,11 @@ public partial class LevelEndScreen : UIScreen
             return;
         rewardPaid = true;
         PayOut(totalRaceCoinAmount, TransactionPlacement.level_end);
-        manager?.LeaveLevelEndScreenDelayed(1.5f);
+        // An event race goes on to its event screen rather than the menu.
+        if (JurassicRaceManager.IsPlaying())
+            JurassicRaceManager.Instance!.ShowScreen(1.5f);
+        else
+            manager?.LeaveLevelEndScreenDelayed(1.5f);
     }
 
     public void OnDoubleRewardButtonClicked()

@@ -184,8 +184,7 @@ public class ReviveScreen : UIScreen
         {
             LoadingView.Show(() => InGameScreen.ShowInterstitial("after_death_jurassic", () =>
             {
-                JurassicRaceManager.Instance?.SetPlaying(false);
-                GameManager.Instance?.OnExitFromFailureClick();
+                JurassicRaceManager.Instance?.ShowScreen(0f);
             }), InGameScreen.IsLevelLoaded, false, true);
             return;
         }

@@ -119,16 +119,19 @@ public sealed class CheatsMenu : DebugScreen
         }
     }
 
+    // The player and four opponents, as the event's rows show them.
+    private const int EventRacePlayers = 5;
+
     private void AddEventRace()
     {
         if (!JurassicRaceManager.IsEnabled)
             return;
         AddLabel("Jurassic Race");
-        for (int player = 0; player < JurassicRaceCheatsStandIn.Players; player++)
+        for (int player = 0; player < EventRacePlayers; player++)
         {
             int index = player;
             AddLabel(player == 0 ? "Main Player " : "Oponent " + player.ToString(CultureInfo.InvariantCulture));
-            AddButton("+1 Progress", () => JurassicRaceCheatsStandIn.AddProgress(index));
+            AddButton("+1 Progress", () => JurassicRaceManager.Instance?.AddProgressByPlayerIndex(index, 1));
         }
     }
 

@@ -20,7 +20,9 @@ public class WorldDataTests
         game.Host.RunFrames(2);
         Assert.NotNull(GameManager.Instance!.poolController);
         Assert.Equal(4, CupManager.Instance!.Cups.Count);
-        Assert.Equal(4, WorldLibrary.Default.Worlds.WorldSettings.Count);
+        // Four cup worlds and the event race's own.
+        Assert.Equal(5, WorldLibrary.Default.Worlds.WorldSettings.Count);
+        Assert.Equal(SceneryStyle.Jurassic, WorldLibrary.Default.Find("jurassic")!.Theme.Style);
         Assert.All(WorldLibrary.Default.Worlds.WorldSettings, w => Assert.NotNull(w.Image));
     }
 

@@ -26,7 +26,7 @@ public static class SceneryBuilder
     public static int StartSteps(SceneryTheme theme) => 12;
 
     public static int FinishSteps(SceneryTheme theme) =>
-        8 + theme.Trees + theme.Rocks + theme.Towers + theme.Slides + theme.Pools + theme.Lights + 16;
+        8 + theme.Trees + theme.Rocks + theme.Towers + theme.Slides + theme.Pools + theme.Lights + theme.Creatures + 16;
 
     public static IEnumerator BuildStart(Scene scene, WorldSettings world)
     {
@@ -132,7 +132,7 @@ public static class SceneryBuilder
             var at = PoolCentre + floor + new Vector3(MathF.Cos(a) * (PoolRadius + 8f), 0f, MathF.Sin(a) * (PoolRadius + 8f));
             if (MathF.Abs(at.X) < 9f && at.Z < PoolCentre.Z)
                 continue; // the finish tube comes in here
-            if (theme.Night || theme.Style == SceneryStyle.Snow)
+            if (theme.Night || theme.Style is SceneryStyle.Snow or SceneryStyle.Jurassic)
                 SceneryProps.Lamp(content, theme, at, 6f, theme.Accents[i % theme.Accents.Length]);
             else
                 SceneryProps.Umbrella(content, theme, at, theme.Accents[i % theme.Accents.Length], random);
@@ -172,6 +172,14 @@ public static class SceneryBuilder
         for (int i = 0; i < theme.Lights; i++)
         {
             SceneryProps.Lamp(content, theme, Scatter(random, 30f, 260f, floor), random.Range(5f, 9f), theme.Accents[i % theme.Accents.Length]);
+            yield return null;
+        }
+        for (int i = 0; i < theme.Creatures; i++)
+        {
+            var at = Scatter(random, 50f, 240f, floor);
+            JurassicProps.Sauropod(content, theme, at, random.Range(18f, 30f), random);
+            if (i % 2 == 0)
+                JurassicProps.Nest(content, theme, at + new Vector3(14f, 0f, 6f), 2.4f);
             yield return null;
         }
         // Hills on a ring just inside the camera's reach, half lost in the fog.

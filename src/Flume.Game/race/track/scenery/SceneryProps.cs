@@ -35,6 +35,9 @@ public static class SceneryProps
                     PropKit.Part(tree.Transform, "Crown", PropKit.LowSphere, foliage, offset, new Vector3(s, s * 0.7f, s));
                 }
                 break;
+            case SceneryStyle.Jurassic:
+                JurassicProps.Tree(tree.Transform, theme, size, foliage, trunk, random);
+                break;
             case SceneryStyle.Snow:
                 PropKit.Part(tree.Transform, "Trunk", PropKit.Cylinder, trunk, new Vector3(0f, size * 0.12f, 0f), new Vector3(size * 0.12f, size * 0.25f, size * 0.12f));
                 var snow = PropKit.Lit(Color.White, 0.5f);
@@ -86,6 +89,11 @@ public static class SceneryProps
     /// <summary>A slide tower: a striped column with decks, a roof and a flag, in the world's accents.</summary>
     public static void Tower(Transform parent, SceneryTheme theme, Vector3 at, float height, RandomSource random)
     {
+        if (theme.Style == SceneryStyle.Jurassic)
+        {
+            JurassicProps.Volcano(parent, theme, at, height * 2.4f, random);
+            return;
+        }
         var tower = PropKit.Group(parent, "Tower", at);
         var a = theme.Accents[random.Range(0, theme.Accents.Length)];
         var b = theme.Accents[random.Range(0, theme.Accents.Length)];

@@ -9,6 +9,7 @@ public enum SceneryStyle
     Jungle = 1,
     Snow = 2,
     Neon = 3,
+    Jurassic = 4,
 }
 
 /// <summary>
@@ -34,6 +35,9 @@ public sealed class SceneryTheme
     public int Slides = 4;
     public int Pools = 6;
     public int Lights;
+
+    /// <summary>Big creatures roaming the park (the prehistoric world's dinosaurs).</summary>
+    public int Creatures;
     public bool Night;
     public float FogStart = 150f;
     public float FogEnd = 900f;

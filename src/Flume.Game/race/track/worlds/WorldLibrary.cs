@@ -168,7 +168,7 @@ public sealed class WorldLibrary
         string style = t.String("style", d.Style.ToString());
         if (!Enum.TryParse(style, false, out SceneryStyle parsed) || !Enum.IsDefined(parsed))
         {
-            t.Fault("style", "is not one of Tropical, Jungle, Snow, Neon");
+            t.Fault("style", "is not one of Tropical, Jungle, Snow, Neon, Jurassic");
             parsed = d.Style;
         }
         var accents = new List<Color>();
@@ -201,6 +201,7 @@ public sealed class WorldLibrary
             Slides = t.Int("slides", d.Slides, 0, 40),
             Pools = t.Int("pools", d.Pools, 0, 40),
             Lights = t.Int("lights", d.Lights, 0, 400),
+            Creatures = t.Int("creatures", d.Creatures, 0, 40),
             Night = t.Bool("night", d.Night),
             FogStart = t.Float("fogStart", d.FogStart, 0f, 10000f),
             FogEnd = t.Float("fogEnd", d.FogEnd, 1f, 20000f),

@@ -34,6 +34,12 @@ public class CupHUD : Behaviour
 
     protected override void OnEnable()
     {
+        // An event race is no race of the cup.
+        if (Velnor.Features.JurassicRace.JurassicRaceManager.IsPlaying())
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
         ShowCurrent();
         if (CupManager.Instance is { } cups)
         {
