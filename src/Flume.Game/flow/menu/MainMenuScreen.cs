@@ -140,8 +140,10 @@ public partial class MainMenuScreen : UIScreen
 
     public void UpdateBestScoreText()
     {
-        if (EndlessModeBestScore != null)
-            UIStyle.SetText(EndlessModeBestScore, GameLocalization.Get("PLAY_NOW_EXCLAM_MARK"));
+        if (EndlessModeBestScore == null)
+            return;
+        var endless = EndlessModeManager.Instance;
+        UIStyle.SetText(EndlessModeBestScore, endless is { BestScore: > 0f } ? endless.GetBestScoreFormatted() : GameLocalization.Get("PLAY_NOW_EXCLAM_MARK"));
     }
 
     /// <summary>Leagues come with their own work; there is never a pending rank until then.</summary>
@@ -185,7 +187,7 @@ public partial class MainMenuScreen : UIScreen
             sdk.Connectivity.TryStartGame(StartEndless);
     }
 
-    private static void StartEndless() => LevelManager.Instance?.SwitchToEndless();
+    private static void StartEndless() => EndlessModeManager.Instance?.StartEndlessRace();
 
     protected override void OnDestroy()
     {
