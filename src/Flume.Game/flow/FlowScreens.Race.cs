@@ -122,7 +122,7 @@ public static partial class FlowScreens
         screen.killCountPopUp = killPop;
         // The endless score takes the progress bar's and the place's room; the place display is off in an endless run.
         screen.endlessModeHUD = EndlessModeHUDBuilder.Create(rt, "EndlessScore", Vector2.Zero);
-        At((RectTransform)screen.endlessModeHUD.Transform, 0.5f, 1f, new Vector2(60f, -340f));
+        At((RectTransform)screen.endlessModeHUD.Transform, 0.5f, 1f, new Vector2(-40f, -340f));
         screen.endlessModeHUD.SceneObject.SetActive(false);
         screen.powerUpView = UiBuilder.CreateRect(rt, "PowerUpSlot", new Vector2(0f, -400f), new Vector2(400f, 120f));
         // The power-up roulette and bar, in place of the place display while it runs.

@@ -14,7 +14,8 @@ public static class ChaserTemplate
     public const int ChaserLayer = 12;
 
     public const float CatchRadius = 3.6f;
-    public const float SharkHeight = 3f;
+    // Low in the tube and no taller than a rider, so the race camera looks over it while it hangs back.
+    public const float SharkHeight = 1.8f;
 
     public static void Build(SceneObject root)
     {
@@ -28,9 +29,9 @@ public static class ChaserTemplate
         view.Layer = ChaserLayer;
         view.Tag = Tambrell.TargetModeHeightMeter.GameOverTag;
         chaser.view = view.Transform;
-        // The shark floats in the tube, its belly a little under the centre line.
+        // The shark swims along the bottom of the tube, as the riders do.
         var seat = SceneObject.Create("Seat", view.Transform);
-        seat.Transform.LocalPosition = new Vector3(0f, -1.6f, 0f);
+        seat.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
         chaser.animator = SharkBuilder.Build(seat.Transform, SharkHeight);
         var volume = view.AddComponent<SphereCollider>();
         volume.IsTrigger = true;

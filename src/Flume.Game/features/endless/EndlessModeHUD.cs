@@ -26,7 +26,10 @@ public class EndlessModeHUD : Behaviour
             SetIfChanged(_currentScoreText, current, ref shownCurrent);
         bool record = best > 0f && current > best;
         if (record && _bestScoreText != null)
+        {
+            _bestScoreText.SceneObject.SetActive(true);
             SetIfChanged(_bestScoreText, best, ref shownBest);
+        }
         if (_newHighScoreText != null && _newHighScoreText.ActiveSelf != record)
             _newHighScoreText.SetActive(record);
     }
@@ -37,7 +40,7 @@ public class EndlessModeHUD : Behaviour
         if (manager == null || _bestScoreText == null)
             return;
         bool beaten = manager.CurrentScore > manager.BestScore;
-        _bestScoreText.SceneObject.SetActive(!beaten);
+        _bestScoreText.SceneObject.SetActive(!beaten && manager.BestScore > 0f);
         if (!beaten)
             SetIfChanged(_bestScoreText, manager.BestScore, ref shownBest);
     }

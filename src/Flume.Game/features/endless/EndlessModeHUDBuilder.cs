@@ -18,10 +18,11 @@ public static class EndlessModeHUDBuilder
         hud._currentScoreText = UIStyle.Text(rt, "Current", EndlessModeManager.FormatScore(0f), 96f, Color.White, rectSize: new Vector2(520f, 120f));
         hud._currentScoreText.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
         hud._currentScoreText.OutlineWidth = 6f;
-        var best = UiBuilder.CreateRect(rt, "Best", new Vector2(0f, -62f), new Vector2(520f, 60f));
-        UIIcons.Create(best, "Crown", UIIcons.Kind.Crown, 48f, new Vector2(-150f, 2f));
-        hud._bestScoreText = UIStyle.Text(best, "Value", string.Empty, 44f, UIStyle.Coins, rectSize: new Vector2(300f, 60f));
-        hud._bestScoreText.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
+        // The best shows with its crown once it has been set; a first run has none.
+        hud._bestScoreText = UIStyle.Text(rt, "Best", string.Empty, 44f, UIStyle.Coins, rectSize: new Vector2(300f, 60f));
+        hud._bestScoreText.RectTransform.AnchoredPosition = new Vector2(40f, -62f);
+        UIIcons.Create(hud._bestScoreText.Transform, "Crown", UIIcons.Kind.Crown, 48f, new Vector2(-190f, 2f));
+        hud._bestScoreText.SceneObject.SetActive(false);
         var badge = GameWidgets.Pill(rt, "NewRecord", GameLocalization.Get("ENDLESS_NEW_RECORD"), UIStyle.Coral, new Vector2(0f, 130f), new Vector2(340f, 64f), 38f);
         hud._newHighScoreText = badge.Transform.Parent!.SceneObject;
         hud._newHighScoreText.SetActive(false);

@@ -88,7 +88,7 @@ public partial class EndlessModeManager
     }
 
     /// <summary>Lays a pattern's tubes after the last one; gives how many it laid.</summary>
-    private int AppendPattern(EndlessModePattern? pattern)
+    internal int AppendPattern(EndlessModePattern? pattern)
     {
         if (pattern == null)
             return 0;

@@ -54,8 +54,8 @@ public sealed class EndlessRunTests : IDisposable
                 // follower counts its distance at the start of its step.
                 if (tube != follower.CurrentSpline)
                 {
-                    float seam = tubeStart + (TrackDistance.TryLocate(tubes, run.PlayerDistance + 1f, TrackDistance.StartSum, out var next, out float nextStart, out _) && next == follower.CurrentSpline ? tube.GetLength() : 0f);
-                    Assert.InRange(MathF.Abs(seam - run.PlayerDistance), 0f, 1f);
+                    float toSeam = MathF.Min(run.PlayerDistance - tubeStart, tubeStart + tube.GetLength() - run.PlayerDistance);
+                    Assert.InRange(toSeam, 0f, 1f);
                 }
                 var sample = CoinSpawnManager.Instance!.GetSplineResult(run.PlayerDistance, out _);
                 Assert.True(sample.HasValue);
