@@ -57,7 +57,8 @@ public class EndlessLongRun
             manager.SceneObject.GetComponentsInChildren(coins);
             manager.SceneObject.GetComponentsInChildren(walls);
             Console.WriteLine($"// endless minute {minute}: distance {manager.CurrentScore:F0}, tubes {manager.Tubes.Count}, coins {coins.Count}, obstacles {walls.Count}, " +
-                $"followers {manager.PathFollowers.Count}, live heap after a full collection {GC.GetTotalMemory(true) / 1024 / 1024} MB, wall {clock.Elapsed.TotalSeconds:F0} s");
+                $"followers {manager.PathFollowers.Count}, gems {RaceGemManager.Instance?.CurrentGems.Count}, under the manager {manager.Transform.ChildCount}, " +
+                $"scene roots {manager.SceneObject.Scene?.RootCount}, live heap after a full collection {GC.GetTotalMemory(true) / 1024 / 1024} MB, wall {clock.Elapsed.TotalSeconds:F0} s");
         }
         Console.WriteLine($"// endless steady frames {steadyFrames}: {steadyBytes} bytes allocated, {allocatingFrames} frames allocated anything");
         host.Dispose();
