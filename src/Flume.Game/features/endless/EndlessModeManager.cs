@@ -46,6 +46,7 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
     private readonly List<PathFollower> pathFollowers = new();
     private TubeSceneController? startingTube;
     private readonly LevelSetting setting = new();
+    private readonly List<int> noLayout = new();
     private Action? onRaceStart;
     private int generation;
 
@@ -70,8 +71,8 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
 
     public LinkedList<TubeSceneController> Tubes => tubes;
 
-    /// <summary>The endless track is not saved as a layout.</summary>
-    public List<int> CurrentScene => null!;
+    /// <summary>The endless track is not saved as a layout: always empty.</summary>
+    public List<int> CurrentScene => noLayout;
 
     Transform ILevelGenerator.Transform => Transform;
 
