@@ -121,9 +121,15 @@ public static partial class FlowScreens
         screen.ranks = ranks;
         screen.killCountPopUp = killPop;
         screen.chestRoomKeysPopUp = Tavrik.Optimisation.Chestroom.ChestRoomKeysPopUpBuilder.Create(rt);
+        // The endless score takes the progress bar's and the place's room; the place display is off in an endless run.
+        screen.endlessModeHUD = EndlessModeHUDBuilder.Create(rt, "EndlessScore", Vector2.Zero);
+        At((RectTransform)screen.endlessModeHUD.Transform, 0.5f, 1f, new Vector2(-40f, -340f));
+        screen.endlessModeHUD.SceneObject.SetActive(false);
         screen.powerUpView = UiBuilder.CreateRect(rt, "PowerUpSlot", new Vector2(0f, -400f), new Vector2(400f, 120f));
         // The power-up roulette and bar, in place of the place display while it runs.
-        PowerUpView.Create(screen.powerUpView)._rankGroup = place.SceneObject;
+        var powerUps = PowerUpView.Create(screen.powerUpView);
+        powerUps._rankGroup = place.SceneObject;
+        screen.powerUpGroup = powerUps._viewGroup;
         home.Clicked += screen.Callback_OnBackButtonClicked;
 
         var notifications = UIStyle.Fill(rt, "Notifications");
@@ -231,6 +237,10 @@ public static partial class FlowScreens
         screen.playerProgress = progress;
         screen.playerProfileView = ProfileCardBuilder.CreatePlayerProfileView(rt, "PlayerProfile", new Vector2(0f, -640f));
 
+        var endless = EndlessModeHUDBuilder.Create(rt, "EndlessScore", Vector2.Zero);
+        At((RectTransform)endless.Transform, 0.5f, 1f, new Vector2(0f, -620f));
+        endless.SceneObject.SetActive(false);
+        screen.endlessModeHUD = endless;
         var bonus = UiBuilder.CreateRect(rt, "Bonus", new Vector2(0f, 340f), new Vector2(600f, 110f));
         UIStyle.Rounded(bonus, "Back", UIStyle.Navy.WithAlpha(0.6f), Vector2.Zero, new Vector2(600f, 110f), 55f).RaycastTarget = false;
         UIIcons.Create(bonus, "Coin", UIIcons.Kind.Coin, 80f, new Vector2(-230f, 0f));

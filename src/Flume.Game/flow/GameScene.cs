@@ -15,7 +15,7 @@ namespace Game;
 
 /// <summary>
 /// The "Game" scene: the race flow and its first-time gates, the track and its generator, the world manager,
-/// the race control and bots, the player's rider and its menu showcase, the wallet, the missions and their medal track, the race camera, its speed
+/// the endless mode's generator, the race control and bots, the player's rider and its menu showcase, the wallet, the missions and their medal track, the race camera, its speed
 /// effect, the upgrade effects and the sun.
 /// </summary>
 public static class GameScene
@@ -44,7 +44,9 @@ public static class GameScene
         var custom = scene.CreateObject("LevelGenerator").AddComponent<LevelGenerator>();
         custom.startTemplate = TrackLibrary.Default.StartTemplate;
         scene.CreateObject("CustomObstacleManager").AddComponent<CustomObstacleManager>();
-        scene.CreateObject("LevelManager").AddComponent<LevelManager>().CustomLevelGenerator = custom;
+        var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        levels.CustomLevelGenerator = custom;
+        levels.EndlessModeGenerator = scene.CreateObject("EndlessModeManager").AddComponent<EndlessModeManager>();
         scene.CreateObject("ObstacleTrampManager").AddComponent<ObstacleTrampManager>();
         scene.CreateObject("CoinSpawnManager").AddComponent<Tambrell.CoinSpawnManager>();
         scene.CreateObject("RaceGemManager").AddComponent<RaceGemManager>();

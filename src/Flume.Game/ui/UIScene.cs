@@ -26,6 +26,7 @@ public static class UIScene
         FlowScreens.CreateRevive(manager);
         FlowScreens.CreateLevelEnd(manager);
         Tavrik.Meta.WorldwideLeaderboardScreenBuilder.Create(manager);
+        EndlessLeaderboardScreenBuilder.Create(manager);
         CardPackOpeningScreenBuilder.Create(manager);
         Velnor.Features.JurassicRace.JurassicRaceViewsBuilder.Create(manager);
         VictoryPanelBuilder.Create(manager);

@@ -128,8 +128,11 @@ public class LeaderboardPlayerSlot : Behaviour
     {
         _scoreValue = score;
         _slotInfo.score = score;
-        if (_score != null)
-            UIStyle.SetText(_score, score.ToString(CultureInfo.InvariantCulture));
+        if (_score == null)
+            return;
+        // On the endless result the scores are distances, shown with their unit.
+        bool endless = UIManager.Instance?.CurrentScreen is EndlessLeaderboardScreen { IsShowing: true };
+        UIStyle.SetText(_score, endless ? EndlessModeManager.FormatScore(score) : score.ToString(CultureInfo.InvariantCulture));
     }
 
     public void SetFlag(Sprite? flag)

@@ -43,7 +43,7 @@ public static class WorldwideLeaderboardScreenBuilder
         screen.topConfettiFxObject = Confetti(content);
         Title(content);
 
-        var board = BuildBoard(content, out var layout, out var viewport);
+        var board = BuildBoard(content, WorldwideRanks(), out var layout, out var viewport);
         screen.worldwideLeaderboard = board;
         screen.leaderboardLayout = layout;
         screen.podiumTopGradiantObject = TopFade(viewport, "PodiumTopGradient", Color.FromHex("#2C6FB8"));
@@ -77,7 +77,8 @@ public static class WorldwideLeaderboardScreenBuilder
         return screen;
     }
 
-    private static Leaderboard BuildBoard(RectTransform content, out LeaderboardLayout layout, out RectTransform viewport)
+    /// <summary>A board of nine rows in a masked window, ranked by <paramref name="ranks"/>; the endless result builds its board here too.</summary>
+    internal static Leaderboard BuildBoard(RectTransform content, LeaderboardRankData ranks, out LeaderboardLayout layout, out RectTransform viewport)
     {
         float step = RowHeight + Spacing;
         // The window shows one row fewer than the board keeps: the row rewritten above the top waits out of sight.
@@ -108,7 +109,7 @@ public static class WorldwideLeaderboardScreenBuilder
             spacing = Spacing,
             flagPool = Flags(),
         };
-        layout._leaderboardRankData = WorldwideRanks();
+        layout._leaderboardRankData = ranks;
 
         root.SceneObject.AddComponent<LeaderboardAudio>().Source.Loop = true;
         root.SceneObject.AddComponent<LeaderboardHaptic>();
@@ -144,7 +145,7 @@ public static class WorldwideLeaderboardScreenBuilder
         ],
     };
 
-    private static LeaderboardRankColorData Tint((int, int) range, string row, string badge) => new()
+    internal static LeaderboardRankColorData Tint((int, int) range, string row, string badge) => new()
     {
         rankRanges = [range],
         backgroundColor = Color.FromHex(row),

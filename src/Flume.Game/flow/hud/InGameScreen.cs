@@ -27,6 +27,10 @@ public class InGameScreen : UIScreen
     /// <summary>One picture per place, first place first.</summary>
     public List<SceneObject> ranks = new();
 
+    public EndlessModeHUD? endlessModeHUD;
+
+    /// <summary>The power-up roulette and bar, while shown in place of the endless score.</summary>
+    public SceneObject? powerUpGroup;
     public RectTransform? powerUpView;
     public Vector2 audioAdOffset = new(-40f, -260f);
     private GameManager? _gameManager;
@@ -80,6 +84,9 @@ public class InGameScreen : UIScreen
         playerPosText?.Transform.Parent?.SceneObject.SetActive(normal);
         if (powerUpView != null)
             powerUpView.AnchoredPosition = normal ? new Vector2(0f, -400f) : new Vector2(0f, -200f);
+        endlessModeHUD?.SceneObject.SetActive(!normal);
+        if (!normal)
+            endlessModeHUD?.UpdateCurrentScoreText();
         UpdatePositionText((_playerController?.currentRacePos ?? 0) + 1);
         if (playerProgress?.Transform.Parent is { } top)
             FlowPop(top, 0f);
@@ -95,12 +102,23 @@ public class InGameScreen : UIScreen
 
     protected override void Update()
     {
+        if (_initialised && endlessModeHUD != null && LevelManager.Instance is { Mode: LevelMode.Endless })
+            UpdateEndlessHud(endlessModeHUD);
         if (!_initialised || !_showProgress || playerProgress == null || _gameManager == null)
             return;
         var rider = _playerController?.characterController;
         if (rider == null)
             return;
         playerProgress.SetProgress(null, 0f, _gameManager.GetPlayerProgressPercent(rider) / 100f, 0f, true);
+    }
+
+    // The score shows exactly while the power-up roulette and bar are away.
+    private void UpdateEndlessHud(EndlessModeHUD hud)
+    {
+        hud.UpdateCurrentScoreText();
+        bool show = powerUpGroup == null || !powerUpGroup.ActiveInHierarchy;
+        if (hud.SceneObject.ActiveSelf != show)
+            hud.SceneObject.SetActive(show);
     }
 
     // The place changes many times a race: the usual texts are made once, not at every change.

@@ -142,8 +142,10 @@ public partial class MainMenuScreen : UIScreen
 
     public void UpdateBestScoreText()
     {
-        if (EndlessModeBestScore != null)
-            UIStyle.SetText(EndlessModeBestScore, GameLocalization.Get("PLAY_NOW_EXCLAM_MARK"));
+        if (EndlessModeBestScore == null)
+            return;
+        var endless = EndlessModeManager.Instance;
+        UIStyle.SetText(EndlessModeBestScore, endless is { BestScore: > 0f } ? endless.GetBestScoreFormatted() : GameLocalization.Get("PLAY_NOW_EXCLAM_MARK"));
     }
 
     /// <summary>A rank-up not yet celebrated opens the leagues screen half a second after the menu, behind the wipe.</summary>
@@ -206,7 +208,7 @@ public partial class MainMenuScreen : UIScreen
             sdk.Connectivity.TryStartGame(StartEndless);
     }
 
-    private static void StartEndless() => LevelManager.Instance?.SwitchToEndless();
+    private static void StartEndless() => EndlessModeManager.Instance?.StartEndlessRace();
 
     protected override void OnDestroy()
     {

@@ -30,7 +30,7 @@ public class ReviveScreen : UIScreen
     /// <summary>The pulse drawing the eye to the revive offer; off while a purchase is pending.</summary>
     public Behaviour? reviveScaleWave;
 
-    public SceneObject? endlessModeHUD;
+    public EndlessModeHUD? endlessModeHUD;
     public SceneObject? rvReviveButton;
     public SceneObject? gemReviveButton;
     public Label? gemReviveCostText;
@@ -74,7 +74,12 @@ public class ReviveScreen : UIScreen
         bonusCoinsText?.SetActive(showCoins);
         bool cups = normal && (FlowController.Instance?.IsCupsEnabled() ?? false);
         cupHUD?.SetActive(cups);
-        endlessModeHUD?.SetActive(!normal);
+        endlessModeHUD?.SceneObject.SetActive(!normal);
+        if (!normal)
+        {
+            endlessModeHUD?.UpdateBestScoreText();
+            endlessModeHUD?.UpdateCurrentScoreText();
+        }
         reviveScaleWave?.Enabled = true;
         var gems = GemReviveManager.Instance;
         if (GemReviveManager.IsFeatureOn())

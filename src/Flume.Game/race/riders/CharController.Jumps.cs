@@ -106,7 +106,11 @@ public partial class CharController
             ForceStopBoosting();
         _lastJumpedCutTube = nextTube;
         if (charType == CharType.Player && LevelManager.Instance is { Mode: LevelMode.Endless })
+        {
             EventBus.OnEndlessJump?.Invoke();
+            if (EndlessModeManager.RemoteConfiguration.JumpFSEnabled)
+                EndlessModeManager.Instance?.TriggerJumpFS(1.5f);
+        }
     }
 
     /// <summary>The launch: its sound, base and forward speeds, the body's launch and the take-off routine.</summary>

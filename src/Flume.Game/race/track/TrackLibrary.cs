@@ -35,7 +35,7 @@ public sealed class TrackLibrary
 
     public static Template MakeTemplate(TubeTemplateData data, TrackGeneratorData shared) => new(data.name, root => Build(root, data, shared));
 
-    private static void Build(SceneObject root, TubeTemplateData data, TrackGeneratorData shared)
+    internal static void Build(SceneObject root, TubeTemplateData data, TrackGeneratorData shared)
     {
         root.Tag = "tube";
         root.Layer = TubeSceneController.TubeLayer;

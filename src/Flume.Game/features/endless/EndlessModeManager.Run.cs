@@ -1,0 +1,295 @@
+using System.Numerics;
+using Flume.Engine.Core;
+
+/// <summary>The endless run's per-frame work: dropping and appending tubes, jump sections, coin rows, clean-up, bots and ground.</summary>
+public partial class EndlessModeManager
+{
+    /// <summary>While on the tube, a head tube this far above or below the player is dropped however near it is.</summary>
+    public const float DropHeight = 15f;
+
+    private const float CoinRowExtra = 60f;
+    private const float CoinSpacing = 10f;
+    private const float BoosterKeepBehind = 25f;
+    private const float PowerUpKeepDistance = 50f;
+
+    protected override void Update()
+    {
+        if (LevelManager.Instance is not { Mode: LevelMode.Endless } || tubes.Count == 0 || !GameManager.GameStarted)
+            return;
+        var rider = PlayerController.Instance?.characterController;
+        if (rider == null)
+            return;
+        var p = BodyPosition(rider);
+        var configuration = Configuration;
+        DropTubesBehind(p, rider, configuration);
+        float end = GetTubesLength() + RemovedDistance;
+        if (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) < configuration.TubeSpawnDistanceRange.Y)
+        {
+            while (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) < configuration.TubeSpawnDistanceRange.Y)
+            {
+                if (AppendPattern(GetNextPattern()) == 0 && !AnyPatternAddsTubes())
+                    break;
+            }
+            TrySpawnJumpTube();
+            GameManager.Instance?.SpawnObstacles(end, true);
+        }
+        else
+        {
+            TrySpawnJumpTube();
+        }
+        SpawnCoinRow();
+        CleanBoosters(p);
+        CleanPowerUps(p);
+        if (_isPlaying)
+            MoveBots(p);
+        MoveGroundPlane(p, rider);
+    }
+
+    /// <summary>The live tubes' summed length (without the dropped ones).</summary>
+    public float GetTubesLength()
+    {
+        float sum = 0f;
+        for (var node = tubes.First; node != null; node = node.Next)
+            sum += node.Value.GetLength();
+        return sum;
+    }
+
+    private void DropTubesBehind(Vector3 p, CharController rider, EndlessModeConfiguration configuration)
+    {
+        bool onTube = rider.characterStatus == CharacterStatus.OnTube;
+        var playerTube = rider.pathFollower?.CurrentSpline;
+        while (tubes.First!.Next != null)
+        {
+            var head = tubes.First.Value;
+            // The player's own tube stays whatever its height: a steep piece would drop under the rider otherwise.
+            if (head == playerTube)
+                return;
+            var at = head.Transform.Position;
+            bool far = Vector3.Distance(p, at) > configuration.TubeSpawnDistanceRange.X;
+            bool apart = onTube && MathF.Abs(p.Y - at.Y) > DropHeight;
+            if (!far && !apart)
+                return;
+            var next = tubes.First.Next.Value;
+            for (int i = pathFollowers.Count - 1; i >= 0; i--)
+            {
+                var follower = pathFollowers[i];
+                if (!follower.Exists())
+                {
+                    pathFollowers.RemoveAt(i);
+                    continue;
+                }
+                if (follower.CurrentSpline == head)
+                    follower.SetFollowOffsetSpline(next, GameRandom.Source.Range(0f, 1f));
+            }
+            RemovedDistance += head.GetLength();
+            tubes.RemoveFirst();
+            Destroy(head.SceneObject);
+        }
+    }
+
+    /// <summary>Lays a pattern's tubes after the last one; gives how many it laid.</summary>
+    internal int AppendPattern(EndlessModePattern? pattern)
+    {
+        if (pattern == null)
+            return 0;
+        var configuration = Configuration;
+        int laid = 0;
+        for (int i = 0; i < pattern.Pattern.Count; i++)
+        {
+            int index = pattern.Pattern[i];
+            if (index < 0 || index >= configuration.Tubes.Count)
+            {
+                Log.Once(LogLevel.Warning, "endless-pattern-" + pattern.Id + "-" + index,
+                    "Endless pattern " + pattern.Id + " names tube " + index + " of " + configuration.Tubes.Count + "; that piece is left out");
+                continue;
+            }
+            if (AppendTube(configuration.Tubes[index], Vector3.Zero) != null)
+                laid++;
+        }
+        return laid;
+    }
+
+    private bool AnyPatternAddsTubes()
+    {
+        var patterns = Configuration.Patterns;
+        for (int i = 0; i < patterns.Count; i++)
+        {
+            if (patterns[i].Pattern.Count > 0)
+                return true;
+        }
+        return false;
+    }
+
+    private TubeSceneController? AppendTube(Template template, Vector3 offset)
+    {
+        var tube = GenerateTube(template);
+        if (tube == null)
+            return null;
+        tube.SetPosition(1, tubes.Last?.Value, offset);
+        ApplyMaterial(tube);
+        tubes.AddLast(tube);
+        return tube;
+    }
+
+    /// <summary>Every <c>JumpChunkInterval</c> of track a cut tube, a gap and a landing tube with coins; obstacles then come closer.</summary>
+    public void TrySpawnJumpTube()
+    {
+        float length = GetTubesLength() + RemovedDistance;
+        if (length <= _lastJumpChunkSpawnDistance + RemoteConfiguration.JumpChunkInterval)
+            return;
+        var configuration = Configuration;
+        if (configuration.JumpInTube == null || configuration.JumpOutTube == null)
+            return;
+        Log.Info("Spawn jump tube at " + length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var jumpIn = AppendTube(configuration.JumpInTube, Vector3.Zero);
+        if (jumpIn == null)
+            return;
+        var direction = jumpIn.GetLastPointDirection();
+        var jumpOut = AppendTube(configuration.JumpOutTube, EndlessLibrary.JumpGap * direction - EndlessLibrary.JumpDrop * Vector3.UnitY);
+        if (jumpOut?.SpawnPoints is { } points && Tambrell.CoinSpawnManager.Instance is { } coins)
+        {
+            for (int i = 0; i < points.ChildCount; i++)
+            {
+                var point = points.GetChild(i);
+                coins.SpawnCoin(point.Position + 0.5f * Vector3.UnitY, point.Rotation, jumpOut.Transform);
+            }
+        }
+        _lastJumpChunkSpawnDistance = length;
+        _obstacleSpawnDistance = Math.Clamp(_obstacleSpawnDistance - configuration.ObstacleDistanceDecrease,
+            configuration.ObstacleMinDistance, configuration.ObstacleMaxDistance);
+    }
+
+    private void SpawnCoinRow()
+    {
+        float at = _lastCoinsSpawnDistance + RemoteConfiguration.CoinsSpawnDistanceInterval + CoinRowExtra;
+        if (GetTubesLength() + RemovedDistance <= at)
+            return;
+        int count = GameRandom.Source.Range(0f, 1f) < 0.5f ? 3 : 6;
+        Tambrell.CoinSpawnManager.Instance?.SpawnCoins(at, count, CoinSpacing);
+        _lastCoinsSpawnDistance = at;
+    }
+
+    private void CleanBoosters(Vector3 p)
+    {
+        float score = CurrentScore;
+        for (int i = _boosters.Count - 1; i >= 0; i--)
+        {
+            var booster = _boosters[i];
+            if (!booster.Exists())
+            {
+                _boosters.RemoveAt(i);
+                continue;
+            }
+            float passed = booster.pathFollower?.FollowerDistancePassed ?? 0f;
+            if (passed < score && Vector3.Distance(p, booster.Transform.Position) > BoosterKeepBehind)
+            {
+                Destroy(booster.SceneObject);
+                _boosters.RemoveAt(i);
+            }
+        }
+    }
+
+    private void CleanPowerUps(Vector3 p)
+    {
+        var manager = PowerUpsLegacyManager.Instance;
+        if (manager == null)
+            return;
+        var boxes = manager.allPowerups;
+        for (int i = boxes.Count - 1; i >= 0; i--)
+        {
+            var box = boxes[i];
+            if (!box.Exists())
+            {
+                boxes.RemoveAt(i);
+                continue;
+            }
+            if (Vector3.Distance(p, box.Transform.Position) > PowerUpKeepDistance)
+            {
+                Destroy(box.SceneObject);
+                boxes.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Bots left too far behind or run too far ahead are put back near the player.</summary>
+    private void MoveBots(Vector3 p)
+    {
+        var bots = BotManager.Instance;
+        if (bots == null)
+            return;
+        var range = Configuration.BotsSpawnDistanceRange;
+        float score = CurrentScore;
+        var random = GameRandom.Source;
+        for (int i = 0; i < bots.botControllers.Count; i++)
+        {
+            var bot = bots.botControllers[i];
+            if (!bot.Exists() || bot.characterController is not { } rider || rider.pathFollower is not { } follower)
+                continue;
+            float passed = follower.FollowerDistancePassed;
+            float d = Vector3.Distance(BodyPosition(rider), p);
+            bool behind = passed < score && d > range.X;
+            bool ahead = passed > score && d > range.Y;
+            if (!behind && !ahead)
+                continue;
+            if (random.Range(0f, 1f) < 0.3f)
+                bot.RepositionBehindPlayer(score + random.Range(-30f, -10f));
+            else
+                rider.SetFollowOffset(score + random.Range(50f, 100f));
+            rider.UnFreezeCharacter();
+            follower.StartFollow();
+            if (rider.charRigidController is { } body)
+            {
+                body.rb.IsKinematic = true;
+                body.Transform.Position = follower.Transform.Position;
+            }
+            rider.ForceLand();
+        }
+    }
+
+    private void MoveGroundPlane(Vector3 p, CharController rider)
+    {
+        if (_groundPlane == null)
+            return;
+        float y = rider.characterStatus == CharacterStatus.OnTube
+            ? p.Y + Configuration.GroundPlaneOffset
+            : _groundPlane.Transform.Position.Y;
+        _groundPlane.Transform.Position = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>A random pattern, never the one drawn just before while there are two or more.</summary>
+    public EndlessModePattern? GetNextPattern()
+    {
+        var patterns = Configuration.Patterns;
+        if (patterns.Count == 0)
+            return null;
+        int i = GameRandom.Source.Range(0, patterns.Count);
+        if (i == _patternIndex)
+            i = (i + 1) % patterns.Count;
+        _patternIndex = i;
+        return patterns[i];
+    }
+
+    private TubeSceneController? GenerateTube(Template template)
+    {
+        var obj = template.Instantiate(Transform);
+        obj.SetActive(true);
+        var tube = obj.GetComponent<TubeSceneController>();
+        if (tube == null)
+        {
+            Log.Error("Endless tube template '" + template.Name + "' has no tube segment; it is left out");
+            Destroy(obj);
+            return null;
+        }
+        tube.Setup();
+        return tube;
+    }
+
+    private void ApplyMaterial(TubeSceneController tube)
+    {
+        if (Configuration.TubeMaterial is { } material)
+            tube.SetMaterial(material, true);
+    }
+
+    private static Vector3 BodyPosition(CharController rider) =>
+        rider.charRigidController != null ? rider.charRigidController.Transform.Position : rider.Transform.Position;
+}

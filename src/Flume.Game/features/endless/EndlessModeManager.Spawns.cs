@@ -1,0 +1,89 @@
+using System.Collections;
+using Flume.Engine.Core;
+using Flume.Engine.Routines;
+
+/// <summary>The endless run's timed spawns (boosters, power-up boxes, race gems) and the jump interstitial.</summary>
+public partial class EndlessModeManager
+{
+    private readonly WaitForSeconds boosterWait = new(0f);
+    private readonly WaitForSeconds gemWait = new(0f);
+    private readonly WaitForSeconds jumpAdWait = new(0f);
+    private static readonly Action NothingAfterJumpAd = static () => { };
+
+    private void StartSpawnRoutines()
+    {
+        StopSpawnRoutines();
+        _boosterRoutine = StartRoutine(BoosterTimer());
+        if (PowerUpsLegacyManager.Instance is { } powerUps)
+            _powerUpRoutine = StartRoutine(powerUps.SpawnPowerUps(Transform));
+        _gemRoutine = StartRoutine(GemTimer());
+    }
+
+    private void StopSpawnRoutines()
+    {
+        StopRoutine(_boosterRoutine);
+        StopRoutine(_powerUpRoutine);
+        StopRoutine(_gemRoutine);
+        _boosterRoutine = _powerUpRoutine = _gemRoutine = default;
+    }
+
+    private IEnumerator BoosterTimer()
+    {
+        while (true)
+        {
+            boosterWait.Seconds = GameRandom.Source.Range(_boosterSpawnTimerSeconds.Min, _boosterSpawnTimerSeconds.Max);
+            yield return boosterWait;
+            var player = PlayerController.Instance?.characterController;
+            if (player != null && player.characterIteractionStatus == CharIteractionStatus.Boosting || boosterTemplate == null)
+                continue;
+            var booster = boosterTemplate.Instantiate(Transform).GetComponent<BoosterController>();
+            if (booster == null)
+                continue;
+            booster.Init();
+            _boosters.Add(booster);
+        }
+    }
+
+    private IEnumerator GemTimer()
+    {
+        gemWait.Seconds = RemoteConfiguration.GemSpawnTimeInterval;
+        while (true)
+        {
+            yield return gemWait;
+            var gems = RaceGemManager.Instance;
+            if (gems?.GemPrefab == null)
+                continue;
+            var gem = gems.GemPrefab.Instantiate(Transform).GetComponent<RaceGemController>();
+            if (gem == null)
+                continue;
+            gems.CurrentGems.Add(gem);
+            gem.Init();
+        }
+    }
+
+    /// <summary>The player's hop off a cut tube: an interstitial after <paramref name="delay"/> seconds, or at once.</summary>
+    public void TriggerJumpFS(float delay)
+    {
+        if (delay > 0f)
+        {
+            jumpAdWait.Seconds = delay;
+            StartRoutine(JumpAdAfterDelay());
+        }
+        else
+        {
+            ShowJumpAd();
+        }
+        float now = Time.Time;
+        Log.Info("Time between FS jumps: " + (now - _lastJumpTime).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _lastJumpTime = now;
+    }
+
+    private IEnumerator JumpAdAfterDelay()
+    {
+        yield return jumpAdWait;
+        if (PlayerController.Instance?.characterController is { CharacterAlive: true })
+            ShowJumpAd();
+    }
+
+    private static void ShowJumpAd() => GameSdk.Instance?.Interstitial.Show(NothingAfterJumpAd, false, JumpFSName);
+}
