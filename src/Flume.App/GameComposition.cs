@@ -1,3 +1,4 @@
+using Flume.Engine.Audio;
 using Flume.Engine.Core;
 using Flume.Engine.Input;
 using Flume.Engine.Localization;
@@ -32,6 +33,7 @@ public sealed class GameComposition : IDisposable
 
     public static GameComposition Start(GameHost host, AppOptions options, string dataDir)
     {
+        BuildSoundsAhead();
         if (options.Seed is int seed)
             host.Random.Reseed(seed);
         host.Prefs = Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"));
@@ -51,6 +53,18 @@ public sealed class GameComposition : IDisposable
         if (options.LevelEndPlace is int place)
             LevelEndPreview.Start(host, place - 1);
         return new GameComposition(host, sdk);
+    }
+
+    /// <summary>
+    /// Sounds are synthesised on first use, the menu's music alone for a few hundred milliseconds: pool threads
+    /// build the music and the effects now, while the main thread opens the save file and the scenes, so the
+    /// scenes that play them find them made (or wait only for the one still being made).
+    /// </summary>
+    private static void BuildSoundsAhead()
+    {
+        _ = Task.Run(() => GameSounds.Get(SoundLibrary.MenuMusic));
+        _ = Task.Run(GameSounds.Library.BuildAllEffects);
+        _ = Task.Run(() => GameSounds.Get(SoundLibrary.RaceMusic));
     }
 
     /// <summary>Saves what is pending and closes the SDK's files and the save file.</summary>
