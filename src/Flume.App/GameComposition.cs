@@ -1,3 +1,4 @@
+using Flume.Engine.Audio;
 using Flume.Engine.Core;
 using Flume.Engine.Input;
 using Flume.Engine.Localization;
@@ -30,11 +31,29 @@ public sealed class GameComposition : IDisposable
     /// <summary>After <see cref="Dispose"/>: why the progress was not kept, when it was not.</summary>
     public string? SaveProblem { get; private set; }
 
-    public static GameComposition Start(GameHost host, AppOptions options, string dataDir)
+    /// <summary>
+    /// Starts what needs neither the host nor the window on pool threads: the save file opens and the sounds are
+    /// synthesised (the menu's music alone takes a few hundred milliseconds) while the main thread opens the
+    /// window, so the scenes that play them find them made, or wait only for the one still being made.
+    /// </summary>
+    public static Task<Prefs> StartAhead(string dataDir)
+    {
+        // The race's music is first wanted at the first race, so it waits behind the menu's.
+        _ = Task.Run(() =>
+        {
+            GameSounds.Get(SoundLibrary.MenuMusic);
+            GameSounds.Get(SoundLibrary.RaceMusic);
+        });
+        _ = Task.Run(GameSounds.Library.BuildAllEffects);
+        return Task.Run(() => Prefs.OpenFile(Path.Combine(dataDir, "prefs.db")));
+    }
+
+    /// <param name="prefs">The save file opening since <see cref="StartAhead"/>.</param>
+    public static GameComposition Start(GameHost host, AppOptions options, string dataDir, Task<Prefs> prefs)
     {
         if (options.Seed is int seed)
             host.Random.Reseed(seed);
-        host.Prefs = Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"));
+        host.Prefs = prefs.GetAwaiter().GetResult();
         var sdk = new PublisherSdk(host, dataDir, host.Prefs, new SdkOptions
         {
             RemoteConfigPath = options.RemoteConfigPath,

@@ -72,13 +72,27 @@ public static class Program
             if (options.BenchFrames != null)
                 return BenchRun.Run(host, options);
             int code;
-            var game = GameComposition.Start(host, options, dataDir);
+            // The save file and the sounds are made on pool threads while the window opens, so the loading
+            // screen is drawn as early as the game can draw it.
+            var prefs = GameComposition.StartAhead(dataDir);
+            var window = options.Headless ? null : OpenWindow(host);
+            GameComposition game;
             try
             {
-                code = Play(host, options);
+                game = GameComposition.Start(host, options, dataDir, prefs);
+            }
+            catch
+            {
+                window?.Dispose();
+                throw;
+            }
+            try
+            {
+                code = Play(host, options, window);
             }
             finally
             {
+                window?.Dispose();
                 game.Dispose();
             }
             if (code == ExitCode.Ok && !game.ProgressKept)
@@ -95,7 +109,15 @@ public static class Program
         }
     }
 
-    private static int Play(GameHost host, AppOptions options)
+    private static RaylibBackend OpenWindow(GameHost host)
+    {
+        var backend = new RaylibBackend(host);
+        backend.Open();
+        return backend;
+    }
+
+    /// <summary>Runs the frames: headless without a window, else in the window until it closes or the frames asked for are done.</summary>
+    private static int Play(GameHost host, AppOptions options, RaylibBackend? backend)
     {
         using var recorder = options.RecordAudioPath != null ? new AudioRecorder(host, options.RecordAudioPath) : null;
         if (recorder != null)
@@ -108,7 +130,7 @@ public static class Program
         }
         if (options.PowerUp == "screen")
             host.AddSystem(new DeveloperScreen(host));
-        if (options.Headless)
+        if (backend == null)
         {
             var headless = new HeadlessFrames(host, options);
             if (race != null)
@@ -121,8 +143,6 @@ public static class Program
             headless.Run();
             return ExitCode.Ok;
         }
-        using var backend = new RaylibBackend(host);
-        backend.Open();
         GamepadRumble.Attach(host.Vibrator);
         using var effects = new EffectsWorldPass();
         backend.AddWorldPass(effects);

@@ -8,7 +8,10 @@ namespace Flume.Engine.Audio;
 /// fields (win, lose, countdown, ...); clip lists have variants named list + index (aiHitBehinds0).
 /// Music is "menu" and "race". Building is deterministic: the same name always gives the same samples.
 /// </summary>
-/// <remarks>Locked, so a loading thread may build ahead of the game; the game itself asks from the main thread.</remarks>
+/// <remarks>
+/// Locked, so loading threads may build ahead of the game (each sound once, several at a time); the game
+/// itself asks from the main thread and waits only for a sound still being built.
+/// </remarks>
 public sealed class SoundLibrary
 {
     public const string MenuMusic = "menu";
@@ -19,7 +22,7 @@ public sealed class SoundLibrary
         l => l.List, l => Enumerable.Range(0, l.Count).Select(i => l.List + i).ToArray(), StringComparer.Ordinal);
 
     private readonly object gate = new();
-    private readonly Dictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip[]> listCache = new(StringComparer.Ordinal);
 
     /// <summary>The identifier-named effects, in identifier order.</summary>
@@ -42,36 +45,45 @@ public sealed class SoundLibrary
     /// <summary>The clip of that name, built on first use; null (logged once) for an unknown name.</summary>
     public AudioClip? Get(string name)
     {
+        Lazy<AudioClip>? entry;
         lock (gate)
         {
-            if (cache.TryGetValue(name, out AudioClip? clip))
-                return clip;
-            if (!recipes.TryGetValue(name, out Func<string, AudioClip>? build))
+            if (!cache.TryGetValue(name, out entry))
             {
-                Log.Once(LogLevel.Warning, "audio.unknown." + name, "audio: no sound named '" + name + "'");
-                return null;
+                if (!recipes.TryGetValue(name, out Func<string, AudioClip>? build))
+                {
+                    Log.Once(LogLevel.Warning, "audio.unknown." + name, "audio: no sound named '" + name + "'");
+                    return null;
+                }
+                entry = new Lazy<AudioClip>(() => build(name), LazyThreadSafetyMode.ExecutionAndPublication);
+                cache.Add(name, entry);
             }
-            clip = build(name);
-            cache.Add(name, clip);
-            return clip;
         }
+        // Built outside the lock: a thread building one sound never holds up another asking for a different one.
+        return entry.Value;
     }
 
     /// <summary>The variants of a clip list (empty, logged once, for an unknown list).</summary>
     public IReadOnlyList<AudioClip> GetList(string listName)
     {
+        string[]? names;
         lock (gate)
         {
-            if (listCache.TryGetValue(listName, out AudioClip[]? clips))
-                return clips;
-            if (!lists.TryGetValue(listName, out string[]? names))
+            if (listCache.TryGetValue(listName, out AudioClip[]? built))
+                return built;
+            if (!lists.TryGetValue(listName, out names))
             {
                 Log.Once(LogLevel.Warning, "audio.unknownList." + listName, "audio: no sound list named '" + listName + "'");
                 return [];
             }
-            clips = names.Select(n => Get(n)!).ToArray();
-            listCache.Add(listName, clips);
-            return clips;
+        }
+        var clips = new AudioClip[names.Length];
+        for (int i = 0; i < names.Length; i++)
+            clips[i] = Get(names[i])!;
+        lock (gate)
+        {
+            listCache.TryAdd(listName, clips);
+            return listCache[listName];
         }
     }
 

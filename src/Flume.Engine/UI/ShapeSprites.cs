@@ -57,16 +57,17 @@ public static class ShapeSprites
                 int size = border * 2 + 2;
                 var texture = new Texture(size, size, kind == 0 ? "rounded rect" : "rounded outline") { Repeat = false };
                 var half = new Vector2(size * 0.5f);
-                for (int y = 0; y < size; y++)
+                int quarter = (size + 1) / 2;
+                for (int y = 0; y < quarter; y++)
                 {
-                    for (int x = 0; x < size; x++)
+                    for (int x = 0; x < quarter; x++)
                     {
                         var p = new Vector2(x + 0.5f, y + 0.5f) - half;
                         float d = RoundedBoxDistance(p, half - new Vector2(1f), r);
                         float alpha = Coverage(d);
                         if (kind == 1)
                             alpha *= 1f - Coverage(d + w);
-                        Write(texture, x, y, alpha);
+                        WriteMirrored(texture, x, y, alpha);
                     }
                 }
                 texture.Apply();
@@ -78,15 +79,15 @@ public static class ShapeSprites
                 float outer = discSize * 0.5f - 1f;
                 float inner = outer * (1f - rawA / 100f);
                 var centre = new Vector2(discSize * 0.5f);
-                for (int y = 0; y < discSize; y++)
+                for (int y = 0; y < discSize / 2; y++)
                 {
-                    for (int x = 0; x < discSize; x++)
+                    for (int x = 0; x < discSize / 2; x++)
                     {
                         float dist = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
                         float alpha = Coverage(dist - outer);
                         if (kind == 3)
                             alpha *= 1f - Coverage(dist - inner);
-                        Write(texture, x, y, alpha);
+                        WriteMirrored(texture, x, y, alpha);
                     }
                 }
                 texture.Apply();
@@ -105,13 +106,26 @@ public static class ShapeSprites
     /// <summary>How much of a pixel a shape covers, from the distance of its centre to the edge.</summary>
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
-    private static void Write(Texture texture, int x, int y, float alpha)
+    /// <summary>
+    /// Every shape is symmetric about both centre lines (the distances of mirrored pixel centres are the same
+    /// floats), so a quarter is worked out and written four times: start-up makes dozens of these.
+    /// </summary>
+    private static void WriteMirrored(Texture texture, int x, int y, float alpha)
     {
-        int i = (y * texture.Width + x) * 4;
-        var pixels = texture.Pixels;
+        int last = texture.Width - 1;
+        byte a = (byte)MathF.Round(alpha * 255f);
+        Write(texture.Pixels, (y * texture.Width) + x, a);
+        Write(texture.Pixels, (y * texture.Width) + last - x, a);
+        Write(texture.Pixels, ((last - y) * texture.Width) + x, a);
+        Write(texture.Pixels, ((last - y) * texture.Width) + last - x, a);
+    }
+
+    private static void Write(byte[] pixels, int pixel, byte alpha)
+    {
+        int i = pixel * 4;
         pixels[i] = 255;
         pixels[i + 1] = 255;
         pixels[i + 2] = 255;
-        pixels[i + 3] = (byte)MathF.Round(alpha * 255f);
+        pixels[i + 3] = alpha;
     }
 }

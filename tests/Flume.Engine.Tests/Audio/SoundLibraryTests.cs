@@ -94,6 +94,24 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public async Task ThreadsBuildingAheadShareOneClipEachWithTheMainThread()
+    {
+        // As at launch: pool threads build the music and every effect while the main thread asks for some.
+        var lib = new SoundLibrary();
+        var music = Task.Run(() => lib.Get(SoundLibrary.MenuMusic));
+        var effects = Task.Run(lib.BuildAllEffects);
+        var list = Task.Run(() => lib.GetList(SoundLibrary.ListNames[0]));
+        AudioClip? asked = lib.Get(SoundLibrary.MenuMusic);
+        IReadOnlyList<AudioClip> sameList = lib.GetList(SoundLibrary.ListNames[0]);
+        await effects;
+        Assert.Same(await music, asked);
+        Assert.Same(await list, sameList);
+        Assert.True(asked!.Samples.SequenceEqual(new SoundLibrary().Get(SoundLibrary.MenuMusic)!.Samples));
+        foreach (string name in SoundLibrary.EffectNames)
+            Assert.Same(lib.Get(name), lib.Get(name));
+    }
+
+    [Fact]
     public void ListsHoldDistinctVariants()
     {
         foreach (string list in SoundLibrary.ListNames)
