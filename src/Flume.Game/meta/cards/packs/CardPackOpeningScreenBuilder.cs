@@ -28,6 +28,8 @@ public static class CardPackOpeningScreenBuilder
         new(int.MaxValue, 0, 0f, 0),
     ];
 
+    private static readonly Vector2 PackPlace = new(-320f, 520f);
+
     public static CardPackOpeningScreen Create(UIManager manager)
     {
         var rt = UIRoot.CreateViewObject(manager, nameof(CardPackOpeningScreen), 5);
@@ -41,9 +43,11 @@ public static class CardPackOpeningScreenBuilder
         UIStyle.Text(content, "Title", GameLocalization.Get("CARDS"), UIStyle.TitleSize, Color.White, rectSize: new Vector2(800f, 100f))
             .RectTransform.AnchoredPosition = new Vector2(0f, 720f);
 
-        screen.packPlacePosition = UiBuilder.CreateRect(content, "PackPlace", new Vector2(-250f, 560f), new Vector2(200f, 260f));
+        // Placed small in the top corner, under the title, so the revealed card and the title stay clear.
+        screen.packPlacePosition = UiBuilder.CreateRect(content, "PackPlace", PackPlace, new Vector2(200f, 260f));
+        screen.packPlacePosition.LocalScale = new Vector3(0.65f, 0.65f, 1f);
         screen.pack = CardPackViewBuilder.Build(content, new Vector2(0f, 200f), screen.packPlacePosition);
-        screen.cardRevealStartPosition = UiBuilder.CreateRect(content, "RevealStart", new Vector2(-250f, 560f), CellSize);
+        screen.cardRevealStartPosition = UiBuilder.CreateRect(content, "RevealStart", PackPlace, CellSize);
         screen.cardRevealEndPosition = UiBuilder.CreateRect(content, "RevealEnd", new Vector2(0f, 330f), CellSize);
         screen.cardRevealEndPosition.LocalScale = new Vector3(2f, 2f, 1f);
 
