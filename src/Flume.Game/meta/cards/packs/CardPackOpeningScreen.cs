@@ -372,7 +372,7 @@ public class CardPackOpeningScreen : UIScreen
                 LevelManager.Instance?.SetLevelLoaded(false);
                 LoadingView.Show(() =>
                 {
-                    RequestNotificationPermissionStandIn();
+                    RequestNotificationPermission();
                     callback();
                 }, isLevelLoaded, true, true);
                 break;
@@ -388,7 +388,7 @@ public class CardPackOpeningScreen : UIScreen
                 if (callback == null)
                     break;
                 if (JurassicRaceManager.IsPlaying())
-                    RequestNotificationPermissionStandIn();
+                    RequestNotificationPermission();
                 callback();
                 break;
             case ScreenPlacement.leagues:
@@ -397,8 +397,9 @@ public class CardPackOpeningScreen : UIScreen
         }
     }
 
-    // Stand-in until local notifications are built: the permission request they bring is only noted.
-    private static void RequestNotificationPermissionStandIn()
+    // The level end's wipe and an event race ask for the reminders' permission while the feature is on; the
+    // manager asks once at most.
+    private static void RequestNotificationPermission()
     {
         bool enabled;
         try
@@ -410,7 +411,7 @@ public class CardPackOpeningScreen : UIScreen
             enabled = false;
         }
         if (enabled)
-            Log.Once(LogLevel.Info, "cardpack.notifications", "CardPackOpeningScreen: local notifications are not built; no permission asked");
+            Velnor.Features.LocalNotification.LocalNotificationManager.Instance?.TryRequestAuthorization();
     }
 
     private void OpenWaitingPack()
