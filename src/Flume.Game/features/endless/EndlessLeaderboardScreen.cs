@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Flume.Engine.Core;
+using Velnor.Common;
 using Flume.Engine.Maths;
 using Flume.Engine.Routines;
 using Flume.Engine.Tweens;
@@ -86,7 +87,7 @@ public class EndlessLeaderboardScreen : UIScreen
         totalRaceCoinAmount = RunCoins(out _, out _, out _);
         SetTotal(0);
         backButton?.SetActive(true);
-        Hide(currencyBarObject, totalRewardObject, scoreInfoLabelText?.SceneObject, scoreInfoRectTransform?.SceneObject,
+        GameWidgets.Hide(currencyBarObject, totalRewardObject, scoreInfoLabelText?.SceneObject, scoreInfoRectTransform?.SceneObject,
             scoreInfoAmountParentObject, doubleRewardButton?.SceneObject);
         SetContinueButtons(false);
         timeline?.Kill();
@@ -219,8 +220,8 @@ public class EndlessLeaderboardScreen : UIScreen
 
     private void ShowScoreInfoAndTotal()
     {
-        PopIn(scoreInfoRectTransform?.SceneObject, 0.25f, Ease.OutSine);
-        PopIn(totalRewardObject, 0.25f, Ease.OutSine);
+        GameWidgets.PopIn(scoreInfoRectTransform?.SceneObject, 0.25f, Ease.OutSine);
+        GameWidgets.PopIn(totalRewardObject, 0.25f, Ease.OutSine);
         StartEarnedCoins();
     }
 
@@ -266,8 +267,8 @@ public class EndlessLeaderboardScreen : UIScreen
 
     private IEnumerator Line(int amount, string label, int running)
     {
-        PopIn(scoreInfoLabelText?.SceneObject, 0.3f, Ease.OutSine);
-        PopIn(scoreInfoAmountParentObject, 0.3f, Ease.OutSine);
+        GameWidgets.PopIn(scoreInfoLabelText?.SceneObject, 0.3f, Ease.OutSine);
+        GameWidgets.PopIn(scoreInfoAmountParentObject, 0.3f, Ease.OutSine);
         if (scoreInfoAmountText != null)
             UIStyle.SetText(scoreInfoAmountText, "+" + amount.ToString(CultureInfo.InvariantCulture));
         if (scoreInfoLabelText != null)
@@ -295,10 +296,10 @@ public class EndlessLeaderboardScreen : UIScreen
 
     private void ShowCurrencyAndDouble()
     {
-        PopIn(currencyBarObject, 0.5f, Ease.OutSine);
+        GameWidgets.PopIn(currencyBarObject, 0.5f, Ease.OutSine);
         if (totalRaceCoinAmount <= 0 || doubleRewardButton == null)
             return;
-        PopIn(doubleRewardButton.SceneObject, 0.5f, Ease.OutBounce);
+        GameWidgets.PopIn(doubleRewardButton.SceneObject, 0.5f, Ease.OutBounce);
         doubleRewardButton.Transform.TweenScale(1.1f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(0.5f);
     }
 
@@ -338,22 +339,6 @@ public class EndlessLeaderboardScreen : UIScreen
     {
         var ui = UIManager.Instance;
         return ui != null && ui.SceneObject.ActiveInHierarchy ? ui.StartRoutine(routine) : default;
-    }
-
-    private static void PopIn(SceneObject? target, float duration, Ease ease)
-    {
-        if (target == null)
-            return;
-        target.SetActive(true);
-        target.Transform.KillTweens();
-        target.Transform.LocalScale = Vector3.Zero;
-        target.Transform.TweenScale(1f, duration).SetEase(ease);
-    }
-
-    private static void Hide(params SceneObject?[] objects)
-    {
-        foreach (var obj in objects)
-            obj?.SetActive(false);
     }
 
     private static bool IsLevelLoaded() => LevelManager.Instance is { IsLoaded: true };

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Assets.PlayerProfiles.Source;
 using Flume.Engine.Core;
+using Velnor.Common;
 using Flume.Engine.Maths;
 using Flume.Engine.Routines;
 using Flume.Engine.Tweens;
@@ -134,9 +135,9 @@ public partial class LevelEndScreen
                 continue;
             }
             running += amount;
-            PopIn(scoreInfoLabelText?.SceneObject, 0.3f, Ease.OutSine);
+            GameWidgets.PopIn(scoreInfoLabelText?.SceneObject, 0.3f, Ease.OutSine);
             scoreInfoAmountParentObject?.SetActive(true);
-            PopIn(scoreInfoAmountText?.SceneObject, 0.3f, Ease.OutSine);
+            GameWidgets.PopIn(scoreInfoAmountText?.SceneObject, 0.3f, Ease.OutSine);
             if (scoreInfoAmountText != null)
                 UIStyle.SetText(scoreInfoAmountText, "+" + amount.ToString(CultureInfo.InvariantCulture));
             if (scoreInfoLabelText != null)

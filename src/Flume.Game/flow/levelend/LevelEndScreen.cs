@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Assets.PlayerProfiles.Source;
 using Flume.Engine.Core;
+using Velnor.Common;
 using Flume.Engine.Maths;
 using Flume.Engine.Routines;
 using Flume.Engine.Tweens;
@@ -179,7 +180,7 @@ public partial class LevelEndScreen : UIScreen
         endSequenceTime = 0f;
         totalRaceCoinAmount = 0;
         StopCounters();
-        Hide(currencyBarObject, cupHudObject, scoreVictoryBackgroundObject, scoreDefeatBackgroundObject, topConfettiFxObject,
+        GameWidgets.Hide(currencyBarObject, cupHudObject, scoreVictoryBackgroundObject, scoreDefeatBackgroundObject, topConfettiFxObject,
             victoryPanelObject, podiumBackgroundObject, podiumPanelObject, defeatPanelObject, rankingBackgroundObject, rankingPanelObject);
         HideRows(topThreePlayerRankWidgets);
         HideRows(defeatPlayerRanksWidgets);
@@ -246,8 +247,8 @@ public partial class LevelEndScreen : UIScreen
         {
             wasScoreTriggered = true;
             (isInVictorySequence ? scoreVictoryBackgroundObject : scoreDefeatBackgroundObject)?.SetActive(true);
-            PopIn(scoreInfoRectTransform?.SceneObject, 0.25f, Ease.OutSine);
-            PopIn(totalRewardObject, 0.25f, Ease.OutSine);
+            GameWidgets.PopIn(scoreInfoRectTransform?.SceneObject, 0.25f, Ease.OutSine);
+            GameWidgets.PopIn(totalRewardObject, 0.25f, Ease.OutSine);
             StartAnimateEarnedCoinsSequence();
         }
         if (!wasCurrencyAndDoubleRewardTriggered && t >= currencyAndDoubleRewardTimeCodeInSeconds)
@@ -313,12 +314,12 @@ public partial class LevelEndScreen : UIScreen
 
     private void ShowCurrencyAndDouble()
     {
-        PopIn(currencyBarObject, 0.5f, Ease.OutSine);
+        GameWidgets.PopIn(currencyBarObject, 0.5f, Ease.OutSine);
         if (doubleRewardButton == null)
             return;
         var rt = (RectTransform)doubleRewardButton.Transform;
         rt.AnchoredPosition = new Vector2(0f, 70f);
-        PopIn(doubleRewardButton.SceneObject, 0.5f, Ease.OutBounce);
+        GameWidgets.PopIn(doubleRewardButton.SceneObject, 0.5f, Ease.OutBounce);
         rt.TweenScale(1.1f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(1f);
     }
 
@@ -431,22 +432,6 @@ public partial class LevelEndScreen : UIScreen
     {
         if (totalRewardAmount != null)
             UIStyle.SetText(totalRewardAmount, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static void PopIn(SceneObject? target, float duration, Ease ease)
-    {
-        if (target == null)
-            return;
-        target.SetActive(true);
-        target.Transform.KillTweens();
-        target.Transform.LocalScale = Vector3.Zero;
-        target.Transform.TweenScale(1f, duration).SetEase(ease);
-    }
-
-    private static void Hide(params SceneObject?[] objects)
-    {
-        foreach (var obj in objects)
-            obj?.SetActive(false);
     }
 
     private static void HideRows(List<LevelEndPlayerRankWidget> rows)

@@ -75,6 +75,23 @@ public static class GameWidgets
         target.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(UpdateType.Unscaled);
     }
 
+    /// <summary>Shows an element and scales it from nothing to its size over the given time and ease.</summary>
+    public static void PopIn(SceneObject? target, float duration, Ease ease)
+    {
+        if (target == null)
+            return;
+        target.SetActive(true);
+        target.Transform.KillTweens();
+        target.Transform.LocalScale = Vector3.Zero;
+        target.Transform.TweenScale(1f, duration).SetEase(ease);
+    }
+
+    public static void Hide(params SceneObject?[] objects)
+    {
+        foreach (var obj in objects)
+            obj?.SetActive(false);
+    }
+
     /// <summary>A slow breathing scale that draws the eye to the main button; unscaled, so a pause does not freeze it.</summary>
     public static void Breathe(Transform target, float delay)
     {
