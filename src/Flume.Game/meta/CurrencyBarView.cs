@@ -40,6 +40,16 @@ public class CurrencyBarView : Behaviour
         ApplySkipItsVisibility();
     }
 
+    /// <summary>
+    /// A bar shown inside a view that is already open (its first showing wakes it after the view opened, or
+    /// a screen switches it on later) is the one on screen, so gained currency flies to it too.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (_parentView is { IsActive: true })
+            Velnor.Common.Animation.CurrencyParticlesAnimator.Instance?.SetActiveCurrencyBar(this);
+    }
+
     protected override void OnDestroy()
     {
         if (_parentView.Exists() && onViewOpened != null)

@@ -55,6 +55,8 @@ public static class UIScene
         Velnor.Features.Leagues.LeaguesViewsBuilder.Create(manager);
         Tavrik.Optimisation.Chestroom.ChestRoomPopupBuilder.Create(manager);
         ProfileCardBuilder.CreatePicturePrompt(manager);
+        // Above every view, so gained currency flies over the screen it came from into the bar.
+        UiBuilder.CreateCanvas(scene, "CurrencyParticles", sortingOrder: 100).SceneObject.AddComponent<Velnor.Common.Animation.CurrencyParticlesAnimator>();
         Velnor.Common.View.LoadingView.Create(manager);
         manager.SceneObject.AddComponent<IpadScaler>();
         return null;

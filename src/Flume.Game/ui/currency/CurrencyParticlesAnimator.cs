@@ -47,12 +47,7 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
 
     protected override void Start()
     {
-        wallet = CurrencyManager.Instance;
-        if (wallet != null)
-        {
-            balanceChanged = OnCurrencyBalanceChanged;
-            wallet.CurrencyBalanceChanged += balanceChanged;
-        }
+        ListenToWallet();
         StartRoutine(BuildPool());
     }
 
@@ -62,7 +57,26 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
             wallet!.CurrencyBalanceChanged -= balanceChanged;
     }
 
-    public void SetActiveCurrencyBar(CurrencyBarView currencyBarView) => currencyBar = currencyBarView;
+    public void SetActiveCurrencyBar(CurrencyBarView currencyBarView)
+    {
+        currencyBar = currencyBarView;
+        ListenToWallet();
+    }
+
+    /// <summary>
+    /// The wallet is built with the game scene, after this UI scene has woken; the first bar that opens
+    /// comes after it, so listening starts there at the latest.
+    /// </summary>
+    private void ListenToWallet()
+    {
+        if (wallet.Exists())
+            return;
+        wallet = CurrencyManager.Instance;
+        if (wallet == null)
+            return;
+        balanceChanged ??= OnCurrencyBalanceChanged;
+        wallet.CurrencyBalanceChanged += balanceChanged;
+    }
 
     public void Play(CurrencyType currencyType, int quantity, Transform? origin)
     {
@@ -71,20 +85,19 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
             Log.Warning("CurrencyParticlesAnimator is not initialized or origin is null");
             return;
         }
-        var view = CurrencyManager.Instance?.GetView(currencyType);
-        if (view == null)
-            return;
         var destination = currencyBar.GetIconTransform(currencyType);
         if (destination == null)
             return;
-        Play(SpriteOf(view.Icon), NormalizeCount(quantity), origin, destination);
+        // Without a designer picture the particle is a disc in the currency's colour.
+        var view = FindView(currencyType);
+        Play(SpriteOf(view?.Icon), NormalizeCount(quantity), origin, destination, view?.Icon == null ? TintOf(currencyType) : Color.White);
     }
 
     /// <summary>Bursts <paramref name="count"/> particles of an icon out of the origin and flies them to the destination.</summary>
-    public void Play(Sprite? icon, int count, Transform origin, Transform destination)
+    public void Play(Sprite? icon, int count, Transform origin, Transform destination, Color? tint = null)
     {
         var start = GetOriginPosition(origin);
-        var end = destination.Position;
+        var end = LaidOutPosition(destination);
         var runner = RequireHost().Tweens;
         var random = RequireHost().Random;
         for (int i = 0; i < count; i++)
@@ -92,8 +105,8 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
             var particle = TakeParticle();
             if (particle == null)
                 return;
-            if (icon != null)
-                particle.Sprite = icon;
+            particle.Sprite = icon ?? ShapeSprites.Circle();
+            particle.Color = tint ?? Color.White;
             particle.SceneObject.SetActive(true);
             var t = particle.Transform;
             t.LocalScale = Vector3.Zero;
@@ -126,6 +139,27 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
         if (quantity > 0 && origin != null)
             Play(type, quantity, origin);
     }
+
+    private static CurrencyView? FindView(CurrencyType type)
+    {
+        var views = CurrencyManager.Instance?.currencyViews;
+        if (views == null)
+            return null;
+        for (int i = 0; i < views.Count; i++)
+        {
+            if (views[i] != null && views[i].Type == type)
+                return views[i];
+        }
+        return null;
+    }
+
+    private static Color TintOf(CurrencyType type) => type switch
+    {
+        CurrencyType.Coins => Velnor.UISystem.UIStyle.Coins,
+        CurrencyType.Gems => Velnor.UISystem.UIStyle.Gems,
+        CurrencyType.SkipIts => Velnor.UISystem.UIStyle.SkipIts,
+        _ => Velnor.UISystem.UIStyle.Xp,
+    };
 
     private static void Pop(Transform t)
     {
@@ -184,9 +218,16 @@ public class CurrencyParticlesAnimator : SingletonMB<CurrencyParticlesAnimator>
         var canvas = origin.SceneObject.GetComponentInParent<Canvas>();
         if (canvas != null && canvas.RootCanvas.RenderMode == CanvasRenderMode.WorldSpace && canvas.RootCanvas.WorldCamera is { } camera)
         {
-            var p = camera.WorldToScreenPoint(origin.Position);
+            var p = camera.WorldToScreenPoint(LaidOutPosition(origin));
             return new Vector3(p.X, p.Y, 0f);
         }
-        return origin.Position;
+        return LaidOutPosition(origin);
+    }
+
+    /// <summary>A UI element's world position with its layout brought up to date, as it will be drawn this frame.</summary>
+    private static Vector3 LaidOutPosition(Transform t)
+    {
+        (t as RectTransform)?.ForceUpdate();
+        return t.Position;
     }
 }

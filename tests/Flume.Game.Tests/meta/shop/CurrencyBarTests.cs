@@ -32,6 +32,7 @@ public sealed class CurrencyBarTests
         Assert.Equal(start + 250, shown[66 + 62]);
         Assert.Contains(shown, v => v > start && v < start + 250);
         Assert.Equal((start + 250).ToString("N0", System.Globalization.CultureInfo.CurrentCulture), coins.quantityText!.PlainText);
+        Assert.True(Velnor.Common.Animation.CurrencyParticlesAnimator.Instance!.IsInitialized);
     }
 
     [Fact]
