@@ -12,6 +12,13 @@ public partial class EndlessModeManager
     private const float BoosterKeepBehind = 25f;
     private const float PowerUpKeepDistance = 50f;
 
+    // Track walked by the obstacle placer in one frame: at most one obstacle at the widest spacing, two at the closest.
+    private const float ObstacleWalkPerFrame = 30f;
+
+    private EndlessModePattern? layingPattern;
+    private int layingIndex;
+    private float? obstacleWalkFrom;
+
     protected override void Update()
     {
         if (LevelManager.Instance is not { Mode: LevelMode.Endless } || tubes.Count == 0 || !GameManager.GameStarted)
@@ -22,22 +29,10 @@ public partial class EndlessModeManager
         var p = BodyPosition(rider);
         var configuration = Configuration;
         DropTubesBehind(p, rider, configuration);
-        float end = GetTubesLength() + RemovedDistance;
-        if (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) < configuration.TubeSpawnDistanceRange.Y)
-        {
-            while (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) < configuration.TubeSpawnDistanceRange.Y)
-            {
-                if (AppendPattern(GetNextPattern()) == 0 && !AnyPatternAddsTubes())
-                    break;
-            }
-            TrySpawnJumpTube();
-            GameManager.Instance?.SpawnObstacles(end, true);
-        }
-        else
-        {
-            TrySpawnJumpTube();
-        }
-        SpawnCoinRow();
+        // One piece of building a frame (a tube, a jump section, a stretch of obstacles or a coin row), so the
+        // look-ahead is filled over a few frames and no single frame carries a whole pattern.
+        if (!LayNextTube(p, configuration) && !TrySpawnJumpTube() && !WalkObstacles())
+            SpawnCoinRow();
         CleanBoosters(p);
         CleanPowerUps(p);
         if (_isPlaying)
@@ -96,28 +91,67 @@ public partial class EndlessModeManager
         int laid = 0;
         for (int i = 0; i < pattern.Pattern.Count; i++)
         {
-            int index = pattern.Pattern[i];
-            if (index < 0 || index >= configuration.Tubes.Count)
-            {
-                Log.Once(LogLevel.Warning, "endless-pattern-" + pattern.Id + "-" + index,
-                    "Endless pattern " + pattern.Id + " names tube " + index + " of " + configuration.Tubes.Count + "; that piece is left out");
-                continue;
-            }
-            if (AppendTube(configuration.Tubes[index], Vector3.Zero) != null)
+            if (AppendPatternTube(pattern, pattern.Pattern[i], configuration))
                 laid++;
         }
         return laid;
     }
 
-    private bool AnyPatternAddsTubes()
+    private bool AppendPatternTube(EndlessModePattern pattern, int index, EndlessModeConfiguration configuration)
     {
-        var patterns = Configuration.Patterns;
-        for (int i = 0; i < patterns.Count; i++)
+        if (index < 0 || index >= configuration.Tubes.Count)
         {
-            if (patterns[i].Pattern.Count > 0)
-                return true;
+            Log.Once(LogLevel.Warning, "endless-pattern-" + pattern.Id + "-" + index,
+                "Endless pattern " + pattern.Id + " names tube " + index + " of " + configuration.Tubes.Count + "; that piece is left out");
+            return false;
         }
-        return false;
+        return AppendTube(configuration.Tubes[index], Vector3.Zero) != null;
+    }
+
+    /// <summary>
+    /// Lays the next tube of the pattern being laid, drawing a new pattern while the last tube is within the
+    /// look-ahead; the obstacle walk over the new track starts at the old end. False when nothing was due.
+    /// </summary>
+    private bool LayNextTube(Vector3 p, EndlessModeConfiguration configuration)
+    {
+        if (layingPattern == null)
+        {
+            if (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) >= configuration.TubeSpawnDistanceRange.Y)
+                return false;
+            layingPattern = GetNextPattern();
+            layingIndex = 0;
+            if (layingPattern == null)
+                return false;
+            obstacleWalkFrom ??= GetTubesLength() + RemovedDistance;
+        }
+        var pattern = layingPattern.Pattern;
+        while (layingIndex < pattern.Count)
+        {
+            // A piece the pattern names wrongly is left out and the next one laid in its place.
+            if (AppendPatternTube(layingPattern, pattern[layingIndex++], configuration))
+                break;
+        }
+        if (layingIndex >= pattern.Count)
+            layingPattern = null;
+        return true;
+    }
+
+    /// <summary>Walks the obstacle placer over one stretch of the track laid since the last walk; false when none is due.</summary>
+    private bool WalkObstacles()
+    {
+        if (obstacleWalkFrom is not { } from)
+            return false;
+        var placer = ObstacleTrampManager.Instance;
+        if (placer == null)
+        {
+            obstacleWalkFrom = null;
+            return false;
+        }
+        float until = from + ObstacleWalkPerFrame;
+        float stopped = placer.SpawnObstaclesAndTramps(RaceManager.Instance?.m_RaceNum ?? 0, from, until);
+        // Short of the stretch's end means the walk ran off the end of the track: it is done.
+        obstacleWalkFrom = stopped < until || stopped >= GetTubesLength() + RemovedDistance ? null : stopped;
+        return true;
     }
 
     private TubeSceneController? AppendTube(Template template, Vector3 offset)
@@ -131,19 +165,22 @@ public partial class EndlessModeManager
         return tube;
     }
 
-    /// <summary>Every <c>JumpChunkInterval</c> of track a cut tube, a gap and a landing tube with coins; obstacles then come closer.</summary>
-    public void TrySpawnJumpTube()
+    /// <summary>
+    /// Every <c>JumpChunkInterval</c> of track a cut tube, a gap and a landing tube with coins; obstacles then
+    /// come closer. True when it laid one.
+    /// </summary>
+    public bool TrySpawnJumpTube()
     {
         float length = GetTubesLength() + RemovedDistance;
         if (length <= _lastJumpChunkSpawnDistance + RemoteConfiguration.JumpChunkInterval)
-            return;
+            return false;
         var configuration = Configuration;
         if (configuration.JumpInTube == null || configuration.JumpOutTube == null)
-            return;
+            return false;
         Log.Info("Spawn jump tube at " + length.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var jumpIn = AppendTube(configuration.JumpInTube, Vector3.Zero);
         if (jumpIn == null)
-            return;
+            return false;
         var direction = jumpIn.GetLastPointDirection();
         var jumpOut = AppendTube(configuration.JumpOutTube, EndlessLibrary.JumpGap * direction - EndlessLibrary.JumpDrop * Vector3.UnitY);
         if (jumpOut?.SpawnPoints is { } points && Tambrell.CoinSpawnManager.Instance is { } coins)
@@ -157,6 +194,7 @@ public partial class EndlessModeManager
         _lastJumpChunkSpawnDistance = length;
         _obstacleSpawnDistance = Math.Clamp(_obstacleSpawnDistance - configuration.ObstacleDistanceDecrease,
             configuration.ObstacleMinDistance, configuration.ObstacleMaxDistance);
+        return true;
     }
 
     private void SpawnCoinRow()
@@ -180,10 +218,16 @@ public partial class EndlessModeManager
                 _boosters.RemoveAt(i);
                 continue;
             }
+            // One that left the track on its own is back in the pool already.
+            if (!booster.SceneObject.ActiveSelf)
+            {
+                _boosters.RemoveAt(i);
+                continue;
+            }
             float passed = booster.pathFollower?.FollowerDistancePassed ?? 0f;
             if (passed < score && Vector3.Distance(p, booster.Transform.Position) > BoosterKeepBehind)
             {
-                Destroy(booster.SceneObject);
+                PutAway(booster);
                 _boosters.RemoveAt(i);
             }
         }
@@ -203,12 +247,25 @@ public partial class EndlessModeManager
                 boxes.RemoveAt(i);
                 continue;
             }
+            if (!box.IsOnTrack)
+            {
+                boxes.RemoveAt(i);
+                continue;
+            }
             if (Vector3.Distance(p, box.Transform.Position) > PowerUpKeepDistance)
             {
-                Destroy(box.SceneObject);
+                PutAway(box);
                 boxes.RemoveAt(i);
             }
         }
+    }
+
+    private void PutAway<T>(T glider) where T : Behaviour, IPooledGlider<T>
+    {
+        if (glider.Pool != null)
+            glider.Pool.Return(glider);
+        else
+            Destroy(glider.SceneObject);
     }
 
     /// <summary>Bots left too far behind or run too far ahead are put back near the player.</summary>
