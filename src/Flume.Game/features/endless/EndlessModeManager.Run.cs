@@ -19,6 +19,12 @@ public partial class EndlessModeManager
     private int layingIndex;
     private float? obstacleWalkFrom;
 
+    /// <summary>Pieces of track the run has built (tubes, jump sections, stretches of obstacles, coin rows): the benches tell building frames by it.</summary>
+    internal int BuildPieces { get; private set; }
+
+    /// <summary>A pattern is being laid or the obstacles over new track are still to come.</summary>
+    internal bool IsBuilding => layingPattern != null || obstacleWalkFrom != null;
+
     protected override void Update()
     {
         if (LevelManager.Instance is not { Mode: LevelMode.Endless } || tubes.Count == 0 || !GameManager.GameStarted)
@@ -31,8 +37,8 @@ public partial class EndlessModeManager
         DropTubesBehind(p, rider, configuration);
         // One piece of building a frame (a tube, a jump section, a stretch of obstacles or a coin row), so the
         // look-ahead is filled over a few frames and no single frame carries a whole pattern.
-        if (!LayNextTube(p, configuration) && !TrySpawnJumpTube() && !WalkObstacles())
-            SpawnCoinRow();
+        if (LayNextTube(p, configuration) || TrySpawnJumpTube() || WalkObstacles() || SpawnCoinRow())
+            BuildPieces++;
         CleanBoosters(p);
         CleanPowerUps(p);
         if (_isPlaying)
@@ -197,14 +203,15 @@ public partial class EndlessModeManager
         return true;
     }
 
-    private void SpawnCoinRow()
+    private bool SpawnCoinRow()
     {
         float at = _lastCoinsSpawnDistance + RemoteConfiguration.CoinsSpawnDistanceInterval + CoinRowExtra;
         if (GetTubesLength() + RemovedDistance <= at)
-            return;
+            return false;
         int count = GameRandom.Source.Range(0f, 1f) < 0.5f ? 3 : 6;
         Tambrell.CoinSpawnManager.Instance?.SpawnCoins(at, count, CoinSpacing);
         _lastCoinsSpawnDistance = at;
+        return true;
     }
 
     private void CleanBoosters(Vector3 p)
