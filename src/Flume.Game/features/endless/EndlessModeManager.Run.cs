@@ -18,12 +18,13 @@ public partial class EndlessModeManager
     private EndlessModePattern? layingPattern;
     private int layingIndex;
     private float? obstacleWalkFrom;
+    private TubeSceneController? jumpLandingAfter;
 
     /// <summary>Pieces of track the run has built (tubes, jump sections, stretches of obstacles, coin rows): the benches tell building frames by it.</summary>
     internal int BuildPieces { get; private set; }
 
     /// <summary>A pattern is being laid or the obstacles over new track are still to come.</summary>
-    internal bool IsBuilding => layingPattern != null || obstacleWalkFrom != null;
+    internal bool IsBuilding => layingPattern != null || obstacleWalkFrom != null || jumpLandingAfter != null;
 
     protected override void Update()
     {
@@ -35,9 +36,10 @@ public partial class EndlessModeManager
         var p = BodyPosition(rider);
         var configuration = Configuration;
         DropTubesBehind(p, rider, configuration);
-        // One piece of building a frame (a tube, a jump section, a stretch of obstacles or a coin row), so the
+        // One piece of building a frame (a tube, half a jump section, a stretch of obstacles or a coin row), so the
         // look-ahead is filled over a few frames and no single frame carries a whole pattern.
-        if (LayNextTube(p, configuration) || TrySpawnJumpTube() || WalkObstacles() || SpawnCoinRow())
+        // The landing comes first: nothing may be laid between a cut tube and its landing.
+        if (LayJumpLanding() || LayNextTube(p, configuration) || TrySpawnJumpTube() || WalkObstacles() || SpawnCoinRow())
             BuildPieces++;
         CleanBoosters(p);
         CleanPowerUps(p);
@@ -173,7 +175,8 @@ public partial class EndlessModeManager
 
     /// <summary>
     /// Every <c>JumpChunkInterval</c> of track a cut tube, a gap and a landing tube with coins; obstacles then
-    /// come closer. True when it laid one.
+    /// come closer. The cut tube is laid here and the landing in the next frame (<see cref="LayJumpLanding"/>),
+    /// so no frame carries both. True when it laid the cut tube.
     /// </summary>
     public bool TrySpawnJumpTube()
     {
@@ -187,8 +190,22 @@ public partial class EndlessModeManager
         var jumpIn = AppendTube(configuration.JumpInTube, Vector3.Zero);
         if (jumpIn == null)
             return false;
+        jumpLandingAfter = jumpIn;
+        _lastJumpChunkSpawnDistance = length;
+        return true;
+    }
+
+    /// <summary>The landing tube across the gap after the cut tube laid last frame, with its coins; false when none is due.</summary>
+    private bool LayJumpLanding()
+    {
+        if (jumpLandingAfter is not { } jumpIn)
+            return false;
+        jumpLandingAfter = null;
+        var configuration = Configuration;
+        if (configuration.JumpOutTube is not { } landing)
+            return false;
         var direction = jumpIn.GetLastPointDirection();
-        var jumpOut = AppendTube(configuration.JumpOutTube, EndlessLibrary.JumpGap * direction - EndlessLibrary.JumpDrop * Vector3.UnitY);
+        var jumpOut = AppendTube(landing, EndlessLibrary.JumpGap * direction - EndlessLibrary.JumpDrop * Vector3.UnitY);
         if (jumpOut?.SpawnPoints is { } points && Tambrell.CoinSpawnManager.Instance is { } coins)
         {
             for (int i = 0; i < points.ChildCount; i++)
@@ -197,7 +214,6 @@ public partial class EndlessModeManager
                 coins.SpawnCoin(point.Position + 0.5f * Vector3.UnitY, point.Rotation, jumpOut.Transform);
             }
         }
-        _lastJumpChunkSpawnDistance = length;
         _obstacleSpawnDistance = Math.Clamp(_obstacleSpawnDistance - configuration.ObstacleDistanceDecrease,
             configuration.ObstacleMinDistance, configuration.ObstacleMaxDistance);
         return true;

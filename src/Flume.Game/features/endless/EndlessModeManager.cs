@@ -225,6 +225,7 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
         _patternIndex = -1;
         layingPattern = null;
         obstacleWalkFrom = null;
+        jumpLandingAfter = null;
         _lastCoinsSpawnDistance = 0f;
         _lastJumpChunkSpawnDistance = 0f;
         _obstacleSpawnDistance = configuration.ObstacleMaxDistance;
@@ -258,6 +259,7 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
         RemovedDistance = 0f;
         layingPattern = null;
         obstacleWalkFrom = null;
+        jumpLandingAfter = null;
         if (_groundPlane != null)
         {
             Destroy(_groundPlane);
