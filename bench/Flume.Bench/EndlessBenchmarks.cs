@@ -7,8 +7,10 @@ namespace Flume.Bench;
 
 /// <summary>
 /// An endless run in the real game scenes, headless at the fixed step, started as the menu's button starts it:
-/// appending one pattern with its obstacles and a coin row, a steady frame of the run, and a frame in which the
-/// run itself appends a pattern (the look-ahead is set just past the last tube for that one frame).
+/// appending one pattern with its obstacles and a coin row at once, a steady frame of the run, and the frames
+/// in which the run itself builds a pattern (a tube a frame, then the obstacles over it a stretch a frame, then
+/// its coin row): each iteration is the next frame of a pattern's build, and when one is done the look-ahead
+/// is set just past the last tube for a frame so the next pattern starts.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -85,6 +87,8 @@ public class EndlessBenchmarks
     [IterationSetup(Target = nameof(FrameWithAppend))]
     public void NearTheEnd()
     {
+        if (manager.IsBuilding)
+            return;
         var rider = PlayerController.Instance!.characterController;
         var body = rider.charRigidController!.Transform.Position;
         float toLast = System.Numerics.Vector3.Distance(body, manager.Tubes.Last!.Value.Transform.Position);

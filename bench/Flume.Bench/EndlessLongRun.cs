@@ -25,8 +25,8 @@ public class EndlessLongRun
         var manager = EndlessModeManager.Instance!;
         var coins = new List<CoinController>();
         var walls = new List<ObstacleController>();
-        long steadyBytes = 0;
-        int allocatingFrames = 0, steadyFrames = 0;
+        long steadyBytes = 0, buildBytes = 0;
+        int allocatingFrames = 0, steadyFrames = 0, buildFrames = 0;
         var clock = Stopwatch.StartNew();
         for (int minute = 1; minute <= Minutes; minute++)
         {
@@ -34,6 +34,7 @@ public class EndlessLongRun
             {
                 int tubes = manager.Tubes.Count;
                 var last = manager.Tubes.Last?.Value;
+                int pieces = manager.BuildPieces;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame(1f / 60f);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -42,9 +43,17 @@ public class EndlessLongRun
                     revive.Callback_OnReviveButtonClicked();
                 else if (screen is EndlessLeaderboardScreen)
                     throw new InvalidOperationException("the run ended in minute " + minute + " although every fall is revived");
-                // Frames that laid or dropped track build and free objects by nature; the rest are the steady run.
-                bool changed = manager.Tubes.Count != tubes || manager.Tubes.Last?.Value != last;
-                if (minute > 1 && !changed)
+                // Frames that laid or dropped track (tubes, their obstacles, coin rows) build and free objects by
+                // nature; the rest are the steady run.
+                bool changed = manager.Tubes.Count != tubes || manager.Tubes.Last?.Value != last || manager.BuildPieces != pieces;
+                if (minute <= 1)
+                    continue;
+                if (changed)
+                {
+                    buildFrames++;
+                    buildBytes += bytes;
+                }
+                else
                 {
                     steadyFrames++;
                     steadyBytes += bytes;
@@ -60,7 +69,8 @@ public class EndlessLongRun
                 $"followers {manager.PathFollowers.Count}, gems {RaceGemManager.Instance?.CurrentGems.Count}, under the manager {manager.Transform.ChildCount}, " +
                 $"scene roots {manager.SceneObject.Scene?.RootCount}, live heap after a full collection {GC.GetTotalMemory(true) / 1024 / 1024} MB, wall {clock.Elapsed.TotalSeconds:F0} s");
         }
-        Console.WriteLine($"// endless steady frames {steadyFrames}: {steadyBytes} bytes allocated, {allocatingFrames} frames allocated anything");
+        Console.WriteLine($"// endless steady frames {steadyFrames}: {steadyBytes} bytes allocated, {allocatingFrames} frames allocated anything; " +
+            $"building frames {buildFrames}: {buildBytes} bytes");
         host.Dispose();
         sdk.Dispose();
         GameSdk.Instance = null;

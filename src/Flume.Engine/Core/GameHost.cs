@@ -149,6 +149,8 @@ public sealed partial class GameHost : IDisposable
         Routines.ResumeEndOfFrame();
         ProcessDestroys();
         Scenes.AfterDestroys();
+        // Listed again here and not only when drawn: a headless host, which never draws, would keep every destroyed renderer.
+        RenderWorld.DropDestroyed();
     }
 
     /// <summary>Runs frames of a fixed length, as tests and headless runs do.</summary>

@@ -5,7 +5,7 @@ namespace Flume.Engine.Rendering;
 /// <summary>
 /// The host's effects for the backend to draw beside the meshes: particle systems, lines and 3D text, kept
 /// in lists from their Awake so a frame walks them without searching the scene. Destroyed entries are
-/// dropped when next listed. One per host, found or made with <see cref="Of"/>.
+/// dropped when next listed or at the start of the next frame. One per host, found or made with <see cref="Of"/>.
 /// </summary>
 public sealed class EffectsWorld : IHostSystem
 {
@@ -61,6 +61,9 @@ public sealed class EffectsWorld : IHostSystem
     internal void Add(TextMesh text) => texts.Add(text);
 
     internal void MarkDirty() => dirty = true;
+
+    // Dropped at each frame's start too, not only when drawn: a headless host would keep every destroyed effect.
+    void IHostSystem.PreUpdate() => Compact();
 
     private void Compact()
     {

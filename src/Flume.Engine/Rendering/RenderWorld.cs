@@ -2,7 +2,8 @@ namespace Flume.Engine.Rendering;
 
 /// <summary>
 /// What the backend draws: every awake renderer, camera and light of the host, kept in lists so a frame
-/// walks them without searching the scene tree. Destroyed entries are dropped when next listed.
+/// walks them without searching the scene tree. Destroyed entries are dropped when next listed or at the end of
+/// the frame.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -74,6 +75,9 @@ public sealed class RenderWorld
     internal void Add(Light light) => lights.Add(light);
 
     internal void MarkDirty() => dirty = true;
+
+    /// <summary>Drops the entries destroyed since the last listing (the host calls it at the end of each frame).</summary>
+    internal void DropDestroyed() => Compact();
 
     private void Compact()
     {

@@ -53,6 +53,6 @@ public class EndlessModeHUD : Behaviour
         if (value == shown)
             return;
         shown = value;
-        UIStyle.SetText(label, EndlessModeManager.FormatScaledScore(distance));
+        label.Text = EndlessModeManager.FormatBoldScaledScore(distance);
     }
 }

@@ -12,6 +12,20 @@ public partial class EndlessModeManager
     private const float BoosterKeepBehind = 25f;
     private const float PowerUpKeepDistance = 50f;
 
+    // Track walked by the obstacle placer in one frame: at most one obstacle at the widest spacing, two at the closest.
+    private const float ObstacleWalkPerFrame = 30f;
+
+    private EndlessModePattern? layingPattern;
+    private int layingIndex;
+    private float? obstacleWalkFrom;
+    private TubeSceneController? jumpLandingAfter;
+
+    /// <summary>Pieces of track the run has built (tubes, jump sections, stretches of obstacles, coin rows): the benches tell building frames by it.</summary>
+    internal int BuildPieces { get; private set; }
+
+    /// <summary>A pattern is being laid or the obstacles over new track are still to come.</summary>
+    internal bool IsBuilding => layingPattern != null || obstacleWalkFrom != null || jumpLandingAfter != null;
+
     protected override void Update()
     {
         if (LevelManager.Instance is not { Mode: LevelMode.Endless } || tubes.Count == 0 || !GameManager.GameStarted)
@@ -22,22 +36,11 @@ public partial class EndlessModeManager
         var p = BodyPosition(rider);
         var configuration = Configuration;
         DropTubesBehind(p, rider, configuration);
-        float end = GetTubesLength() + RemovedDistance;
-        if (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) < configuration.TubeSpawnDistanceRange.Y)
-        {
-            while (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) < configuration.TubeSpawnDistanceRange.Y)
-            {
-                if (AppendPattern(GetNextPattern()) == 0 && !AnyPatternAddsTubes())
-                    break;
-            }
-            TrySpawnJumpTube();
-            GameManager.Instance?.SpawnObstacles(end, true);
-        }
-        else
-        {
-            TrySpawnJumpTube();
-        }
-        SpawnCoinRow();
+        // One piece of building a frame (a tube, half a jump section, a stretch of obstacles or a coin row), so the
+        // look-ahead is filled over a few frames and no single frame carries a whole pattern.
+        // The landing comes first: nothing may be laid between a cut tube and its landing.
+        if (LayJumpLanding() || LayNextTube(p, configuration) || TrySpawnJumpTube() || WalkObstacles() || SpawnCoinRow())
+            BuildPieces++;
         CleanBoosters(p);
         CleanPowerUps(p);
         if (_isPlaying)
@@ -96,28 +99,67 @@ public partial class EndlessModeManager
         int laid = 0;
         for (int i = 0; i < pattern.Pattern.Count; i++)
         {
-            int index = pattern.Pattern[i];
-            if (index < 0 || index >= configuration.Tubes.Count)
-            {
-                Log.Once(LogLevel.Warning, "endless-pattern-" + pattern.Id + "-" + index,
-                    "Endless pattern " + pattern.Id + " names tube " + index + " of " + configuration.Tubes.Count + "; that piece is left out");
-                continue;
-            }
-            if (AppendTube(configuration.Tubes[index], Vector3.Zero) != null)
+            if (AppendPatternTube(pattern, pattern.Pattern[i], configuration))
                 laid++;
         }
         return laid;
     }
 
-    private bool AnyPatternAddsTubes()
+    private bool AppendPatternTube(EndlessModePattern pattern, int index, EndlessModeConfiguration configuration)
     {
-        var patterns = Configuration.Patterns;
-        for (int i = 0; i < patterns.Count; i++)
+        if (index < 0 || index >= configuration.Tubes.Count)
         {
-            if (patterns[i].Pattern.Count > 0)
-                return true;
+            Log.Once(LogLevel.Warning, "endless-pattern-" + pattern.Id + "-" + index,
+                "Endless pattern " + pattern.Id + " names tube " + index + " of " + configuration.Tubes.Count + "; that piece is left out");
+            return false;
         }
-        return false;
+        return AppendTube(configuration.Tubes[index], Vector3.Zero) != null;
+    }
+
+    /// <summary>
+    /// Lays the next tube of the pattern being laid, drawing a new pattern while the last tube is within the
+    /// look-ahead; the obstacle walk over the new track starts at the old end. False when nothing was due.
+    /// </summary>
+    private bool LayNextTube(Vector3 p, EndlessModeConfiguration configuration)
+    {
+        if (layingPattern == null)
+        {
+            if (Vector3.Distance(p, tubes.Last!.Value.Transform.Position) >= configuration.TubeSpawnDistanceRange.Y)
+                return false;
+            layingPattern = GetNextPattern();
+            layingIndex = 0;
+            if (layingPattern == null)
+                return false;
+            obstacleWalkFrom ??= GetTubesLength() + RemovedDistance;
+        }
+        var pattern = layingPattern.Pattern;
+        while (layingIndex < pattern.Count)
+        {
+            // A piece the pattern names wrongly is left out and the next one laid in its place.
+            if (AppendPatternTube(layingPattern, pattern[layingIndex++], configuration))
+                break;
+        }
+        if (layingIndex >= pattern.Count)
+            layingPattern = null;
+        return true;
+    }
+
+    /// <summary>Walks the obstacle placer over one stretch of the track laid since the last walk; false when none is due.</summary>
+    private bool WalkObstacles()
+    {
+        if (obstacleWalkFrom is not { } from)
+            return false;
+        var placer = ObstacleTrampManager.Instance;
+        if (placer == null)
+        {
+            obstacleWalkFrom = null;
+            return false;
+        }
+        float until = from + ObstacleWalkPerFrame;
+        float stopped = placer.SpawnObstaclesAndTramps(RaceManager.Instance?.m_RaceNum ?? 0, from, until);
+        // Short of the stretch's end means the walk ran off the end of the track: it is done.
+        obstacleWalkFrom = stopped < until || stopped >= GetTubesLength() + RemovedDistance ? null : stopped;
+        return true;
     }
 
     private TubeSceneController? AppendTube(Template template, Vector3 offset)
@@ -131,21 +173,39 @@ public partial class EndlessModeManager
         return tube;
     }
 
-    /// <summary>Every <c>JumpChunkInterval</c> of track a cut tube, a gap and a landing tube with coins; obstacles then come closer.</summary>
-    public void TrySpawnJumpTube()
+    /// <summary>
+    /// Every <c>JumpChunkInterval</c> of track a cut tube, a gap and a landing tube with coins; obstacles then
+    /// come closer. The cut tube is laid here and the landing in the next frame (<see cref="LayJumpLanding"/>),
+    /// so no frame carries both. True when it laid the cut tube.
+    /// </summary>
+    public bool TrySpawnJumpTube()
     {
         float length = GetTubesLength() + RemovedDistance;
         if (length <= _lastJumpChunkSpawnDistance + RemoteConfiguration.JumpChunkInterval)
-            return;
+            return false;
         var configuration = Configuration;
         if (configuration.JumpInTube == null || configuration.JumpOutTube == null)
-            return;
+            return false;
         Log.Info("Spawn jump tube at " + length.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var jumpIn = AppendTube(configuration.JumpInTube, Vector3.Zero);
         if (jumpIn == null)
-            return;
+            return false;
+        jumpLandingAfter = jumpIn;
+        _lastJumpChunkSpawnDistance = length;
+        return true;
+    }
+
+    /// <summary>The landing tube across the gap after the cut tube laid last frame, with its coins; false when none is due.</summary>
+    private bool LayJumpLanding()
+    {
+        if (jumpLandingAfter is not { } jumpIn)
+            return false;
+        jumpLandingAfter = null;
+        var configuration = Configuration;
+        if (configuration.JumpOutTube is not { } landing)
+            return false;
         var direction = jumpIn.GetLastPointDirection();
-        var jumpOut = AppendTube(configuration.JumpOutTube, EndlessLibrary.JumpGap * direction - EndlessLibrary.JumpDrop * Vector3.UnitY);
+        var jumpOut = AppendTube(landing, EndlessLibrary.JumpGap * direction - EndlessLibrary.JumpDrop * Vector3.UnitY);
         if (jumpOut?.SpawnPoints is { } points && Tambrell.CoinSpawnManager.Instance is { } coins)
         {
             for (int i = 0; i < points.ChildCount; i++)
@@ -154,19 +214,20 @@ public partial class EndlessModeManager
                 coins.SpawnCoin(point.Position + 0.5f * Vector3.UnitY, point.Rotation, jumpOut.Transform);
             }
         }
-        _lastJumpChunkSpawnDistance = length;
         _obstacleSpawnDistance = Math.Clamp(_obstacleSpawnDistance - configuration.ObstacleDistanceDecrease,
             configuration.ObstacleMinDistance, configuration.ObstacleMaxDistance);
+        return true;
     }
 
-    private void SpawnCoinRow()
+    private bool SpawnCoinRow()
     {
         float at = _lastCoinsSpawnDistance + RemoteConfiguration.CoinsSpawnDistanceInterval + CoinRowExtra;
         if (GetTubesLength() + RemovedDistance <= at)
-            return;
+            return false;
         int count = GameRandom.Source.Range(0f, 1f) < 0.5f ? 3 : 6;
         Tambrell.CoinSpawnManager.Instance?.SpawnCoins(at, count, CoinSpacing);
         _lastCoinsSpawnDistance = at;
+        return true;
     }
 
     private void CleanBoosters(Vector3 p)
@@ -180,10 +241,16 @@ public partial class EndlessModeManager
                 _boosters.RemoveAt(i);
                 continue;
             }
+            // One that left the track on its own is back in the pool already.
+            if (!booster.SceneObject.ActiveSelf)
+            {
+                _boosters.RemoveAt(i);
+                continue;
+            }
             float passed = booster.pathFollower?.FollowerDistancePassed ?? 0f;
             if (passed < score && Vector3.Distance(p, booster.Transform.Position) > BoosterKeepBehind)
             {
-                Destroy(booster.SceneObject);
+                PutAway(booster);
                 _boosters.RemoveAt(i);
             }
         }
@@ -203,12 +270,25 @@ public partial class EndlessModeManager
                 boxes.RemoveAt(i);
                 continue;
             }
+            if (!box.IsOnTrack)
+            {
+                boxes.RemoveAt(i);
+                continue;
+            }
             if (Vector3.Distance(p, box.Transform.Position) > PowerUpKeepDistance)
             {
-                Destroy(box.SceneObject);
+                PutAway(box);
                 boxes.RemoveAt(i);
             }
         }
+    }
+
+    private void PutAway<T>(T glider) where T : Behaviour, IPooledGlider<T>
+    {
+        if (glider.Pool != null)
+            glider.Pool.Return(glider);
+        else
+            Destroy(glider.SceneObject);
     }
 
     /// <summary>Bots left too far behind or run too far ahead are put back near the player.</summary>

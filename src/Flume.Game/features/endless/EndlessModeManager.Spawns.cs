@@ -1,5 +1,6 @@
 using System.Collections;
 using Flume.Engine.Core;
+using Flume.Engine.Maths;
 using Flume.Engine.Routines;
 
 /// <summary>The endless run's timed spawns (boosters, power-up boxes, race gems) and the jump interstitial.</summary>
@@ -8,6 +9,10 @@ public partial class EndlessModeManager
     private readonly WaitForSeconds boosterWait = new(0f);
     private readonly WaitForSeconds gemWait = new(0f);
     private readonly WaitForSeconds jumpAdWait = new(0f);
+    private readonly WaitForSeconds boxWait = new(0f);
+    // A long run spawns boosters and boxes all along: the ones that leave the track come back from these.
+    private GliderPool<BoosterController>? boosterPool;
+    private GliderPool<PowerupController>? boxPool;
     private static readonly Action NothingAfterJumpAd = static () => { };
 
     private void StartSpawnRoutines()
@@ -15,7 +20,7 @@ public partial class EndlessModeManager
         StopSpawnRoutines();
         _boosterRoutine = StartRoutine(BoosterTimer());
         if (PowerUpsLegacyManager.Instance is { } powerUps)
-            _powerUpRoutine = StartRoutine(powerUps.SpawnPowerUps(Transform));
+            _powerUpRoutine = StartRoutine(BoxTimer(powerUps));
         _gemRoutine = StartRoutine(GemTimer());
     }
 
@@ -36,11 +41,32 @@ public partial class EndlessModeManager
             var player = PlayerController.Instance?.characterController;
             if (player != null && player.characterIteractionStatus == CharIteractionStatus.Boosting || boosterTemplate == null)
                 continue;
-            var booster = boosterTemplate.Instantiate(Transform).GetComponent<BoosterController>();
+            if (boosterPool?.Template != boosterTemplate)
+                boosterPool = new GliderPool<BoosterController>(this, boosterTemplate);
+            var booster = boosterPool.Rent(Transform);
             if (booster == null)
                 continue;
             booster.Init();
             _boosters.Add(booster);
+        }
+    }
+
+    private IEnumerator BoxTimer(PowerUpsLegacyManager powerUps)
+    {
+        while (true)
+        {
+            var range = powerUps.PowerupSpawnTimerSeconds;
+            boxWait.Seconds = powerUps.Random.Range(range.X, range.Y);
+            yield return boxWait;
+            if (!powerUps.Exists() || powerUps.PowerupPrefab == null)
+                continue;
+            if (boxPool?.Template != powerUps.PowerupPrefab)
+                boxPool = new GliderPool<PowerupController>(this, powerUps.PowerupPrefab);
+            var box = boxPool.Rent(Transform);
+            if (box == null)
+                continue;
+            box.Init();
+            powerUps.ListBox(box);
         }
     }
 

@@ -223,6 +223,9 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
         var configuration = Configuration;
         RemovedDistance = 0f;
         _patternIndex = -1;
+        layingPattern = null;
+        obstacleWalkFrom = null;
+        jumpLandingAfter = null;
         _lastCoinsSpawnDistance = 0f;
         _lastJumpChunkSpawnDistance = 0f;
         _obstacleSpawnDistance = configuration.ObstacleMaxDistance;
@@ -254,6 +257,9 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
             SaveBestScore();
         _isPlaying = false;
         RemovedDistance = 0f;
+        layingPattern = null;
+        obstacleWalkFrom = null;
+        jumpLandingAfter = null;
         if (_groundPlane != null)
         {
             Destroy(_groundPlane);

@@ -58,7 +58,14 @@ public class ObstacleTrampManager : SingletonMB<ObstacleTrampManager>
     public void SetLevelGenerator(ILevelGenerator? generator) => levelGenerator = generator;
 
     /// <summary>Lays obstacles from <paramref name="startingPosition"/> to the end of the track.</summary>
-    public void SpawnObstaclesAndTramps(int raceNum, float startingPosition)
+    public void SpawnObstaclesAndTramps(int raceNum, float startingPosition) =>
+        SpawnObstaclesAndTramps(raceNum, startingPosition, float.MaxValue);
+
+    /// <summary>
+    /// Lays obstacles from <paramref name="startingPosition"/> up to <paramref name="until"/> (or the end of the
+    /// track) and gives the distance where the walk stopped: a walk resumed there lays what one longer walk would.
+    /// </summary>
+    public float SpawnObstaclesAndTramps(int raceNum, float startingPosition, float until)
     {
         var spacing = DifficultyManager.GetObstacleSpacing(raceNum, ObstaclesDeltaDistance.X, ObstaclesDeltaDistance.Y);
         ObstaclesDeltaDistance = spacing;
@@ -70,7 +77,7 @@ public class ObstacleTrampManager : SingletonMB<ObstacleTrampManager>
         float d = startingPosition;
         currentPos = d;
         int misses = 0;
-        while (SetFollowOffset(d))
+        while (d < until && SetFollowOffset(d))
         {
             if (tubeSceneController!.ObstaclesAvailable && localPercent > ClearStart)
             {
@@ -96,6 +103,7 @@ public class ObstacleTrampManager : SingletonMB<ObstacleTrampManager>
             }
             currentPos = d;
         }
+        return d;
     }
 
     /// <summary>
