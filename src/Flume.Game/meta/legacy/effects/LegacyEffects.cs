@@ -58,8 +58,12 @@ public class LegacyEffects : Behaviour
         if (template == null || burstHolder == null)
             return null;
         var burst = Instantiate(template, burstHolder);
-        if (origin != null)
-            burst.Transform.Position = origin.Position;
+        // A fresh copy takes its place from its anchored position at its first layout, so the spot is given that way.
+        if (origin != null && burst.Transform is RectTransform rt)
+        {
+            var local = burstHolder.InverseTransformPoint(origin.Position);
+            rt.AnchoredPosition = new Vector2(local.X, local.Y);
+        }
         burst.SetActive(true);
         Destroy(burst, seconds);
         return burst;
