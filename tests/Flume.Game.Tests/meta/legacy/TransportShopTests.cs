@@ -137,6 +137,28 @@ public class TransportShopTests
         Assert.False(camera.Enabled);
     }
 
+    [Fact]
+    public void TheVideoOffersCoinsFlyFromItsButtonToTheCoinBar()
+    {
+        using var game = new LegacyGame(new MemoryPrefsStore(), new ManualClock(Start), raceNum: 2);
+        var shop = OpenShop(game);
+        var effects = game.Find<LegacyEffects>();
+        var flight = effects.coinAnimator!.Transform;
+        var from = shop.BuoyRV_Button!.Transform.Position;
+        shop.BuoyRV_Button.Press();
+        Assert.True(game.Host.RunUntil(() => flight.ChildCount > 0, 30), "the coins set off");
+        Assert.Equal(TransportshopRV.CoinSprites, flight.ChildCount);
+        // They burst out round the button, not round the middle of the screen.
+        for (int i = 0; i < flight.ChildCount; i++)
+            Assert.True(System.Numerics.Vector3.Distance(from, flight.GetChild(i).Position) <= effects.coinAnimator.SpreadDistance + 1f);
+        var coin = flight.GetChild(0);
+        game.Host.RunFrames((int)(effects.coinAnimator.Duration * 60f) - 4);
+        var to = effects.coinTarget!.Position;
+        Assert.True(System.Numerics.Vector3.Distance(to, coin.Position) < 0.25f * System.Numerics.Vector3.Distance(to, from), "the coins near the bar");
+        game.Host.RunFrames(10);
+        Assert.Equal(0, flight.ChildCount);
+    }
+
     private static IEnumerable<SceneObject> Tree(SceneObject root)
     {
         yield return root;

@@ -58,11 +58,11 @@ public class LegacyEffects : Behaviour
         if (template == null || burstHolder == null)
             return null;
         var burst = Instantiate(template, burstHolder);
-        // A fresh copy takes its place from its anchored position at its first layout, so the spot is given that way.
+        // A fresh copy would take its place from its anchored position at its first layout: laid out now, it keeps the spot.
         if (origin != null && burst.Transform is RectTransform rt)
         {
-            var local = burstHolder.InverseTransformPoint(origin.Position);
-            rt.AnchoredPosition = new Vector2(local.X, local.Y);
+            rt.ForceUpdate();
+            rt.Position = origin.Position;
         }
         burst.SetActive(true);
         Destroy(burst, seconds);
