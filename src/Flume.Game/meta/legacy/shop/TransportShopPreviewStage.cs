@@ -28,8 +28,6 @@ public class TransportShopPreviewStage : Behaviour
     /// <summary>The piece of slide shown under the floatie preview.</summary>
     public SceneObject? tube;
 
-    public bool IsShowing => previewCamera is { Enabled: true };
-
     public static TransportShopPreviewStage Create(Scene scene)
     {
         var root = scene.CreateObject("TransportShopPreview");

@@ -65,5 +65,5 @@ public class ClaimButton : Behaviour
             objects[^1].SetActive(true);
     }
 
-    public SceneObject? SpawnCoinParticles() => effects?.SpawnCoinBurst(coinParticles, Transform, CoinParticlesSeconds);
+    private void SpawnCoinParticles() => effects?.SpawnCoinBurst(coinParticles, Transform, CoinParticlesSeconds);
 }

@@ -82,7 +82,7 @@ public class UpgradeSpecAPI : Behaviour
             claim.Text = amount;
         claimPopup?.SetActive(false);
         DataManager.AddCoins(passiveIncomeSpecValue);
-        claimButton?.SpawnCoinParticles();
+        claimButton?.effects?.SpawnCoinBurst(coinParticles, claimButton.Transform, ClaimButton.CoinParticlesSeconds);
         UpgradeManager.Instance?.AnimateCoin(passiveIncomeSpecValue);
     }
 
