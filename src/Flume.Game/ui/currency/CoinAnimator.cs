@@ -59,6 +59,8 @@ public class CoinAnimator : Behaviour
     private void Fly(RectTransform coin, RectTransform from, RectTransform to)
     {
         var runner = RequireHost().Tweens;
+        // A fresh copy would take its place from its anchored position at its first layout: laid out now, it keeps the spot.
+        coin.ForceUpdate();
         coin.Position = from.Position;
         var spread = coin.AnchoredPosition + RequireHost().Random.InsideUnitCircle * SpreadDistance;
         runner.To(() => coin.AnchoredPosition, v => coin.AnchoredPosition = v, spread, Duration / 2f).SetTarget(coin);

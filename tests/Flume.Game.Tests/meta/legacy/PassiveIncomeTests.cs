@@ -74,4 +74,39 @@ public class PassiveIncomeTests
         using (var later = new LegacyGame(store, clock))
             Assert.Equal("Earned: 36", later.Find<UpgradeSpecAPI>().claimButton!.goldAmountText!.Text);
     }
+
+    [Theory]
+    [InlineData(false, 0)] // the plain claim: a coin burst over the button, no flight
+    [InlineData(true, 81)] // the video claim: the burst, and 810 coins flown as 81 coins to the bar
+    public void AClaimBurstsCoinsOverItsButtonAndTheVideoClaimFliesThemToTheBar(bool video, int flyingCoins)
+    {
+        var store = new MemoryPrefsStore();
+        var clock = new ManualClock(Start);
+        // A first start stores the entrance; ninety minutes later the second offers 270 coins.
+        new LegacyGame(store, clock, saves: prefs => prefs.SetInt(UpgradeConst.KEY_PASSIVE_INCOME, 2)).Dispose();
+        clock.Now = Start.AddMinutes(90);
+        using var game = new LegacyGame(store, clock);
+        var claim = game.Find<UpgradeSpecAPI>().claimButton!;
+        var effects = game.Find<LegacyEffects>();
+        var flight = effects.coinAnimator!.Transform;
+        var pressed = video ? claim.rewardedClaimButton!.GetComponent<Button>()! : claim.button!;
+        pressed.Press();
+        game.Host.RunFrames(video ? 10 : 1);
+
+        Assert.Equal(1, effects.burstHolder!.ChildCount);
+        var burst = effects.burstHolder.GetChild(0).GetComponent<UiParticleBurst>()!;
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(LegacyEffects.BurstCoins, burst.PieceCount);
+        Assert.True(System.Numerics.Vector3.Distance(claim.Transform.Position, burst.Transform.Position) < 0.01f, claim.Transform.Position + " " + burst.Transform.Position);
+        Assert.Equal(flyingCoins, flight.ChildCount);
+        if (video)
+            Assert.Equal(810, game.Find<UpgradeManager>().LastAnimatedCoins);
+
+        // The flight's coins go when it lands, the burst after its seven and a half seconds.
+        game.Host.RunFrames(90);
+        Assert.Equal(0, flight.ChildCount);
+        Assert.Equal(1, effects.burstHolder.ChildCount);
+        game.Host.RunFrames((int)(ClaimButton.CoinParticlesSeconds * 60));
+        Assert.Equal(0, effects.burstHolder.ChildCount);
+    }
 }

@@ -1,3 +1,5 @@
+using Flume.Engine.Core;
+using Flume.Engine.Rendering;
 using Flume.Engine.Storage;
 using Flume.Engine.UI;
 
@@ -88,6 +90,83 @@ public class TransportShopTests
         Assert.False(shop.buttonBuoys.SceneObject.ActiveSelf);
         // A single unlock is no roulette: the first buy stays open.
         Assert.Equal(0, game.Host.Prefs.GetInt(TransportShopManager.FirstBuoyBuyKey, 0));
+    }
+
+    [Fact]
+    public void TheShopsPreviewIsDrawnByItsOwnCameraIntoThePanelWhileTheShopIsOpen()
+    {
+        using var game = new LegacyGame(new MemoryPrefsStore(), new ManualClock(Start), raceNum: 2);
+        var shop = OpenShop(game);
+        var stage = shop.previewStage!;
+        var camera = stage.previewCamera!;
+        Assert.True(camera.Enabled);
+        Assert.Equal(1 << TransportShopManager.PreviewLayer, camera.CullingMask);
+        var picture = game.Find<TransportShopPopup>().SceneObject.GetComponentInChildren<RawImage>(includeInactive: true)!;
+        Assert.Same(stage.Target, picture.RenderTexture);
+        Assert.Same(camera.TargetTexture, stage.Target);
+        // No other camera reaches the stage, so the copy is seen in the panel and nowhere else.
+        var cameras = new List<Camera>();
+        game.Host.FindObjectsOfType(cameras, includeInactive: true);
+        foreach (var other in cameras)
+        {
+            if (other != camera)
+                Assert.True(System.Numerics.Vector3.Distance(other.Transform.Position, stage.Transform.Position) > other.FarClip, other.SceneObject.Name);
+        }
+
+        // The enlarged copy of the player's skin stands under the stage's holder, wholly on the preview layer.
+        var copy = shop.currentSkin!;
+        Assert.Same(stage.placeHolder, copy.Transform.Parent);
+        Assert.All(Tree(copy), o => Assert.Equal(TransportShopManager.PreviewLayer, o.Layer));
+
+        shop.buttonBuoys!.Press();
+        Assert.True(game.Host.RunUntil(() => !shop.IsRouletteRunning, 240), "the roulette ends");
+        var prize = shop.LastRouletteFlashes[^1];
+        // The prize's sparks burst over its tile, and its model goes on the copy, on the preview layer too.
+        Assert.True(prize.unlockParticle!.IsPlaying);
+        Assert.True(prize.unlockParticle.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(shop.buoys, b => b != prize && b.unlockParticle!.IsPlaying);
+        Assert.True(game.Host.RunUntil(() => !prize.unlockParticle.IsPlaying, 60), "the sparks end");
+        var model = shop.currentBouy!;
+        Assert.Same(copy.Transform, model.Transform.Parent);
+        Assert.True(model.ActiveInHierarchy);
+        Assert.All(Tree(model), o => Assert.Equal(TransportShopManager.PreviewLayer, o.Layer));
+        Assert.Equal(TransportShopManager.BuoyPreviewOffset, stage.previewParent!.LocalPosition);
+
+        Velnor.UISystem.UIManager.Instance!.CurrentPopup!.Close();
+        game.Host.RunFrames(30);
+        Assert.False(camera.Enabled);
+    }
+
+    [Fact]
+    public void TheVideoOffersCoinsFlyFromItsButtonToTheCoinBar()
+    {
+        using var game = new LegacyGame(new MemoryPrefsStore(), new ManualClock(Start), raceNum: 2);
+        var shop = OpenShop(game);
+        var effects = game.Find<LegacyEffects>();
+        var flight = effects.coinAnimator!.Transform;
+        var from = shop.BuoyRV_Button!.Transform.Position;
+        shop.BuoyRV_Button.Press();
+        Assert.True(game.Host.RunUntil(() => flight.ChildCount > 0, 30), "the coins set off");
+        Assert.Equal(TransportshopRV.CoinSprites, flight.ChildCount);
+        // They burst out round the button, not round the middle of the screen.
+        for (int i = 0; i < flight.ChildCount; i++)
+            Assert.True(System.Numerics.Vector3.Distance(from, flight.GetChild(i).Position) <= effects.coinAnimator.SpreadDistance + 1f);
+        var coin = flight.GetChild(0);
+        game.Host.RunFrames((int)(effects.coinAnimator.Duration * 60f) - 4);
+        var to = effects.coinTarget!.Position;
+        Assert.True(System.Numerics.Vector3.Distance(to, coin.Position) < 0.25f * System.Numerics.Vector3.Distance(to, from), "the coins near the bar");
+        game.Host.RunFrames(10);
+        Assert.Equal(0, flight.ChildCount);
+    }
+
+    private static IEnumerable<SceneObject> Tree(SceneObject root)
+    {
+        yield return root;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            foreach (var o in Tree(root.Transform.GetChild(i).SceneObject))
+                yield return o;
+        }
     }
 
     private static int CountBought(List<TransportShopItem> items) => items.Count(i => i.isBuyed);

@@ -106,4 +106,30 @@ public class UpgradeMenuTests
         Assert.Equal(level + 1, game.Host.Prefs.GetInt(UpgradeConst.KEY_GLIDE, 0));
         Assert.Equal("LVL " + (level + 2), glide.lvlText.Text);
     }
+
+    [Fact]
+    public void TheManagersPopupOffersTheStandardFreeUpgradeForAVideoWhileOneIsReady()
+    {
+        using var game = new LegacyGame(new MemoryPrefsStore(), new ManualClock(Start), raceNum: 1, saves: prefs =>
+        {
+            prefs.SetInt(UpgradeConst.KEY_GLIDE, 2);
+            prefs.SetInt(UpgradeButton.TOTAL_UPGRADE_KEY + "GlideButton", 1);
+            prefs.SetInt(UpgradeManager.StandartFreeKey + "Glide", 1);
+        });
+        game.ShowMenuAgain();
+        var menu = game.Find<UpgradeManager>();
+        var button = menu.popupButton!;
+        button.SceneObject.SetActive(false);
+        menu.popup!.SetActive(true);
+        // The once-a-second check puts the video button back, since a video is ready.
+        Assert.True(game.Host.RunUntil(() => button.SceneObject.ActiveSelf, 70), "the video button shows");
+
+        var placements = new List<string?>();
+        game.Game.Sdk.Overlays.Opened += ad => placements.Add(ad.Placement);
+        button.Press();
+        game.Host.RunFrames(30);
+        Assert.False(menu.popup.ActiveSelf);
+        Assert.Equal([UpgradeButton.UpgradeVideoPlacement], placements);
+        Assert.Equal(3, game.Host.Prefs.GetInt(UpgradeConst.KEY_GLIDE, 0));
+    }
 }

@@ -82,6 +82,10 @@ public static class TransportShopBuilder
         video.Clicked += rv.CallRewarded;
         rv.buoyRV = video;
         rv.gliderRV = video;
+        var effects = LegacyEffects.For(manager);
+        rv.coinAnimator = effects.coinAnimator;
+        rv.coinFrom = (RectTransform)video.Transform;
+        rv.coinTo = effects.coinTarget;
         shop.BuoyRV_Button = video;
         shop.GliderRV_Button = video;
 
@@ -90,8 +94,18 @@ public static class TransportShopBuilder
         shop.screenBlocker = blocker.SceneObject;
         blocker.SceneObject.SetActive(false);
 
-        var preview = UiBuilder.CreateRect(rt, "PreviewHolder");
-        shop.previewPlaceHolder = UiBuilder.CreateRect(preview, "PreviewPlaceHolder");
+        var stage = TransportShopPreviewStage.Create(manager.SceneObject.Scene!);
+        shop.previewPlaceHolder = stage.placeHolder;
+        shop.tubeModel = stage.tube;
+        shop.previewStage = stage;
+        popup.previewStage = stage;
+        popup.shop = shop;
+        // The preview stands above the panel, behind the blocker, so the roulette holds it too.
+        var picture = UiBuilder.CreateRect(rt, "Preview", new Vector2(0f, 580f), new Vector2(TransportShopPreviewStage.TextureWidth, TransportShopPreviewStage.TextureHeight) * 0.8f);
+        var image = picture.SceneObject.AddComponent<RawImage>();
+        image.RenderTexture = stage.Target;
+        image.RaycastTarget = false;
+        picture.SetSiblingIndex(blocker.Transform.GetSiblingIndex());
         rt.SceneObject.SetActive(true);
         return shop;
     }
@@ -141,6 +155,14 @@ public static class TransportShopBuilder
         items.Add(Tile(grid, kind, noneName, null, null, 0, group));
         for (int i = 0; i < views.Count && items.Count < Columns * 3; i++)
             items.Add(Tile(grid, kind, ItemName(kind, views[i].Id), views[i].Preview, views[i].View, items.Count, group));
+        // The sparks come after every tile, so a burst is drawn over the neighbours it flies across.
+        var (a, b) = kind == TransportShopItem.ItemType.Buoy ? (UIStyle.Teal, UIStyle.Coins) : (UIStyle.Violet, UIStyle.Coins);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var sparks = LegacyEffects.Sparks(grid, a, b);
+            ((RectTransform)sparks.Transform).AnchoredPosition = ((RectTransform)items[i].Transform).AnchoredPosition;
+            items[i].unlockParticle = sparks;
+        }
         return grid;
     }
 

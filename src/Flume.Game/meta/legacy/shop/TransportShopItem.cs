@@ -20,7 +20,7 @@ public class TransportShopItem : Behaviour
 
     public ItemType itemType;
     public string itemName = string.Empty;
-    public ParticleSystem? unlockParticle;
+    public UiParticleBurst? unlockParticle;
     public bool isBuyed;
 
     /// <summary>The last instance made of <see cref="connectedModel"/>.</summary>

@@ -173,6 +173,8 @@ public partial class TransportShopManager
             glider.SetLayerRecursively(PreviewLayer);
         }
         glider.SetActive(true);
+        // A glider model starts folded and unseen; the preview's copy is a display one, open for the player to see.
+        glider.GetComponent<TransportGlider>()?.EnableModel(true, false);
         SetSelectedGliderInActivePlayerModel();
     }
 

@@ -41,6 +41,7 @@ public partial class TransportShopManager : SingletonMB<TransportShopManager>
     public SceneObject? activeCharacter;
 
     public Transform? previewPlaceHolder;
+    public TransportShopPreviewStage? previewStage;
     public SceneObject? currentSkin;
     public SceneObject? currentBouy;
     public SceneObject? currentGlider;

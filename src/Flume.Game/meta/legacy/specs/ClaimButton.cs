@@ -18,7 +18,10 @@ public class ClaimButton : Behaviour
     public List<SpriteList> objectList = new();
     public List<SceneObject> objects = new();
     public bool isMultiplierAvailable;
-    public Template? coinParticles;
+    /// <summary>The inactive coin burst copied over the button on a claim.</summary>
+    public SceneObject? coinParticles;
+
+    public LegacyEffects? effects;
     public Button? button;
 
     private Action? onClick;
@@ -62,11 +65,5 @@ public class ClaimButton : Behaviour
             objects[^1].SetActive(true);
     }
 
-    public void SpawnCoinParticles()
-    {
-        if (coinParticles == null)
-            return;
-        var burst = coinParticles.Instantiate(null, SceneObject.Scene);
-        Destroy(burst, CoinParticlesSeconds);
-    }
+    private void SpawnCoinParticles() => effects?.SpawnCoinBurst(coinParticles, Transform, CoinParticlesSeconds);
 }

@@ -57,11 +57,19 @@ public static class PassiveIncomeBuilder
         claimButton.rewardedClaimButton = video.SceneObject;
         video.SceneObject.SetActive(false);
 
+        var effects = LegacyEffects.For(manager);
+        claimButton.effects = effects;
+        claimButton.coinParticles = effects.coinParticles;
+        // The doubled claim's coins fly from the video button the player pressed.
+        if (manager.SceneObject.GetComponentInChildren<UpgradeManager>(includeInactive: true) is { } upgrades)
+            upgrades.coinFrom = (RectTransform)video.Transform;
+
         var specs = CreateSpecPanel(manager);
         var api = manager.SceneObject.Scene!.CreateObject("UpgradeSpecAPI").AddComponent<UpgradeSpecAPI>();
         api.claimPopup = popup.SceneObject;
         api.claimButton = claimButton;
         api.multiplierText = multiplier;
+        api.coinParticles = effects.coinParticles;
         rewarded.upgradeSpecAPI = api;
         for (int i = 0; i < specs.Count; i++)
             specs[i].upgradeSpecAPI = api;

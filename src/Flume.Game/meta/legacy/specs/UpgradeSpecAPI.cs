@@ -28,7 +28,7 @@ public class UpgradeSpecAPI : Behaviour
     public Label? multiplierText;
     public int multiplier = 1;
     public int percentage;
-    public Template? coinParticles;
+    public SceneObject? coinParticles;
 
     public static int glideSpecValue;
     public static float damageSpecValue;
@@ -82,7 +82,7 @@ public class UpgradeSpecAPI : Behaviour
             claim.Text = amount;
         claimPopup?.SetActive(false);
         DataManager.AddCoins(passiveIncomeSpecValue);
-        claimButton?.SpawnCoinParticles();
+        claimButton?.effects?.SpawnCoinBurst(coinParticles, claimButton.Transform, ClaimButton.CoinParticlesSeconds);
         UpgradeManager.Instance?.AnimateCoin(passiveIncomeSpecValue);
     }
 

@@ -135,11 +135,13 @@ public partial class UpgradeManager : SingletonMB<UpgradeManager>
     {
         yield return second;
         lastMoney = (int)DataManager.GetCoins();
-        if (!GetUpgradeFeatureStatus())
-            yield break;
+        bool flow = GetUpgradeFeatureStatus();
         while (true)
         {
+            RefreshPopupButton();
             yield return second;
+            if (!flow)
+                continue;
             gliderButton?.FlowLogic(null);
             damageButton?.FlowLogic(null);
             passiveIncomeButton?.FlowLogic(null);

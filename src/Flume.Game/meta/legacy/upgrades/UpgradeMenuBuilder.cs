@@ -30,6 +30,11 @@ public static class UpgradeMenuBuilder
         upgrades.gliderButton = Button(row, "GlideButton", UpgradeManager.UpgradeType.Glide, "GLIDE", UIStyle.Blue, -300f);
         upgrades.damageButton = Button(row, "DamageButton", UpgradeManager.UpgradeType.Damage, "DAMAGE", UIStyle.Coral, 0f);
         upgrades.passiveIncomeButton = Button(row, "PassiveIncomeButton", UpgradeManager.UpgradeType.PassiveIncome, "INCOME", UIStyle.Teal, 300f);
+        Popup(rt, upgrades);
+        var effects = LegacyEffects.For(manager);
+        upgrades.coinAnimator = effects.coinAnimator;
+        upgrades.coinTo = effects.coinTarget;
+        upgrades.coinFrom = (RectTransform)upgrades.passiveIncomeButton.Transform;
         rt.SceneObject.SetActive(true);
         return upgrades;
     }
@@ -78,6 +83,28 @@ public static class UpgradeMenuBuilder
         upgrade.popup = popup.SceneObject;
         popup.SceneObject.SetActive(false);
         return upgrade;
+    }
+
+    /// <summary>The manager's free-upgrade popup: a panel, its video button and a close button.</summary>
+    private static void Popup(RectTransform canvas, UpgradeManager upgrades)
+    {
+        var root = UiBuilder.CreateStretched(canvas, "FreeUpgradePopup");
+        UiBuilder.CreateImage(root, "Dimmer", null, UIStyle.Dimmer).RectTransform.Stretch();
+        var panel = UiBuilder.CreateRect(root, "Panel", new Vector2(0f, 80f), new Vector2(820f, 620f));
+        UIStyle.Rounded(panel, "Back", UIStyle.PanelWhite, Vector2.Zero, new Vector2(820f, 620f), 48f).RaycastTarget = false;
+        var header = UIStyle.Rounded(panel, "Header", UIStyle.Video, new Vector2(0f, 235f), new Vector2(820f, 150f), 48f);
+        header.RaycastTarget = false;
+        UIStyle.Text(header.Transform, "Title", "FREE UPGRADE", UIStyle.TitleSize, Color.White, rectSize: new Vector2(760f, 140f));
+        Place(UIStyle.Text(panel, "Message", "Watch a video and take\nyour next upgrade for free!", 44f, UIStyle.Navy, outlined: false,
+            rectSize: new Vector2(760f, 160f)), 0f, 50f);
+        var video = GameWidgets.Button(panel, "VideoButton", UpgradeButton.FreeText, UIStyle.Video, UIStyle.Video.Darken(0.3f),
+            new Vector2(0f, -170f), new Vector2(420f, 150f), 56f, UIIcons.Kind.Video);
+        var close = GameWidgets.RoundButton(panel, "Close", UIIcons.Kind.Cross, UIStyle.Close, new Vector2(370f, 290f), 100f);
+        close.Clicked += () => root.SceneObject.SetActive(false);
+        upgrades.popup = root.SceneObject;
+        upgrades.popupButton = video;
+        video.Clicked += upgrades.UpgradeFromPopup;
+        root.SceneObject.SetActive(false);
     }
 
     private static SceneObject Badge(Transform face, string name, Color color, UIIcons.Kind icon)
