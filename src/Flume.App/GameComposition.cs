@@ -50,7 +50,8 @@ public sealed class GameComposition : IDisposable
         // The catalogue is the first JSON read; reading it here also spares the main thread the JSON
         // library's own first-use setup.
         var catalogue = Task.Run(() => ProductCatalogue.Load(ProductCatalogue.PathIn(new SdkOptions().AssetsDirectory)));
-        return new StartedAhead(Task.Run(() => Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"))), catalogue);
+        var libraries = Task.Run(LoadGameLibraries);
+        return new StartedAhead(Task.Run(() => Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"))), catalogue, libraries);
     }
 
     /// <param name="ahead">The save file and the product catalogue being read since <see cref="StartAhead"/>.</param>
@@ -73,10 +74,27 @@ public sealed class GameComposition : IDisposable
         SdkViews.Install(host, sdk).DebugPanelKey = Key.F9;
         GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), options.Language);
         Velnor.Features.MetaBuildSwitch.CardMeta = !options.LegacyMeta;
+        // The designer data is read ahead; nothing on this thread touches it before the first scene.
+        ahead.GameLibraries.GetAwaiter().GetResult();
         GameBoot.Start(host);
         if (options.LevelEndPlace is int place)
             LevelEndPreview.Start(host, place - 1);
         return new GameComposition(host, sdk);
+    }
+
+    /// <summary>
+    /// The game's designer data, which the first scenes read: loaded once, on first use, by properties that
+    /// are not made for two threads, so the composition waits for this before it starts the game.
+    /// </summary>
+    private static void LoadGameLibraries()
+    {
+        _ = RiderData.Default;
+        _ = BotData.Default;
+        _ = TrackLibrary.Default;
+        _ = ObstacleLibrary.Default;
+        _ = PickupLibrary.Default;
+        _ = Velnor.Features.Cups.Worlds.WorldLibrary.Default;
+        _ = Velnor.Features.Cards.CardLibrary.Default;
     }
 
     /// <summary>Saves what is pending and closes the SDK's files and the save file.</summary>
