@@ -3,6 +3,7 @@ using Flume.Engine.Audio;
 using Flume.Engine.Core;
 using Flume.Engine.Storage;
 using Flume.Sdk;
+using Flume.Sdk.Store;
 using Game;
 
 namespace Flume.Bench;
@@ -11,8 +12,9 @@ namespace Flume.Bench;
 /// The start-up one step at a time, in the order a launch takes them (headless, frames of 1/60 s): the save
 /// file, the publisher SDK, the "Preload" scene up to the loading canvas, the SDK's event through the remote
 /// records, the feature slots and the building of "UI" and "Game", then the frames up to the loader's hand-over;
-/// and the two sounds a launch synthesises, the menu's music and the effects. Each step starts from the state
-/// the one before it leaves, made in the iteration's setup, so a step's figure is its own.
+/// and what a launch reads or synthesises on pool threads: the product catalogue, the menu's music and the
+/// effects. Each step starts from the state the one before it leaves, made in the iteration's setup, so a
+/// step's figure is its own.
 /// </summary>
 [MemoryDiagnoser]
 public class StartupStepBenchmarks
@@ -105,6 +107,10 @@ public class StartupStepBenchmarks
         host = null;
         sdk = null;
     }
+
+    /// <summary>The product catalogue, which a launch reads on a pool thread before the SDK starts.</summary>
+    [Benchmark]
+    public int ProductCatalogueRead() => ProductCatalogue.Load(ProductCatalogue.PathIn(new SdkOptions().AssetsDirectory)).Products.Count;
 
     /// <summary>The menu's music, the longest sound a launch makes.</summary>
     [Benchmark]

@@ -4,6 +4,7 @@ using Flume.Engine.Input;
 using Flume.Engine.Localization;
 using Flume.Engine.Storage;
 using Flume.Sdk;
+using Flume.Sdk.Store;
 using Flume.Sdk.Views;
 using Game;
 
@@ -32,11 +33,12 @@ public sealed class GameComposition : IDisposable
     public string? SaveProblem { get; private set; }
 
     /// <summary>
-    /// Starts what needs neither the host nor the window on pool threads: the save file opens and the sounds are
-    /// synthesised (the menu's music alone takes a few hundred milliseconds) while the main thread opens the
-    /// window, so the scenes that play them find them made, or wait only for the one still being made.
+    /// Starts what needs neither the host nor the window on pool threads: the save file opens, the product
+    /// catalogue is read and the sounds are synthesised (the menu's music alone takes a few hundred
+    /// milliseconds) while the main thread opens the window, so the scenes that play them find them made, or
+    /// wait only for the one still being made.
     /// </summary>
-    public static Task<Prefs> StartAhead(string dataDir)
+    public static StartedAhead StartAhead(string dataDir)
     {
         // The race's music is first wanted at the first race, so it waits behind the menu's.
         _ = Task.Run(() =>
@@ -45,21 +47,26 @@ public sealed class GameComposition : IDisposable
             GameSounds.Get(SoundLibrary.RaceMusic);
         });
         _ = Task.Run(GameSounds.Library.BuildAllEffects);
-        return Task.Run(() => Prefs.OpenFile(Path.Combine(dataDir, "prefs.db")));
+        // The catalogue is the first JSON read; reading it here also spares the main thread the JSON
+        // library's own first-use setup.
+        var catalogue = Task.Run(() => ProductCatalogue.Load(ProductCatalogue.PathIn(new SdkOptions().AssetsDirectory)));
+        var libraries = Task.Run(LoadGameLibraries);
+        return new StartedAhead(Task.Run(() => Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"))), catalogue, libraries);
     }
 
-    /// <param name="prefs">The save file opening since <see cref="StartAhead"/>.</param>
-    public static GameComposition Start(GameHost host, AppOptions options, string dataDir, Task<Prefs> prefs)
+    /// <param name="ahead">The save file and the product catalogue being read since <see cref="StartAhead"/>.</param>
+    public static GameComposition Start(GameHost host, AppOptions options, string dataDir, StartedAhead ahead)
     {
         if (options.Seed is int seed)
             host.Random.Reseed(seed);
-        host.Prefs = prefs.GetAwaiter().GetResult();
+        host.Prefs = ahead.Prefs.GetAwaiter().GetResult();
         var sdk = new PublisherSdk(host, dataDir, host.Prefs, new SdkOptions
         {
             RemoteConfigPath = options.RemoteConfigPath,
             Offline = options.Offline,
             Developer = options.Developer,
             Seed = options.Seed ?? 12345,
+            Catalogue = ahead.Catalogue.GetAwaiter().GetResult(),
         });
         GameSdk.Instance = sdk;
         if (options.CountryHost != null)
@@ -67,10 +74,27 @@ public sealed class GameComposition : IDisposable
         SdkViews.Install(host, sdk).DebugPanelKey = Key.F9;
         GameLocalization.Localizer = new Localizer(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"), options.Language);
         Velnor.Features.MetaBuildSwitch.CardMeta = !options.LegacyMeta;
+        // The designer data is read ahead; nothing on this thread touches it before the first scene.
+        ahead.GameLibraries.GetAwaiter().GetResult();
         GameBoot.Start(host);
         if (options.LevelEndPlace is int place)
             LevelEndPreview.Start(host, place - 1);
         return new GameComposition(host, sdk);
+    }
+
+    /// <summary>
+    /// The game's designer data, which the first scenes read: loaded once, on first use, by properties that
+    /// are not made for two threads, so the composition waits for this before it starts the game.
+    /// </summary>
+    private static void LoadGameLibraries()
+    {
+        _ = RiderData.Default;
+        _ = BotData.Default;
+        _ = TrackLibrary.Default;
+        _ = ObstacleLibrary.Default;
+        _ = PickupLibrary.Default;
+        _ = Velnor.Features.Cups.Worlds.WorldLibrary.Default;
+        _ = Velnor.Features.Cards.CardLibrary.Default;
     }
 
     /// <summary>Saves what is pending and closes the SDK's files and the save file.</summary>

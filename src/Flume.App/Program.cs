@@ -72,14 +72,15 @@ public static class Program
             if (options.BenchFrames != null)
                 return BenchRun.Run(host, options);
             int code;
-            // The save file and the sounds are made on pool threads while the window opens, so the loading
-            // screen is drawn as early as the game can draw it.
-            var prefs = GameComposition.StartAhead(dataDir);
+            // The save file, the sounds and the UI font are made on pool threads while the window opens, so
+            // the loading screen is drawn as early as the game can draw it.
+            var fonts = options.Headless ? null : PreparedUiFonts.Start();
+            var ahead = GameComposition.StartAhead(dataDir);
             var window = options.Headless ? null : OpenWindow(host);
             GameComposition game;
             try
             {
-                game = GameComposition.Start(host, options, dataDir, prefs);
+                game = GameComposition.Start(host, options, dataDir, ahead);
             }
             catch
             {
@@ -88,7 +89,7 @@ public static class Program
             }
             try
             {
-                code = Play(host, options, window);
+                code = Play(host, options, window, fonts);
             }
             finally
             {
@@ -117,7 +118,7 @@ public static class Program
     }
 
     /// <summary>Runs the frames: headless without a window, else in the window until it closes or the frames asked for are done.</summary>
-    private static int Play(GameHost host, AppOptions options, RaylibBackend? backend)
+    private static int Play(GameHost host, AppOptions options, RaylibBackend? backend, PreparedUiFonts? fonts)
     {
         using var recorder = options.RecordAudioPath != null ? new AudioRecorder(host, options.RecordAudioPath) : null;
         if (recorder != null)
@@ -146,7 +147,7 @@ public static class Program
         GamepadRumble.Attach(host.Vibrator);
         using var effects = new EffectsWorldPass();
         backend.AddWorldPass(effects);
-        using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt));
+        using var ui = new UiScreenPass(rt => backend.GetRenderTexture(rt), preparedFonts: fonts);
         backend.AddScreenPass(ui);
         using var audio = recorder == null ? new RaylibAudioOutput(host.Audio) : null;
         if (audio != null)

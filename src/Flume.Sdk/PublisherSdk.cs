@@ -51,7 +51,7 @@ public sealed class PublisherSdk : IDisposable
         ads = new AdService(() => Settings, Overlays, scheduler);
         Interstitial = new InterstitialAds(ads);
         Connectivity = new ConnectivityGate(!Options.Offline, Overlays, scheduler, host.Time);
-        Purchases = new PurchaseService(ProductCatalogue.Load(Path.Combine(Options.AssetsDirectory, "iap-catalogue.json")),
+        Purchases = new PurchaseService(Options.Catalogue ?? ProductCatalogue.Load(ProductCatalogue.PathIn(Options.AssetsDirectory)),
             Overlays, scheduler, () => Settings, () => Connectivity.IsConnected, Options.Seed, Options.Developer);
         Consent = new ConsentService(prefs, Overlays, scheduler);
         DebugPanel = new DebugPanel(Options.Developer);

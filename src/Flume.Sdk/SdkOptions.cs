@@ -20,4 +20,7 @@ public sealed class SdkOptions
 
     /// <summary>Where the served remote config and the product catalogue are read; the executable's assets folder by default.</summary>
     public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The product catalogue already read (a launch reads it on a pool thread); null reads it from <see cref="AssetsDirectory"/>.</summary>
+    public Store.ProductCatalogue? Catalogue { get; init; }
 }

@@ -11,21 +11,30 @@ namespace Flume.Engine.Raylib.UI;
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
-    private static readonly int[] atlasSizes = { 32, 64, 128 };
+    internal static readonly int[] AtlasSizes = { 32, 64, 128 };
     private const string fallbackPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    private readonly FontAtlas?[] atlases = new FontAtlas?[atlasSizes.Length];
+    private readonly FontAtlas?[] atlases = new FontAtlas?[AtlasSizes.Length];
+    private readonly FontRaster?[] rasters;
     private readonly string? path;
-    private readonly int[] codepoints;
     private FontAtlas? builtIn;
 
     public UiFonts(string? fontPath = null)
+        : this(fontPath ?? FindFont(), new FontRaster?[AtlasSizes.Length])
     {
-        path = fontPath ?? FindFont();
-        codepoints = BuildCodepoints();
+    }
+
+    /// <param name="rasters">Sizes already rasterised (see <see cref="PreparedUiFonts"/>); a missing one is loaded when first wanted.</param>
+    internal UiFonts(string? path, FontRaster?[] rasters)
+    {
+        this.path = path;
+        this.rasters = rasters;
         if (path == null)
             Log.Once(LogLevel.Warning, "ui-font", "UI font: DejaVu Sans Bold not found; using the built-in font");
     }
+
+    /// <summary>Latin-1, Latin Extended-A, Greek, Cyrillic, geometric shapes and the punctuation and symbols the game shows.</summary>
+    internal static int[] Codepoints { get; } = BuildCodepoints();
 
     public string? Path => path;
 
@@ -37,12 +46,12 @@ internal sealed class UiFonts : IDisposable
     {
         if (path == null)
             return Get(0);
-        for (int i = 0; i < atlasSizes.Length; i++)
+        for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            if (atlasSizes[i] >= pixelSize * 0.9f)
+            if (AtlasSizes[i] >= pixelSize * 0.9f)
                 return Get(i);
         }
-        return Get(atlasSizes.Length - 1);
+        return Get(AtlasSizes.Length - 1);
     }
 
     private FontAtlas Get(int slot)
@@ -52,7 +61,11 @@ internal sealed class UiFonts : IDisposable
         var atlas = atlases[slot];
         if (atlas != null)
             return atlas;
-        var font = Raylib_cs.Raylib.LoadFontEx(path, atlasSizes[slot], codepoints, codepoints.Length);
+        var raster = rasters[slot];
+        rasters[slot] = null;
+        var font = raster != null
+            ? raster.Upload()
+            : Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[slot], Codepoints, Codepoints.Length);
         if (!Raylib_cs.Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             Log.Once(LogLevel.Warning, "ui-font-load", "UI font: could not load " + path + "; using the built-in font");
@@ -64,7 +77,7 @@ internal sealed class UiFonts : IDisposable
         return atlas;
     }
 
-    private static string? FindFont()
+    internal static string? FindFont()
     {
         try
         {
@@ -93,7 +106,6 @@ internal sealed class UiFonts : IDisposable
         return File.Exists(fallbackPath) ? fallbackPath : null;
     }
 
-    /// <summary>Latin-1, Latin Extended-A, Greek, Cyrillic, geometric shapes and the punctuation and symbols the game shows.</summary>
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -118,6 +130,8 @@ internal sealed class UiFonts : IDisposable
             if (atlases[i] is { Owned: true } atlas)
                 Raylib_cs.Raylib.UnloadFont(atlas.Font);
             atlases[i] = null;
+            rasters[i]?.Dispose();
+            rasters[i] = null;
         }
     }
 }

@@ -22,6 +22,7 @@ public sealed class UiScreenPass : IScreenPass, IDisposable
     private static readonly Vector2[] outlineDirections = BuildDirections();
 
     private readonly Func<RenderTexture, Texture2D?>? renderTextures;
+    private readonly PreparedUiFonts? preparedFonts;
     private readonly List<UiDrawItem> items = new();
     private readonly UiTextureCache textures = new();
     private UiFonts? fonts;
@@ -34,10 +35,12 @@ public sealed class UiScreenPass : IScreenPass, IDisposable
 
     /// <param name="renderTextures">Finds the GPU texture of a render texture for raw images (null when not yet drawn).</param>
     /// <param name="fontPath">A TrueType file to use instead of the one fontconfig finds.</param>
-    public UiScreenPass(Func<RenderTexture, Texture2D?>? renderTextures = null, string? fontPath = null)
+    /// <param name="preparedFonts">The font already rasterised on a pool thread (it then decides the font file).</param>
+    public UiScreenPass(Func<RenderTexture, Texture2D?>? renderTextures = null, string? fontPath = null, PreparedUiFonts? preparedFonts = null)
     {
         this.renderTextures = renderTextures;
         FontPath = fontPath;
+        this.preparedFonts = preparedFonts;
     }
 
     private string? FontPath { get; }
@@ -87,7 +90,7 @@ public sealed class UiScreenPass : IScreenPass, IDisposable
     {
         if (fonts != null)
             return;
-        fonts = new UiFonts(FontPath);
+        fonts = preparedFonts?.Take() ?? new UiFonts(FontPath);
         shaders = new UiShaders();
         measurer = new RaylibTextMeasurer(fonts.MeasureAtlas);
     }

@@ -17,6 +17,9 @@ public sealed class ProductCatalogue
 
     public StoreProduct? Find(string? id) => id != null && products.TryGetValue(id, out var product) ? product : null;
 
+    /// <summary>Where the catalogue lies in an assets folder.</summary>
+    public static string PathIn(string assetsDirectory) => Path.Combine(assetsDirectory, "iap-catalogue.json");
+
     /// <summary>Reads <paramref name="path"/>; a missing or malformed file gives an empty catalogue.</summary>
     public static ProductCatalogue Load(string path)
     {
