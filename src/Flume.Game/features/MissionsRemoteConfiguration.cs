@@ -26,6 +26,22 @@ public class MissionsRemoteConfiguration : Velnor.Features.FeatureConfig
     [RemoteRange(0, 100000)]
     public int GemsUnlockPrice = 15;
 
+    /// <summary>The served record, or the defaults before the features are loaded (a bare test scene).</summary>
+    public static MissionsRemoteConfiguration Current
+    {
+        get
+        {
+            try
+            {
+                return Velnor.Features.FeatureManager.Configuration.Missions.Config ?? new MissionsRemoteConfiguration();
+            }
+            catch (InvalidOperationException)
+            {
+                return new MissionsRemoteConfiguration();
+            }
+        }
+    }
+
     public override bool GetIsEnabledValue() => IsEnabled;
 
     public override int GetFirstTimeAppearanceValue() => FirstTimeAppearance;

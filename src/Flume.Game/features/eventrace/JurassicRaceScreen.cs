@@ -98,7 +98,7 @@ public class JurassicRaceScreen : UIScreen
         RequireHost().Tweens.DelayedCall(_updatePlayersPositionDelay, updateRows!, unscaled: true).SetTarget(this);
     }
 
-    /// <summary>The designer's texts with the served requirement in their placeholder, and the event's end.</summary>
+    /// <summary>The designer's texts with the served requirement filled in, and the event's end.</summary>
     private void ApplyTexts(JurassicRaceManager manager)
     {
         string requirement = manager.JurassicRaceData.RaceWinRequirement.ToString(CultureInfo.InvariantCulture);

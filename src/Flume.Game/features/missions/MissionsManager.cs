@@ -51,20 +51,7 @@ public class MissionsManager : SingletonMB<MissionsManager>
 
     public int GemsUnlockPrice => Remote.GemsUnlockPrice;
 
-    private static MissionsRemoteConfiguration Remote
-    {
-        get
-        {
-            try
-            {
-                return FeatureManager.Configuration.Missions.Config ?? new MissionsRemoteConfiguration();
-            }
-            catch (InvalidOperationException)
-            {
-                return new MissionsRemoteConfiguration();
-            }
-        }
-    }
+    private static MissionsRemoteConfiguration Remote => MissionsRemoteConfiguration.Current;
 
     protected override void Awake()
     {

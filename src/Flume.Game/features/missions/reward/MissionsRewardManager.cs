@@ -44,20 +44,7 @@ public class MissionsRewardManager : SingletonMB<MissionsRewardManager>
 
     public int ThirdRewardTarget => Remote.ThirdRewardTarget;
 
-    private static MissionsRemoteConfiguration Remote
-    {
-        get
-        {
-            try
-            {
-                return FeatureManager.Configuration.Missions.Config ?? new MissionsRemoteConfiguration();
-            }
-            catch (InvalidOperationException)
-            {
-                return new MissionsRemoteConfiguration();
-            }
-        }
-    }
+    private static MissionsRemoteConfiguration Remote => MissionsRemoteConfiguration.Current;
 
     protected override void Start() => Initialize();
 

@@ -1,4 +1,4 @@
-/// <summary>One legacy upgrade seen by the spec buttons: raise its stored level, or tell it.</summary>
+/// <summary>One legacy upgrade seen by the stat upgrade buttons: raise its stored level, or tell it.</summary>
 public interface IUpgradeSpec
 {
     void UpgradeSpec();

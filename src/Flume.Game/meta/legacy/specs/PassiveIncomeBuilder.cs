@@ -7,7 +7,7 @@ using Velnor.UISystem;
 
 /// <summary>
 /// Lays out the offline-income claim popup (earned amount, claim button, video claim with its multiplier, the
-/// coin piles that fill with the time away), the spec buttons' panel, and the scene's <see cref="UpgradeSpecAPI"/>.
+/// coin piles that fill with the time away), the stat upgrade buttons' panel, and the scene's <see cref="UpgradeSpecAPI"/>.
 /// </summary>
 public static class PassiveIncomeBuilder
 {
@@ -76,7 +76,7 @@ public static class PassiveIncomeBuilder
         return api;
     }
 
-    /// <summary>The spec buttons' row under the title, on a canvas of its own that the handler shows.</summary>
+    /// <summary>The stat upgrade buttons' row under the title, on a canvas of its own that the handler shows.</summary>
     private static List<UpgradeSpecButtonController> CreateSpecPanel(UIManager manager)
     {
         var rt = UIRoot.CreateViewObject(manager, "UpgradeSpecCanvas", sortingOrder: 5);

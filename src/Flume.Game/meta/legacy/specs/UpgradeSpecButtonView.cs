@@ -2,7 +2,7 @@ using System.Globalization;
 using Flume.Engine.Core;
 using Flume.Engine.UI;
 
-/// <summary>What a spec button shows: a price and level, or the free level for a video.</summary>
+/// <summary>What a stat upgrade button shows: a price and level, or the free level for a video.</summary>
 public sealed class UpgradeSpecButtonView(Label? coinText, Label? lvlText, SceneObject? coinImage, SceneObject? videoImage_NotEnoughMoney,
     SceneObject? videoImage_IsSameIndex, Button? btn)
 {

@@ -1,4 +1,4 @@
-/// <summary>The spec buttons' notices; the lazy start and the new coins have no raiser.</summary>
+/// <summary>The stat upgrade buttons' notices; the lazy start and the new coins have no raiser.</summary>
 public static class UpgradeSpecEvents
 {
     public static Action<UpgradeSpecButtonController.ButtonType>? OnUpgradePerformed;

@@ -2,7 +2,7 @@ using Flume.Engine.Core;
 using Flume.Engine.Storage;
 using Flume.Engine.UI;
 
-/// <summary>Makes the spec buttons' parts: the spec of a button type, the view and the money checker.</summary>
+/// <summary>Makes the stat upgrade buttons' parts: the upgrade of a button type, the view and the money checker.</summary>
 public static class UpgradeSpecFactory
 {
     public static IUpgradeSpec? CreateUpgradeSpec(UpgradeSpecButtonController.ButtonType type, Prefs prefs) => type switch

@@ -1,4 +1,4 @@
-/// <summary>A spec button's prices by level; levels past the end keep the last price.</summary>
+/// <summary>A stat upgrade button's prices by level; levels past the end keep the last price.</summary>
 public sealed class UpgradeSpecPricesList
 {
     public List<int> prices = new();

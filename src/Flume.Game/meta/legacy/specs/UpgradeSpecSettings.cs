@@ -1,4 +1,4 @@
-/// <summary>A spec button's settings: every this many levels, the level is offered for a video.</summary>
+/// <summary>A stat upgrade button's settings: every this many levels, the level is offered for a video.</summary>
 public sealed class UpgradeSpecSettings
 {
     public int rewardedVideoCount = 3;

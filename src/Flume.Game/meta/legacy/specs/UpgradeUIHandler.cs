@@ -2,7 +2,7 @@ using Flume.Engine.Core;
 using Flume.Engine.UI;
 
 /// <summary>
-/// The spec buttons' panel: off when created and when play is pressed, shown on the main-menu notice with its
+/// The stat upgrade buttons' panel: off when created and when play is pressed, shown on the main-menu notice with its
 /// first-time tutorial. Like the upgrade menu, it needs an upgrade build switch and the card meta game off.
 /// </summary>
 public class UpgradeUIHandler : Behaviour

@@ -12,7 +12,7 @@ public partial class UpgradeManager
         RunTutorial(RequireHost().Prefs, this, gliderButton, damageButton, passiveIncomeButton, tutorialMask);
     }
 
-    /// <summary>The tutorial on a set of three buttons; the spec-button panel shares it without naming the tutorial.</summary>
+    /// <summary>The tutorial on a set of three buttons; the stat upgrade panel shares it without naming the tutorial.</summary>
     public static void RunTutorial(Flume.Engine.Storage.Prefs prefs, UpgradeManager? owner, UpgradeButtonPopups glide, UpgradeButtonPopups damage,
         UpgradeButtonPopups income, Flume.Engine.Core.SceneObject? mask)
     {
