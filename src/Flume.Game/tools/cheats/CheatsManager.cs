@@ -4,6 +4,8 @@ using Game;
 using Tracking;
 using Velnor.Features.Cards;
 using Velnor.Features.Cups;
+using Velnor.Features.Missions;
+using Velnor.Features.Missions.Reporting;
 using Velnor.Common.View;
 using Velnor.UISystem;
 
@@ -23,10 +25,28 @@ public class CheatsManager : SingletonMB<CheatsManager>
 
     public int CurrentCupIndex => CupManager.Instance is { } cups ? cups.CurrentCupIndex + 1 : 0;
 
+    private readonly Action<MissionsType, IReadOnlyDictionary<MissionsReportParamType, string>?> logReport = LogReport;
+
     protected override void Start()
     {
         IsInitialized = true;
         CheatsMenu.AddTo(GameSdk.Instance);
+        if (GameSdk.Instance?.DebugPanel is { IsAvailable: true })
+            MissionsReportController.Reported += logReport;
+    }
+
+    protected override void OnDestroy() => MissionsReportController.Reported -= logReport;
+
+    // A developer checking a mission sees every report that reached the slots in the log.
+    private static void LogReport(MissionsType kind, IReadOnlyDictionary<MissionsReportParamType, string>? parameters)
+    {
+        string text = "Mission report: " + kind;
+        if (parameters != null)
+        {
+            foreach (var (name, value) in parameters)
+                text += " " + name + "=" + value;
+        }
+        Log.Info(text);
     }
 
     public void IncrementLevel()

@@ -7,6 +7,7 @@ using Velnor.Features.Cards;
 using Velnor.Features.Cups;
 using Velnor.Features.MainMenu;
 using Velnor.Features.Missions;
+using Velnor.Features.Missions.Reporting;
 using Velnor.UISystem;
 
 namespace Flume.Game.Tests.features.live;
@@ -186,6 +187,14 @@ public sealed class CheatsMenuTests : IDisposable
         Assert.Equal(3, missions.Count);
         var second = missions[1];
         int goal = second.GetGoal();
+
+        // The developer build logs each report that reaches the slots.
+        using (var log = new foundation.LogCapture())
+        {
+            MissionsReportController.ReportMission(second.Settings.MissionsType);
+            Assert.True(log.Has(LogLevel.Info, "Mission report: " + second.Settings.MissionsType), "the report is logged");
+            second.ResetProgress(true);
+        }
 
         later.Press("+ Progress", after: "Mission 2");
         Assert.Equal(1, second.GetProgress());

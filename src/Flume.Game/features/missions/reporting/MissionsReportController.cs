@@ -13,7 +13,7 @@ public static class MissionsReportController
 {
     private static readonly MissionsReportParamType[] ParamTypes = Enum.GetValues<MissionsReportParamType>();
 
-    /// <summary>A report passed the gate and the slots have counted it (developer tools and tests watch this).</summary>
+    /// <summary>A report passed the gate and the slots have counted it (the developer build logs it).</summary>
     public static event Action<MissionsType, IReadOnlyDictionary<MissionsReportParamType, string>?>? Reported;
 
     /// <summary>A report would be counted now; callers can skip building its parameters when not.</summary>
