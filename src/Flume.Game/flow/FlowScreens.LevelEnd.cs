@@ -116,14 +116,7 @@ public static partial class FlowScreens
     {
         var root = At(UiBuilder.CreateRect(parent, "Confetti", Vector2.Zero, new Vector2(1080f, 700f)), 0.5f, 1f, new Vector2(0f, -350f));
         Color[] colors = [UIStyle.Coral, UIStyle.Coins, UIStyle.Teal, UIStyle.Violet, UIStyle.Blue];
-        var random = new Random(7);
-        for (int i = 0; i < 28; i++)
-        {
-            var chip = UIStyle.Rounded(root, "Chip" + i, colors[i % colors.Length], new Vector2(random.Next(-500, 500), random.Next(-320, 330)),
-                new Vector2(random.Next(18, 30), random.Next(34, 52)), 6f);
-            chip.RaycastTarget = false;
-            chip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(random.NextDouble() * Math.PI));
-        }
+        GameWidgets.ScatterConfetti(root, colors, 28, 7, (-500, 500), (-320, 330), (18, 30), (34, 52));
         return root.SceneObject;
     }
 

@@ -132,14 +132,7 @@ public static class EndlessLeaderboardScreenBuilder
     {
         var root = UiBuilder.CreateRect(parent, "Confetti", new Vector2(0f, 700f), new Vector2(1000f, 400f));
         Color[] colors = [UIStyle.Coral, UIStyle.Coins, UIStyle.Teal, UIStyle.Violet, UIStyle.Blue, UIStyle.Play];
-        var random = new Random(7);
-        for (int i = 0; i < 30; i++)
-        {
-            var chip = UIStyle.Rounded(root, "Chip" + i, colors[i % colors.Length], new Vector2(random.Next(-490, 490), random.Next(-190, 200)),
-                new Vector2(random.Next(16, 28), random.Next(30, 48)), 6f);
-            chip.RaycastTarget = false;
-            chip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(random.NextDouble() * Math.PI));
-        }
+        GameWidgets.ScatterConfetti(root, colors, 30, 7, (-490, 490), (-190, 200), (16, 28), (30, 48));
         return root.SceneObject;
     }
 }

@@ -182,14 +182,7 @@ public static class JurassicRaceViewsBuilder
     {
         var root = UiBuilder.CreateStretched(parent, "Confetti");
         Color[] colours = [Amber, Lava, Leaf, UIStyle.Coins, UIStyle.Teal, Bone];
-        var random = new Random(29);
-        for (int i = 0; i < 36; i++)
-        {
-            var chip = UIStyle.Rounded(root, "Chip" + i, colours[i % colours.Length], new Vector2(random.Next(-520, 520), random.Next(700, 1100)),
-                new Vector2(random.Next(16, 28), random.Next(30, 48)), 6f);
-            chip.RaycastTarget = false;
-            chip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(random.NextDouble() * Math.PI));
-        }
+        GameWidgets.ScatterConfetti(root, colours, 36, 29, (-520, 520), (700, 1100), (16, 28), (30, 48));
         root.SceneObject.AddComponent<JurassicRaceConfetti>();
         root.SceneObject.SetActive(false);
         return root.SceneObject;

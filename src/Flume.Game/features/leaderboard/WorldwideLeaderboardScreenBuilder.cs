@@ -266,14 +266,7 @@ public static class WorldwideLeaderboardScreenBuilder
     {
         var root = UiBuilder.CreateRect(parent, "Confetti", new Vector2(0f, 600f), new Vector2(1000f, 360f));
         Color[] colors = [UIStyle.Coral, UIStyle.Coins, UIStyle.Teal, UIStyle.Violet, UIStyle.Blue, UIStyle.Play];
-        var random = new Random(11);
-        for (int i = 0; i < 30; i++)
-        {
-            var chip = UIStyle.Rounded(root, "Chip" + i, colors[i % colors.Length], new Vector2(random.Next(-490, 490), random.Next(-170, 180)),
-                new Vector2(random.Next(16, 28), random.Next(30, 48)), 6f);
-            chip.RaycastTarget = false;
-            chip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(random.NextDouble() * Math.PI));
-        }
+        GameWidgets.ScatterConfetti(root, colors, 30, 11, (-490, 490), (-170, 180), (16, 28), (30, 48));
         return root.SceneObject;
     }
 }

@@ -75,6 +75,23 @@ public static class GameWidgets
         target.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(UpdateType.Unscaled);
     }
 
+    /// <summary>
+    /// Fills <paramref name="root"/> with tilted paper chips of the given colours, placed and sized from a seeded
+    /// random source within the given ranges (upper bounds excluded), so each screen keeps its own fixed scatter.
+    /// </summary>
+    public static void ScatterConfetti(RectTransform root, Color[] colours, int count, int seed,
+        (int Min, int Max) x, (int Min, int Max) y, (int Min, int Max) width, (int Min, int Max) height)
+    {
+        var random = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            var chip = UIStyle.Rounded(root, "Chip" + i, colours[i % colours.Length], new Vector2(random.Next(x.Min, x.Max), random.Next(y.Min, y.Max)),
+                new Vector2(random.Next(width.Min, width.Max), random.Next(height.Min, height.Max)), 6f);
+            chip.RaycastTarget = false;
+            chip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(random.NextDouble() * Math.PI));
+        }
+    }
+
     /// <summary>Shows an element and scales it from nothing to its size over the given time and ease.</summary>
     public static void PopIn(SceneObject? target, float duration, Ease ease)
     {
