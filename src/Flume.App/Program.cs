@@ -47,7 +47,8 @@ public static class Program
             Console.Error.WriteLine("flume: " + lockError);
             return ExitCode.AlreadyRunning;
         }
-        Log.OpenFile(Path.Combine(dataDir, "flume.log"));
+        // Opened beside the start-up: the file's first write costs tens of milliseconds the window should not wait for.
+        Log.OpenFileInBackground(Path.Combine(dataDir, "flume.log"));
         try
         {
             if (lockWarning != null)
@@ -76,11 +77,11 @@ public static class Program
             // the loading screen is drawn as early as the game can draw it.
             var fonts = options.Headless ? null : PreparedUiFonts.Start();
             var ahead = GameComposition.StartAhead(dataDir);
-            var window = options.Headless ? null : OpenWindow(host);
+            var window = options.Headless ? null : new RaylibBackend(host);
             GameComposition game;
             try
             {
-                game = GameComposition.Start(host, options, dataDir, ahead);
+                game = window == null ? GameComposition.Start(host, options, dataDir, ahead) : ComposeWhileTheWindowOpens(host, window, options, dataDir, ahead);
             }
             catch
             {
@@ -110,11 +111,26 @@ public static class Program
         }
     }
 
-    private static RaylibBackend OpenWindow(GameHost host)
+    /// <summary>
+    /// The game is put together on a pool thread while this thread opens the window, which takes a few hundred
+    /// milliseconds under a software renderer; nothing of the composition draws or needs the window.
+    /// </summary>
+    private static GameComposition ComposeWhileTheWindowOpens(GameHost host, RaylibBackend window, AppOptions options, string dataDir, StartedAhead ahead)
     {
-        var backend = new RaylibBackend(host);
-        backend.Open();
-        return backend;
+        var composing = Task.Run(() => host.RunOnThisThread(() => GameComposition.Start(host, options, dataDir, ahead)));
+        try
+        {
+            window.OpenWindow();
+        }
+        catch
+        {
+            // No window, no game: the composition is still finished and closed, so its save file is kept.
+            composing.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        var game = composing.GetAwaiter().GetResult();
+        window.Attach();
+        return game;
     }
 
     /// <summary>Runs the frames: headless without a window, else in the window until it closes or the frames asked for are done.</summary>

@@ -43,6 +43,16 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Opens the window and makes this backend the host's renderer.</summary>
     public void Open()
     {
+        OpenWindow();
+        Attach();
+    }
+
+    /// <summary>
+    /// Opens the window alone, touching nothing of the host but its files folder, so the game can be put
+    /// together on another thread meanwhile; <see cref="Attach"/> then makes this backend the host's renderer.
+    /// </summary>
+    public void OpenWindow()
+    {
         if (IsOpen)
             return;
         var flags = ConfigFlags.ResizableWindow;
@@ -73,11 +83,18 @@ public sealed class RaylibBackend : IDisposable
         // Esc is the game's back key, never a quit key.
         Rl.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
+        Log.Info("Window " + Rl.GetScreenWidth() + " x " + Rl.GetScreenHeight() + ", OpenGL " + Rlgl.GetVersion());
+    }
+
+    /// <summary>Makes this backend, whose window is open, the host's renderer and gives the host the window's size.</summary>
+    public void Attach()
+    {
+        if (!IsOpen)
+            throw new InvalidOperationException("the window is not open");
         host.Render = Draw;
         readBack ??= ReadRenderTexture;
         host.RenderWorld.TextureReader = readBack;
         UpdateScreen();
-        Log.Info("Window " + Rl.GetScreenWidth() + " x " + Rl.GetScreenHeight() + ", OpenGL " + Rlgl.GetVersion());
     }
 
     public void AddWorldPass(IWorldPass pass) => worldPasses.Add(pass);

@@ -127,6 +127,26 @@ public sealed partial class GameHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
 
+    /// <summary>
+    /// Runs start-up work for this host on the calling thread while the main thread does something else (opens
+    /// the window): the host is current here only for the call, and awaits inside it resume on the main thread.
+    /// </summary>
+    public T RunOnThisThread<T>(Func<T> work)
+    {
+        var previousHost = current;
+        var previousContext = SynchronizationContext.Current;
+        MakeCurrent();
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            current = previousHost;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
     /// <summary>Runs one frame that lasted the given unscaled seconds.</summary>
     public void Frame(float unscaledSeconds)
     {

@@ -25,10 +25,16 @@ public static class Log
 
     private static readonly object gate = new();
     private static RollingTextFile? file;
+    // Lines said while the file is being opened in the background, written first once it is open.
+    private static List<string>? held;
+    private static Task? opening;
     private static readonly HashSet<string> onceKeys = new();
     private static string? lastLine;
     private static LogLevel lastLevel;
     private static int repeats;
+
+    /// <summary>At most this many lines wait for a file opening in the background; later ones reach only the console.</summary>
+    public const int MaxHeldLines = 1000;
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -97,31 +103,74 @@ public static class Log
     /// </summary>
     public static bool OpenFile(string path, long sizeLimit = DefaultFileSizeLimit)
     {
+        WaitForOpening();
         lock (gate)
         {
-            FlushRepeats();
-            file?.Dispose();
-            file = null;
-            try
-            {
-                file = RollingTextFile.Open(path, sizeLimit, RetainedFiles);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("log file " + path + " cannot be written: " + e.Message);
-                return false;
-            }
+            CloseCurrent();
+            file = TryOpen(path, sizeLimit);
+            return file != null;
         }
+    }
+
+    /// <summary>
+    /// <see cref="OpenFile"/> on a pool thread, for a start-up that should not wait for the file: lines said
+    /// meanwhile are held and written first, in order, once it is open. The task's result is OpenFile's.
+    /// </summary>
+    public static Task<bool> OpenFileInBackground(string path, long sizeLimit = DefaultFileSizeLimit)
+    {
+        WaitForOpening();
+        var lines = new List<string>();
+        lock (gate)
+        {
+            CloseCurrent();
+            held = lines;
+        }
+        var task = Task.Run(() =>
+        {
+            var opened = TryOpen(path, sizeLimit);
+            lock (gate)
+            {
+                for (int i = 0; i < lines.Count; i++)
+                    opened?.WriteLine(lines[i]);
+                held = null;
+                file = opened;
+            }
+            return opened != null;
+        });
+        opening = task;
+        return task;
     }
 
     public static void CloseFile()
     {
+        WaitForOpening();
         lock (gate)
+            CloseCurrent();
+    }
+
+    private static void WaitForOpening()
+    {
+        opening?.Wait();
+        opening = null;
+    }
+
+    private static void CloseCurrent()
+    {
+        FlushRepeats();
+        file?.Dispose();
+        file = null;
+    }
+
+    private static RollingTextFile? TryOpen(string path, long sizeLimit)
+    {
+        try
         {
-            FlushRepeats();
-            file?.Dispose();
-            file = null;
+            return RollingTextFile.Open(path, sizeLimit, RetainedFiles);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("log file " + path + " cannot be written: " + e.Message);
+            return null;
         }
     }
 
@@ -165,7 +214,11 @@ public static class Log
             var console = level >= LogLevel.Warning ? Console.Error : Console.Out;
             console.WriteLine(stamp + " " + tag + " " + RichText.ToAnsi(message));
         }
-        file?.WriteLine(stamp + " " + tag + " " + RichText.Strip(message));
+        string line = stamp + " " + tag + " " + RichText.Strip(message);
+        if (file != null)
+            file.WriteLine(line);
+        else if (held != null && held.Count < MaxHeldLines)
+            held.Add(line);
     }
 
     private static string LevelTag(LogLevel level) => level switch

@@ -77,6 +77,49 @@ public class LogTests
     }
 
     [Fact]
+    public async Task LinesSaidWhileTheFileOpensInTheBackgroundReachItFirstAndInOrder()
+    {
+        using var folder = new TempFolder();
+        string token = "held-" + Guid.NewGuid().ToString("N");
+        string path = folder.File("flume.log");
+        try
+        {
+            var opened = Log.OpenFileInBackground(path);
+            for (int i = 0; i < 5; i++)
+                Log.Warning(token + " " + i);
+            Assert.True(await opened);
+            Log.Warning(token + " after");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        var mine = File.ReadAllLines(path).Where(l => l.Contains(token, StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf(token, StringComparison.Ordinal) + token.Length + 1)..]);
+        Assert.Equal(["0", "1", "2", "3", "4", "after"], mine);
+    }
+
+    [Fact]
+    public async Task ABackgroundOpenThatFailsSaysSoAndHoldsNothingAfterwards()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("taken.log"));
+        try
+        {
+            var opened = Log.OpenFileInBackground(folder.File("taken.log"));
+            Log.Warning("said while a refused file opens");
+            Assert.False(await opened);
+            Assert.Null(Log.FilePath);
+            Log.Warning("said after it was refused");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        Assert.Null(Log.FilePath);
+    }
+
+    [Fact]
     public void ARollingFileMovesOnPastItsSizeAndKeepsTheNewestFilesOnly()
     {
         using var folder = new TempFolder();
