@@ -59,7 +59,7 @@ public sealed class UiScreenPass : IScreenPass, IDisposable
         Rlgl.DisableBackfaceCulling();
         scissorOn = false;
         activeShader = 0;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = UiCover.FirstShown(items, host.Screen.Width, host.Screen.Height); i < items.Count; i++)
         {
             var item = items[i];
             var graphic = item.Graphic;
