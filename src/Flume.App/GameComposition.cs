@@ -50,7 +50,7 @@ public sealed class GameComposition : IDisposable
         // The catalogue is the first JSON read; reading it here also spares the main thread the JSON
         // library's own first-use setup.
         var catalogue = Task.Run(() => ProductCatalogue.Load(ProductCatalogue.PathIn(new SdkOptions().AssetsDirectory)));
-        var libraries = Task.Run(LoadGameLibraries);
+        var libraries = Task.WhenAll(Task.Run(LoadGameLibraries), Task.Run(PrepareFirstSceneData));
         return new StartedAhead(Task.Run(() => Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"))), catalogue, libraries);
     }
 
@@ -95,6 +95,16 @@ public sealed class GameComposition : IDisposable
         _ = PickupLibrary.Default;
         _ = Velnor.Features.Cups.Worlds.WorldLibrary.Default;
         _ = Velnor.Features.Cards.CardLibrary.Default;
+    }
+
+    /// <summary>
+    /// What the first scene's objects would otherwise make on the main thread before the loading screen's first
+    /// frame: the opponents' pictures, flags and names, and the JSON reader of the race record.
+    /// </summary>
+    private static void PrepareFirstSceneData()
+    {
+        Assets.PlayerProfiles.Source.PlayerProfileGenerator.PrepareDesignerData();
+        DataManager.PrepareRaceSettingsJson();
     }
 
     /// <summary>Saves what is pending and closes the SDK's files and the save file.</summary>

@@ -258,6 +258,13 @@ public class DataManager : SingletonMB<DataManager>
         store.SetString(RaceSettingsKey, JsonText.Serialize(RaceSettings));
     }
 
+    /// <summary>
+    /// Has the JSON library build its reader and writer of the race record, which it does per type on first
+    /// use, on the calling thread; start-up calls it on a pool thread so the first scene does not wait for it.
+    /// </summary>
+    public static void PrepareRaceSettingsJson() =>
+        JsonText.TryDeserialize<RaceSettings>(JsonText.Serialize(new RaceSettings()), "the default race record", out _);
+
     private static bool TryRead(string text, out RaceSettings settings)
     {
         const string source = "preferences key \"" + RaceSettingsKey + "\"";

@@ -41,6 +41,17 @@ public partial class PlayerProfileGenerator : SingletonMB<PlayerProfileGenerator
 
     internal static CountriesDataStorage CurrentCountries => Instance?.DataStorage ?? ProfileArt.Countries;
 
+    /// <summary>
+    /// Makes the names pool and paints the pictures and flags (a few tens of milliseconds) on the calling thread,
+    /// for start-up to do on a pool thread before the first scene, whose generator then finds them made.
+    /// </summary>
+    public static void PrepareDesignerData()
+    {
+        _ = SharedNamesPool;
+        _ = ProfileArt.Pictures;
+        _ = ProfileArt.Countries;
+    }
+
     protected override void Awake()
     {
         base.Awake();
