@@ -13,6 +13,7 @@ namespace Flume.Bench;
 /// is set just past the last tube for a frame so the next pattern starts.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn, MaxColumn]
 [InvocationCount(1)]
 [IterationCount(40)]
 [WarmupCount(5)]

@@ -14,6 +14,7 @@ public partial class EndlessModeManager
     private GliderPool<BoosterController>? boosterPool;
     private GliderPool<PowerupController>? boxPool;
     private static readonly Action NothingAfterJumpAd = static () => { };
+    private readonly List<Flume.Engine.Rendering.ParticleSystem> spawnedEffects = new();
 
     private void StartSpawnRoutines()
     {
@@ -46,6 +47,7 @@ public partial class EndlessModeManager
             var booster = boosterPool.Rent(Transform);
             if (booster == null)
                 continue;
+            ReserveEffects(booster.SceneObject);
             booster.Init();
             _boosters.Add(booster);
         }
@@ -70,6 +72,16 @@ public partial class EndlessModeManager
         }
     }
 
+    // A spawn fills its effects' pools as it comes, so the first pick-up or flash on the way grows none.
+    private void ReserveEffects(SceneObject spawned)
+    {
+        spawnedEffects.Clear();
+        spawned.GetComponentsInChildren(spawnedEffects, includeInactive: true);
+        for (int i = 0; i < spawnedEffects.Count; i++)
+            spawnedEffects[i].ReserveForEmission();
+        spawnedEffects.Clear();
+    }
+
     private IEnumerator GemTimer()
     {
         gemWait.Seconds = RemoteConfiguration.GemSpawnTimeInterval;
@@ -82,6 +94,7 @@ public partial class EndlessModeManager
             var gem = gems.GemPrefab.Instantiate(Transform).GetComponent<RaceGemController>();
             if (gem == null)
                 continue;
+            ReserveEffects(gem.SceneObject);
             gems.CurrentGems.Add(gem);
             gem.Init();
         }

@@ -1,4 +1,5 @@
 using Flume.Engine.Core;
+using Flume.Engine.Rendering;
 
 /// <summary>
 /// The coins and obstacles of a track that drops its tubes as it goes: the ones on a dropped tube are kept
@@ -10,6 +11,7 @@ public sealed class TrackPiecePool
 {
     private readonly Transform holder;
     private readonly Dictionary<Template, Stack<SceneObject>> spare = new();
+    private readonly List<ParticleSystem> effects = new();
 
     public TrackPiecePool(Transform holder)
     {
@@ -48,6 +50,12 @@ public sealed class TrackPiecePool
         }
         var fresh = template.Instantiate(parent);
         fresh.AddComponent<TrackPiece>().Source = template;
+        // A wall's break and a jet's spray fill their pools now, while the track is built, not when first seen.
+        effects.Clear();
+        fresh.GetComponentsInChildren(effects, includeInactive: true);
+        for (int i = 0; i < effects.Count; i++)
+            effects[i].ReserveForEmission();
+        effects.Clear();
         return fresh;
     }
 
