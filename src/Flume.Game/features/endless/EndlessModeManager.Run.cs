@@ -278,7 +278,9 @@ public partial class EndlessModeManager
                 boxes.RemoveAt(i);
                 continue;
             }
-            if (Vector3.Distance(p, box.Transform.Position) > PowerUpKeepDistance)
+            // Measured where the box glides: its root stays where it was made, at the origin.
+            var at = box.pivot != null ? box.pivot.Position : box.Transform.Position;
+            if (Vector3.Distance(p, at) > PowerUpKeepDistance)
             {
                 PutAway(box);
                 boxes.RemoveAt(i);

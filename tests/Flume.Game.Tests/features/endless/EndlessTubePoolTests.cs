@@ -22,6 +22,7 @@ public sealed class EndlessTubePoolTests : IDisposable
         var coins = new List<CoinController>();
         var last = tubes.Last!.Value;
         int tubesBack = 0, wallsBack = 0;
+        var wasOnTrack = new HashSet<ObstacleController>();
         for (int frame = 0; frame < 120 * 60; frame++)
         {
             run.Host.Frame(1f / 60f);
@@ -59,29 +60,24 @@ public sealed class EndlessTubePoolTests : IDisposable
             }
             last = end;
 
-            if (frame % 30 != 0)
-                continue;
-            // Well ahead of the player, where nothing can have broken them yet on this pass.
-            float start = run.Manager.RemovedDistance;
+            // A wall broken on a dropped tube stands again the frame it is laid anew.
+            var onTrack = new HashSet<ObstacleController>();
             foreach (var tube in tubes)
             {
-                float from = start;
-                start += tube.GetLength();
-                if (from < run.PlayerDistance + 40f)
-                    continue;
                 walls.Clear();
                 tube.SceneObject.GetComponentsInChildren(walls);
                 foreach (var wall in walls)
                 {
-                    if (!broken.Contains(wall))
+                    onTrack.Add(wall);
+                    if (!broken.Contains(wall) || wasOnTrack.Contains(wall))
                         continue;
-                    if (wall.VisualContainer!.ActiveSelf)
-                        wallsBack++;
-                    Assert.True(wall.VisualContainer.ActiveSelf, "a wall laid again shows");
+                    wallsBack++;
+                    Assert.True(wall.VisualContainer!.ActiveSelf, "a wall laid again shows");
                     Assert.All(wall.boxColliders, c => Assert.True(c.Enabled, "a wall laid again blocks"));
                     Assert.False(wall.BreakParticles?.ActiveSelf ?? false, "a wall laid again is not breaking");
                 }
             }
+            wasOnTrack = onTrack;
         }
         Assert.True(tubesBack > 5, "dropped tubes were laid again: " + tubesBack);
         Assert.True(wallsBack > 0, "broken walls were laid again");
