@@ -14,6 +14,9 @@ public partial class EndlessModeManager
     private GliderPool<BoosterController>? boosterPool;
     private GliderPool<PowerupController>? boxPool;
     private static readonly Action NothingAfterJumpAd = static () => { };
+
+    /// <summary>How far ahead of the player a box starts: short of <see cref="PowerUpKeepDistance"/>.</summary>
+    private const float BoxSpawnAhead = 40f;
     private readonly List<Flume.Engine.Rendering.ParticleSystem> spawnedEffects = new();
 
     private void StartSpawnRoutines()
@@ -67,6 +70,8 @@ public partial class EndlessModeManager
             var box = boxPool.Rent(Transform);
             if (box == null)
                 continue;
+            // Inside the reach the run keeps boxes in, or the clean-up would take a box away as it is laid.
+            box.SpawnDistanceFromPlayer = MathF.Min(box.SpawnDistanceFromPlayer, BoxSpawnAhead);
             box.Init();
             powerUps.ListBox(box);
         }

@@ -15,8 +15,7 @@ public class PowerupController : Behaviour, IPooledGlider<PowerupController>
     public PathFollower? pathFollower;
     public Transform? followerNode;
     public Transform? pivot;
-    // Within the 50 units around the player that the endless run keeps boxes in, so a box laid ahead stays there.
-    public float SpawnDistanceFromPlayer = 40f;
+    public float SpawnDistanceFromPlayer = 60f;
     public float SpawnDistanceFromEachother = 40f;
     public float PowerupSpeedLessFromPlayer = 4f;
     public float PowerupMaxAngle = 40f;
