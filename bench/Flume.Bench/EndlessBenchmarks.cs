@@ -9,10 +9,10 @@ namespace Flume.Bench;
 /// An endless run in the real game scenes, headless at the fixed step, started as the menu's button starts it:
 /// appending one pattern with its obstacles and a coin row at once, a steady frame of the run, and the frames
 /// in which the run itself builds a pattern (a tube a frame, then the obstacles over it a stretch a frame, then
-/// its coin row): each iteration is the next frame of a pattern's build, and when one is done the look-ahead
-/// is set just past the last tube for a frame so the next pattern starts.
+/// its coin row): each iteration plays on to the next frame that builds and measures that one.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn, MaxColumn]
 [InvocationCount(1)]
 [IterationCount(40)]
 [WarmupCount(5)]
@@ -84,19 +84,24 @@ public class EndlessBenchmarks
     [Benchmark]
     public int SteadyFrame() => Frame();
 
+    /// <summary>
+    /// Plays on until the next frame builds track as the run itself asks for it (a pattern under way, or the
+    /// end of the track within the look-ahead), so the measured frame is one of a pattern's build in a run whose
+    /// dropped tubes, coins and obstacles wait in their pools.
+    /// </summary>
     [IterationSetup(Target = nameof(FrameWithAppend))]
-    public void NearTheEnd()
+    public void UntilTheRunBuilds()
     {
-        if (manager.IsBuilding)
-            return;
         var rider = PlayerController.Instance!.characterController;
-        var body = rider.charRigidController!.Transform.Position;
-        float toLast = System.Numerics.Vector3.Distance(body, manager.Tubes.Last!.Value.Transform.Position);
-        manager.Configuration.TubeSpawnDistanceRange = new System.Numerics.Vector2(lookAhead.X, toLast + 1f);
+        for (int i = 0; i < 3600; i++)
+        {
+            var body = rider.charRigidController!.Transform.Position;
+            float toLast = System.Numerics.Vector3.Distance(body, manager.Tubes.Last!.Value.Transform.Position);
+            if (manager.IsBuilding || toLast < lookAhead.Y)
+                return;
+            Frame();
+        }
     }
-
-    [IterationCleanup(Target = nameof(FrameWithAppend))]
-    public void BackToTheLookAhead() => manager.Configuration.TubeSpawnDistanceRange = lookAhead;
 
     [Benchmark]
     public int FrameWithAppend() => Frame();

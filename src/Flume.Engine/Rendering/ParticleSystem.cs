@@ -142,6 +142,29 @@ public sealed partial class ParticleSystem : Behaviour
             ResizePool(maxParticles);
     }
 
+    /// <summary>
+    /// Grows the pool now to hold <paramref name="alive"/> particles (in the sizes emission grows it by, at most
+    /// <see cref="MaxParticles"/>): for a system whose maximum lies far above what it ever shows.
+    /// </summary>
+    public void ReservePool(int alive)
+    {
+        int size = Math.Max(16, pool.Length);
+        while (size < alive && size < maxParticles)
+            size *= 2;
+        size = Math.Min(size, maxParticles);
+        if (pool.Length < size)
+            ResizePool(size);
+    }
+
+    /// <summary>Reserves what the settings show at once at most: a whole cycle's bursts and a lifetime of the rate over time.</summary>
+    public void ReserveForEmission()
+    {
+        int alive = (int)MathF.Ceiling(MathF.Max(0f, RateOverTime) * StartLifetime.Max);
+        for (int i = 0; i < bursts.Count; i++)
+            alive += bursts[i].Count;
+        ReservePool(alive);
+    }
+
     public void AddBurst(float time, int count) => bursts.Add(new ParticleBurst(Math.Max(0f, time), Math.Max(0, count)));
 
     public void ClearBursts() => bursts.Clear();

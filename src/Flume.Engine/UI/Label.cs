@@ -15,7 +15,10 @@ public sealed class Label : Graphic, ILayoutElement
     private StringBuilder plain = new();
     private List<TextStyleSpan> spans = new();
     private TextLayout layout = new();
-    private string text = string.Empty;
+    // The shown text is either this string or, while it is null, the first charCount of chars.
+    private string? text = string.Empty;
+    private char[] chars = Array.Empty<char>();
+    private int charCount = -1;
     private float fontSize = 44f;
     private Alignment alignment = Alignment.TopLeft;
     private bool wrap = true;
@@ -44,16 +47,34 @@ public sealed class Label : Graphic, ILayoutElement
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, charCount);
         set
         {
             value ??= string.Empty;
-            if (value == text)
+            if (text != null && value == text)
                 return;
             text = value;
+            charCount = -1;
             parsed = false;
             Invalidate();
         }
+    }
+
+    /// <summary>
+    /// Shows these characters without making a string of them (one is made only if <see cref="Text"/> is read):
+    /// for a number that changes several times a second.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Source))
+            return;
+        if (chars.Length < value.Length)
+            chars = new char[Math.Max(32, value.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        parsed = false;
+        Invalidate();
     }
 
     /// <summary>Size in reference pixels (the em box).</summary>
@@ -250,18 +271,21 @@ public sealed class Label : Graphic, ILayoutElement
         if (parsed)
             return;
         parsed = true;
+        var source = Source;
         if (richText)
         {
-            UI.RichText.Parse(text, plain, spans);
+            UI.RichText.Parse(source, plain, spans);
         }
         else
         {
-            plain.Clear().Append(text);
+            plain.Clear().Append(source);
             spans.Clear();
-            spans.Add(new TextStyleSpan(0, text.Length, TextStyle.Plain));
+            spans.Add(new TextStyleSpan(0, source.Length, TextStyle.Plain));
         }
         ApplyOwnStyle();
     }
+
+    private ReadOnlySpan<char> Source => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
 
     private void ApplyOwnStyle()
     {
@@ -359,5 +383,11 @@ public sealed class Label : Graphic, ILayoutElement
         Invalidate();
         plain = new StringBuilder();
         spans = new List<TextStyleSpan>();
+        if (text == null)
+        {
+            text = new string(chars, 0, charCount);
+            charCount = -1;
+        }
+        chars = Array.Empty<char>();
     }
 }

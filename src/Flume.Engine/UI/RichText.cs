@@ -14,6 +14,12 @@ public static class RichText
     /// <summary>Marks a '&lt;' as literal: the parser shows it and drops the mark.</summary>
     private const char literalMark = '\u200B';
 
+    [ThreadStatic]
+    private static List<Color>? colourStack;
+
+    [ThreadStatic]
+    private static List<(float Scale, float Absolute)>? sizeStack;
+
     private static readonly Dictionary<string, Color> namedColours = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White,
@@ -57,14 +63,20 @@ public static class RichText
     }
 
     /// <summary>Parses markup into plain text and the spans of each style, in order and covering it all.</summary>
-    public static void Parse(string text, StringBuilder plain, List<TextStyleSpan> spans)
+    public static void Parse(string text, StringBuilder plain, List<TextStyleSpan> spans) => Parse(text.AsSpan(), plain, spans);
+
+    /// <summary>As <see cref="Parse(string, StringBuilder, List{TextStyleSpan})"/>, from characters that need not be a string.</summary>
+    public static void Parse(ReadOnlySpan<char> text, StringBuilder plain, List<TextStyleSpan> spans)
     {
         plain.Clear();
         spans.Clear();
         int bold = 0;
         int italic = 0;
-        var colours = new List<Color>();
-        var sizes = new List<(float Scale, float Absolute)>();
+        // Kept between parses: a label whose number changes often parses without making lists each time.
+        var colours = colourStack ??= new List<Color>();
+        var sizes = sizeStack ??= new List<(float Scale, float Absolute)>();
+        colours.Clear();
+        sizes.Clear();
         var style = TextStyle.Plain;
         int spanStart = 0;
 
@@ -96,9 +108,9 @@ public static class RichText
                 i += 2;
                 continue;
             }
-            int end = text.IndexOf('>', i + 1);
-            int nextOpen = text.IndexOf('<', i + 1);
-            if (end < 0 || (nextOpen >= 0 && nextOpen < end) || !TryApplyTag(text.AsSpan(i + 1, end - i - 1), ref bold, ref italic, colours, sizes))
+            int end = IndexAfter(text, '>', i);
+            int nextOpen = IndexAfter(text, '<', i);
+            if (end < 0 || (nextOpen >= 0 && nextOpen < end) || !TryApplyTag(text.Slice(i + 1, end - i - 1), ref bold, ref italic, colours, sizes))
             {
                 plain.Append(c);
                 i++;
@@ -109,6 +121,12 @@ public static class RichText
         }
         if (plain.Length > spanStart || spans.Count == 0)
             spans.Add(new TextStyleSpan(spanStart, plain.Length - spanStart, style));
+    }
+
+    private static int IndexAfter(ReadOnlySpan<char> text, char c, int at)
+    {
+        int found = text[(at + 1)..].IndexOf(c);
+        return found < 0 ? -1 : found + at + 1;
     }
 
     private static bool TryApplyTag(ReadOnlySpan<char> tag, ref int bold, ref int italic, List<Color> colours, List<(float, float)> sizes)

@@ -295,6 +295,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AnEmissionReservedPoolTakesABurstAndALifetimeOfItsRateWithoutGrowingToItsMaximum()
+    {
+        var (host, _, ps) = Make(p =>
+        {
+            p.PlayOnEnable = false;
+            p.StartLifetime = new MinMaxFloat(0.4f, 0.7f);
+            p.RateOverTime = 30f;
+            p.AddBurst(0f, 24);
+        });
+        ps.ReserveForEmission();
+        host.Frame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play(withChildren: false);
+        int most = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Frame(1f / 60f);
+            most = Math.Max(most, ps.ParticleCount);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(most > 24, "the rate added to the burst: " + most);
+    }
+
+    [Fact]
     public void SizeAndColourFollowTheParticleLifetime()
     {
         var (_, _, ps) = Make(p =>

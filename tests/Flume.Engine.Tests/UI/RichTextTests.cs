@@ -118,4 +118,37 @@ public class RichTextTests
         Assert.Equal("abc", string.Concat(runs.Select(r => r.Text)));
         Assert.Equal(runs.Count(r => r.Bold) > 1, label.PreferredWidth > plainWidth); // bold glyphs measure wider
     }
+
+    [Fact]
+    public void ALabelSetFromCharactersShowsTheirMarkupAndTakesChangesWithoutMakingStrings()
+    {
+        using var ui = new UiFixture();
+        var label = UiBuilder.CreateLabel(ui.Root, "Score", "", 44, Color.White);
+        var buffer = new char[32];
+        int Write(int n)
+        {
+            "<b>".CopyTo(buffer);
+            n.TryFormat(buffer.AsSpan(3), out int written);
+            "</b>".CopyTo(buffer.AsSpan(3 + written));
+            return 7 + written;
+        }
+
+        label.SetText(buffer.AsSpan(0, Write(5)));
+        Assert.Equal(1, label.Runs.Length);
+        label.SetText(buffer.AsSpan(0, Write(6)));
+        _ = label.Runs;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 10; n < 200; n++)
+        {
+            label.SetText(buffer.AsSpan(0, Write(n)));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("199", label.PlainText);
+        Assert.True(label.Runs[0].Bold);
+        Assert.Equal("<b>199</b>", label.Text);
+        label.Text = "plain";
+        Assert.Equal("plain", label.PlainText);
+        label.SetText("plain");
+        Assert.Equal("plain", label.Text);
+    }
 }

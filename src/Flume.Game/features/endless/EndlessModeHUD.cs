@@ -14,6 +14,7 @@ public class EndlessModeHUD : Behaviour
 
     private int shownCurrent = int.MinValue;
     private int shownBest = int.MinValue;
+    private readonly char[] scoreText = new char[64];
 
     public void UpdateCurrentScoreText()
     {
@@ -53,6 +54,7 @@ public class EndlessModeHUD : Behaviour
         if (value == shown)
             return;
         shown = value;
-        label.Text = EndlessModeManager.FormatBoldScaledScore(distance);
+        int length = EndlessModeManager.FormatBoldScaledScore(distance, scoreText);
+        label.SetText(scoreText.AsSpan(0, length));
     }
 }

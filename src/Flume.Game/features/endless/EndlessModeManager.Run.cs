@@ -61,11 +61,14 @@ public partial class EndlessModeManager
     {
         bool onTube = rider.characterStatus == CharacterStatus.OnTube;
         var playerTube = rider.pathFollower?.CurrentSpline;
+        float playerDistance = rider.pathFollower?.FollowerDistancePassed ?? float.MaxValue;
         while (tubes.First!.Next != null)
         {
             var head = tubes.First.Value;
             // The player's own tube stays whatever its height: a steep piece would drop under the rider otherwise.
-            if (head == playerTube)
+            // So does one whose end the player's distance has not passed yet: a follower moved on to the next tube
+            // a little before its start (a landing, a revive) still counts its distance on this one.
+            if (head == playerTube || playerDistance < RemovedDistance + head.GetLength())
                 return;
             var at = head.Transform.Position;
             bool far = Vector3.Distance(p, at) > configuration.TubeSpawnDistanceRange.X;
@@ -86,7 +89,7 @@ public partial class EndlessModeManager
             }
             RemovedDistance += head.GetLength();
             tubes.RemoveFirst();
-            Destroy(head.SceneObject);
+            TubePool.Return(head);
         }
     }
 
@@ -275,7 +278,9 @@ public partial class EndlessModeManager
                 boxes.RemoveAt(i);
                 continue;
             }
-            if (Vector3.Distance(p, box.Transform.Position) > PowerUpKeepDistance)
+            // Measured where the box glides: its root stays where it was made, at the origin.
+            var at = box.pivot != null ? box.pivot.Position : box.Transform.Position;
+            if (Vector3.Distance(p, at) > PowerUpKeepDistance)
             {
                 PutAway(box);
                 boxes.RemoveAt(i);
@@ -349,20 +354,7 @@ public partial class EndlessModeManager
         return patterns[i];
     }
 
-    private TubeSceneController? GenerateTube(Template template)
-    {
-        var obj = template.Instantiate(Transform);
-        obj.SetActive(true);
-        var tube = obj.GetComponent<TubeSceneController>();
-        if (tube == null)
-        {
-            Log.Error("Endless tube template '" + template.Name + "' has no tube segment; it is left out");
-            Destroy(obj);
-            return null;
-        }
-        tube.Setup();
-        return tube;
-    }
+    private TubeSceneController? GenerateTube(Template template) => TubePool.Rent(template);
 
     private void ApplyMaterial(TubeSceneController tube)
     {

@@ -13,22 +13,25 @@ public partial class EndlessModeManager
     public static string FormatScore(float value) => value.ToString("N0", CultureInfo.CurrentCulture) + Unit();
 
     /// <summary>
-    /// The scaled score in bold, as <c>UIStyle.SetText</c> shows <see cref="FormatScaledScore"/>, built in one
-    /// string: the run's HUD changes it several times a second.
+    /// Writes the scaled score in bold, as <c>UIStyle.SetText</c> shows <see cref="FormatScaledScore"/>, into
+    /// <paramref name="text"/> and gives its length (0 when it does not fit): the run's HUD changes it several
+    /// times a second, so it is written without making a string.
     /// </summary>
-    public static string FormatBoldScaledScore(float score)
+    public static int FormatBoldScaledScore(float score, Span<char> text)
     {
-        Span<char> text = stackalloc char[64];
+        string unit = Unit();
+        if (text.Length < 7 + unit.Length)
+            return 0;
         "<b>".CopyTo(text);
         int at = 3;
-        if (!(score / DisplayDivisor).TryFormat(text[at..], out int written, "N0", CultureInfo.CurrentCulture))
-            return "<b>" + FormatScaledScore(score) + "</b>";
+        if (!(score / DisplayDivisor).TryFormat(text[at..], out int written, "N0", CultureInfo.CurrentCulture)
+            || at + written + unit.Length + 4 > text.Length)
+            return 0;
         at += written;
-        string unit = Unit();
         unit.CopyTo(text[at..]);
         at += unit.Length;
         "</b>".CopyTo(text[at..]);
-        return new string(text[..(at + 4)]);
+        return at + 4;
     }
 
     private static string Unit() =>

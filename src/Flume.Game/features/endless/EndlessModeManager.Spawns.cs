@@ -15,6 +15,10 @@ public partial class EndlessModeManager
     private GliderPool<PowerupController>? boxPool;
     private static readonly Action NothingAfterJumpAd = static () => { };
 
+    /// <summary>How far ahead of the player a box starts: short of <see cref="PowerUpKeepDistance"/>.</summary>
+    private const float BoxSpawnAhead = 40f;
+    private readonly List<Flume.Engine.Rendering.ParticleSystem> spawnedEffects = new();
+
     private void StartSpawnRoutines()
     {
         StopSpawnRoutines();
@@ -46,6 +50,7 @@ public partial class EndlessModeManager
             var booster = boosterPool.Rent(Transform);
             if (booster == null)
                 continue;
+            ReserveEffects(booster.SceneObject);
             booster.Init();
             _boosters.Add(booster);
         }
@@ -65,9 +70,21 @@ public partial class EndlessModeManager
             var box = boxPool.Rent(Transform);
             if (box == null)
                 continue;
+            // Inside the reach the run keeps boxes in, or the clean-up would take a box away as it is laid.
+            box.SpawnDistanceFromPlayer = MathF.Min(box.SpawnDistanceFromPlayer, BoxSpawnAhead);
             box.Init();
             powerUps.ListBox(box);
         }
+    }
+
+    // A spawn fills its effects' pools as it comes, so the first pick-up or flash on the way grows none.
+    private void ReserveEffects(SceneObject spawned)
+    {
+        spawnedEffects.Clear();
+        spawned.GetComponentsInChildren(spawnedEffects, includeInactive: true);
+        for (int i = 0; i < spawnedEffects.Count; i++)
+            spawnedEffects[i].ReserveForEmission();
+        spawnedEffects.Clear();
     }
 
     private IEnumerator GemTimer()
@@ -82,6 +99,7 @@ public partial class EndlessModeManager
             var gem = gems.GemPrefab.Instantiate(Transform).GetComponent<RaceGemController>();
             if (gem == null)
                 continue;
+            ReserveEffects(gem.SceneObject);
             gems.CurrentGems.Add(gem);
             gem.Init();
         }

@@ -49,6 +49,7 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
     private readonly List<int> noLayout = new();
     private Action? onRaceStart;
     private int generation;
+    private EndlessTubePool? tubePool;
 
     /// <summary>Summed length of the tubes dropped from the head of the track since the run started.</summary>
     public float RemovedDistance;
@@ -70,6 +71,9 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
     }
 
     public LinkedList<TubeSceneController> Tubes => tubes;
+
+    /// <summary>Where the run's tubes, coins and obstacles come from and go back to.</summary>
+    internal EndlessTubePool TubePool => tubePool ??= new EndlessTubePool(this);
 
     /// <summary>The endless track is not saved as a layout: always empty.</summary>
     public List<int> CurrentScene => noLayout;
@@ -181,6 +185,7 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
                 return;
             tubes.Clear();
             PowerUpsLegacyManager.Instance?.CleanPowerUps();
+            LayPiecesFromPool(TubePool.Pieces);
             BuildStartTrack();
             _obstacleSpawnDistance = Configuration.ObstacleMaxDistance;
             GameManager.Instance?.SpawnObstacles(100f, true);
@@ -292,6 +297,17 @@ public partial class EndlessModeManager : SingletonMB<EndlessModeManager>, ILeve
                 Destroy(node.Value.SceneObject);
         }
         tubes.Clear();
+        LayPiecesFromPool(null);
+        tubePool?.Clear();
+    }
+
+    // Coins and obstacles laid on the endless track come from the run's pool; other tracks clone their own.
+    private static void LayPiecesFromPool(TrackPiecePool? pieces)
+    {
+        if (Tambrell.CoinSpawnManager.Instance is { } coins)
+            coins.Pieces = pieces;
+        if (ObstacleTrampManager.Instance is { } obstacles)
+            obstacles.Pieces = pieces;
     }
 
     public void SaveBestScore()

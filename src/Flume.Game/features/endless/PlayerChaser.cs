@@ -123,6 +123,10 @@ public class PlayerChaser : Behaviour
         EventBus.OnRevive -= onRevive;
     }
 
+    // The death and revive notices are class-wide: a chaser that goes with its game rather than with a cleared
+    // track (the game shut down mid-run) must not stay on them, holding the whole finished game.
+    protected override void OnDestroy() => Dispose();
+
     public void ResetDistanceToMax()
     {
         _obstaclesCountHitByPlayer = 0;

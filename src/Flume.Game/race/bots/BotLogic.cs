@@ -25,6 +25,7 @@ public partial class BotLogic : Behaviour
     public Routine? PreventCharRoutineC;
     public Routine? KillCharRoutineC;
     public Routine? AvoidObstacleC;
+    private RoutineLoop? avoidObstacle;
     public bool AvoidingObstacle;
     public int mostRightFree = -1;
     public int mostLeftFree = -1;
@@ -127,7 +128,10 @@ public partial class BotLogic : Behaviour
         if (!LogicStarted || index != 0)
             return;
         StopAllRoutines();
-        AvoidObstacleC = StartRoutine(AvoidObstacle());
+        AvoidingObstacle = true;
+        // Walls come into the sensor many times a race: one kept steering loop, rewound each time.
+        avoidObstacle ??= new RoutineLoop("AvoidObstacle", SteerAroundObstacle, WaitForEndOfFrame.Instance, waitFirst: true);
+        AvoidObstacleC = StartRoutine(avoidObstacle.Rewind());
     }
 
     public void NoObstacleAtFront()
@@ -287,18 +291,13 @@ public partial class BotLogic : Behaviour
         Idle();
     }
 
-    private IEnumerator AvoidObstacle()
+    private void SteerAroundObstacle()
     {
-        AvoidingObstacle = true;
-        while (true)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            var rider = Rider;
-            if (rider == null)
-                continue;
-            float r = rider.currRot;
-            botController?.SetAngle(r + ((ObstacleTarget(r) - r) * Math.Clamp(Time.DeltaTime * 40f, 0f, 1f)), false);
-        }
+        var rider = Rider;
+        if (rider == null)
+            return;
+        float r = rider.currRot;
+        botController?.SetAngle(r + ((ObstacleTarget(r) - r) * Math.Clamp(Time.DeltaTime * 40f, 0f, 1f)), false);
     }
 
     /// <summary>The roll of the nearer free side ahead (the left on a tie), within ±70.</summary>

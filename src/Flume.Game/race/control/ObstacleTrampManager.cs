@@ -35,6 +35,9 @@ public class ObstacleTrampManager : SingletonMB<ObstacleTrampManager>
 
     public ILevelGenerator? LevelGenerator => levelGenerator;
 
+    /// <summary>Where obstacles come from while a track reuses its pieces (the endless run); none clones each.</summary>
+    public TrackPiecePool? Pieces { get; set; }
+
     /// <summary>Takes the wall and jet templates and the spacing from the designer's obstacle set.</summary>
     public void Configure(ObstacleLibrary library)
     {
@@ -138,7 +141,8 @@ public class ObstacleTrampManager : SingletonMB<ObstacleTrampManager>
 
     private void Place(Template template, RandomSource random)
     {
-        var obstacle = template.Instantiate(tubeSceneController!.Transform);
+        var tube = tubeSceneController!.Transform;
+        var obstacle = Pieces != null ? Pieces.Rent(template, tube) : template.Instantiate(tube);
         var probe = SplineFollowerGO!;
         obstacle.Transform.SetPositionAndRotation(probe.Position, probe.Rotation);
         var range = obstacle.GetComponent<ObstacleController>()?.minMaxAngle ?? Vector2.Zero;

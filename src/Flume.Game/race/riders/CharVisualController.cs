@@ -10,6 +10,8 @@ using Flume.Engine.Rendering;
 /// </summary>
 public class CharVisualController : Behaviour
 {
+    private const float FullSplashRate = 40f;
+
     public CameraController? m_CameraController;
     public CharacterVisualContainer? characterVisualContainer;
     public CharController? charController;
@@ -179,10 +181,14 @@ public class CharVisualController : Behaviour
         crown.SetActive(newPos == 0 && normal);
     }
 
+    /// <summary>Fills the splash's pool for its fullest rate, so a fast stretch mid-race grows nothing.</summary>
+    public void ReserveSplash() =>
+        speedParticles?.ReservePool((int)MathF.Ceiling(FullSplashRate * speedParticles.StartLifetime.Max));
+
     /// <summary>The splash behind the floatie: full at the bottom of the tube, none high on the wall.</summary>
     public void UpdateSpeedParticles(float amount)
     {
-        splash = 40f * MathUtil.Clamp01(amount);
+        splash = FullSplashRate * MathUtil.Clamp01(amount);
         if (speedParticles != null && charController is { characterStatus: CharacterStatus.OnTube })
             speedParticles.RateOverTime = splash;
     }

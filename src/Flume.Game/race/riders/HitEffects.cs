@@ -64,11 +64,12 @@ public static class HitEffects
         return trail;
     }
 
-    /// <summary>Fills the pools of a rider's hit effects: its spark burst, its trail and its knock-out burst.</summary>
+    /// <summary>Fills the pools of a rider's hit effects (its spark burst, its trail, its knock-out burst) and of its splash.</summary>
     public static void ReservePools(CharRigidController body)
     {
         body.bumpParticle?.ReservePool();
         body.charController?.charVisualController?.characterVisualContainer?.biteEffect?.ReservePool();
+        body.charController?.charVisualController?.ReserveSplash();
         if (body.bumpSpark == null)
             return;
         var systems = new List<ParticleSystem>(3);

@@ -75,5 +75,19 @@ public sealed class EndlessChaserTests : IDisposable
         Assert.False(Chaser.hitCollider!.Enabled);
     }
 
+    [Fact]
+    public void A_game_shut_down_mid_run_leaves_no_chaser_on_the_death_and_revive_notices()
+    {
+        run.StartFromMenu();
+        run.Ride(2);
+        var chaser = Chaser;
+        run.Dispose();
+        // The notices are class-wide: a handler left on them would keep the whole finished game alive.
+        var handlers = new List<Delegate>();
+        handlers.AddRange(EventBus.OnDie?.GetInvocationList() ?? []);
+        handlers.AddRange(EventBus.OnRevive?.GetInvocationList() ?? []);
+        Assert.DoesNotContain(handlers, h => ReferenceEquals(h.Target, chaser));
+    }
+
     public void Dispose() => run.Dispose();
 }

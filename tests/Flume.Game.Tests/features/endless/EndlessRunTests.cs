@@ -110,6 +110,27 @@ public sealed class EndlessRunTests : IDisposable
         Assert.True(run.Manager.RemovedDistance > 200f);
     }
 
+    [Fact]
+    public void Power_up_boxes_spawned_in_the_run_wait_ahead_of_the_player_until_it_reaches_them()
+    {
+        run.StartFromMenu();
+        int framesWithBoxAhead = 0;
+        float nearestAhead = float.MaxValue;
+        run.Ride(60, () =>
+        {
+            var boxes = PowerUpsLegacyManager.Instance!.allPowerups;
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                if (!boxes[i].IsOnTrack || boxes[i].splinePos <= run.PlayerDistance)
+                    continue;
+                framesWithBoxAhead++;
+                nearestAhead = MathF.Min(nearestAhead, boxes[i].splinePos - run.PlayerDistance);
+            }
+        });
+        Assert.True(framesWithBoxAhead >= 3, "boxes stayed on the track ahead: seen in " + framesWithBoxAhead + " of 60 seconds");
+        Assert.True(run.Rider.PowerupTracker.TotalCount > 0 || nearestAhead < 5f, "the player came up to a box: nearest " + nearestAhead);
+    }
+
     public void Dispose()
     {
         log.Dispose();

@@ -15,6 +15,9 @@ public class CoinSpawnManager : SingletonMB<CoinSpawnManager>
 
     public Template? coinPrefab;
 
+    /// <summary>Where coins laid on a tube come from while a track reuses its pieces (the endless run); none clones each.</summary>
+    public TrackPiecePool? Pieces { get; set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -45,7 +48,9 @@ public class CoinSpawnManager : SingletonMB<CoinSpawnManager>
     {
         if (coinPrefab == null)
             return null;
-        var coin = coinPrefab.Instantiate(parent, parent == null ? SceneObject.Scene : null);
+        var coin = parent != null && Pieces != null
+            ? Pieces.Rent(coinPrefab, parent)
+            : coinPrefab.Instantiate(parent, parent == null ? SceneObject.Scene : null);
         coin.Transform.SetPositionAndRotation(position, rotation);
         return coin.GetComponent<CoinController>();
     }

@@ -29,4 +29,16 @@ public class ObstacleController : Behaviour
         VisualContainer?.SetActive(false);
         BreakParticles?.SetActive(true);
     }
+
+    /// <summary>Standing again, as laid: for an obstacle handed out again by a track that reuses its pieces.</summary>
+    public void Repair()
+    {
+        for (int i = 0; i < boxColliders.Length; i++)
+        {
+            if (boxColliders[i].Exists())
+                boxColliders[i].Enabled = true;
+        }
+        VisualContainer?.SetActive(true);
+        BreakParticles?.SetActive(false);
+    }
 }
