@@ -79,13 +79,19 @@ public partial class EndlessModeManager
             for (int i = pathFollowers.Count - 1; i >= 0; i--)
             {
                 var follower = pathFollowers[i];
-                if (!follower.Exists())
+                // One put away in a pool is off the track: it joins the list again when it is handed out anew.
+                if (!follower.Exists() || !follower.SceneObject.ActiveInHierarchy)
                 {
                     pathFollowers.RemoveAt(i);
                     continue;
                 }
-                if (follower.CurrentSpline == head)
-                    follower.SetFollowOffsetSpline(next, GameRandom.Source.Range(0f, 1f));
+                if (follower.CurrentSpline != head)
+                    continue;
+                follower.SetFollowOffsetSpline(next, GameRandom.Source.Range(0f, 1f));
+                // Carried over a cut tube's end, as a landing drops the cut tube under whatever still rides it: what
+                // goes at that end (a race gem) goes now, or it would ride along behind the player for ever.
+                if (head.isCutTube)
+                    follower.PassedCutTubeEnd();
             }
             RemovedDistance += head.GetLength();
             tubes.RemoveFirst();

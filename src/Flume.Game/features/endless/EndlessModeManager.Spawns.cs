@@ -10,10 +10,18 @@ public partial class EndlessModeManager
     private readonly WaitForSeconds gemWait = new(0f);
     private readonly WaitForSeconds jumpAdWait = new(0f);
     private readonly WaitForSeconds boxWait = new(0f);
-    // A long run spawns boosters and boxes all along: the ones that leave the track come back from these.
+    private RoutineCall? jumpAd;
+    // A long run spawns boosters, boxes and gems all along: the ones that leave the track come back from these.
     private GliderPool<BoosterController>? boosterPool;
     private GliderPool<PowerupController>? boxPool;
+    private GliderPool<RaceGemController>? gemPool;
     private static readonly Action NothingAfterJumpAd = static () => { };
+
+    // Out at once in a long run, the ones leaving in the frame a new one comes included (measured over a
+    // 30-minute run: boosters live about one spawn interval, boxes two, gems until the next jump section).
+    private const int BoostersOutAtOnce = 3;
+    private const int BoxesOutAtOnce = 4;
+    private const int GemsOutAtOnce = 6;
 
     /// <summary>How far ahead of the player a box starts: short of <see cref="PowerUpKeepDistance"/>.</summary>
     private const float BoxSpawnAhead = 40f;
@@ -22,6 +30,7 @@ public partial class EndlessModeManager
     private void StartSpawnRoutines()
     {
         StopSpawnRoutines();
+        PrewarmSpawnPools();
         _boosterRoutine = StartRoutine(BoosterTimer());
         if (PowerUpsLegacyManager.Instance is { } powerUps)
             _powerUpRoutine = StartRoutine(BoxTimer(powerUps));
@@ -45,9 +54,7 @@ public partial class EndlessModeManager
             var player = PlayerController.Instance?.characterController;
             if (player != null && player.characterIteractionStatus == CharIteractionStatus.Boosting || boosterTemplate == null)
                 continue;
-            if (boosterPool?.Template != boosterTemplate)
-                boosterPool = new GliderPool<BoosterController>(this, boosterTemplate);
-            var booster = boosterPool.Rent(Transform);
+            var booster = BoosterPool(boosterTemplate).Rent(Transform);
             if (booster == null)
                 continue;
             ReserveEffects(booster.SceneObject);
@@ -65,9 +72,7 @@ public partial class EndlessModeManager
             yield return boxWait;
             if (!powerUps.Exists() || powerUps.PowerupPrefab == null)
                 continue;
-            if (boxPool?.Template != powerUps.PowerupPrefab)
-                boxPool = new GliderPool<PowerupController>(this, powerUps.PowerupPrefab);
-            var box = boxPool.Rent(Transform);
+            var box = BoxPool(powerUps.PowerupPrefab).Rent(Transform);
             if (box == null)
                 continue;
             // Inside the reach the run keeps boxes in, or the clean-up would take a box away as it is laid.
@@ -75,6 +80,38 @@ public partial class EndlessModeManager
             box.Init();
             powerUps.ListBox(box);
         }
+    }
+
+    private GliderPool<BoosterController> BoosterPool(Template template) =>
+        boosterPool?.Template == template ? boosterPool : boosterPool = new GliderPool<BoosterController>(this, template);
+
+    private GliderPool<PowerupController> BoxPool(Template template) =>
+        boxPool?.Template == template ? boxPool : boxPool = new GliderPool<PowerupController>(this, template);
+
+    private GliderPool<RaceGemController> GemPool(Template template) =>
+        gemPool?.Template == template ? gemPool : gemPool = new GliderPool<RaceGemController>(this, template);
+
+    /// <summary>
+    /// Makes, before the run starts, as many boosters, boxes and gems as a run has out at once (counting the ones
+    /// leaving in the frame a new one comes), so a long run clones none of them as it goes.
+    /// </summary>
+    private void PrewarmSpawnPools()
+    {
+        if (boosterTemplate != null)
+            Prewarm(BoosterPool(boosterTemplate), BoostersOutAtOnce);
+        if (PowerUpsLegacyManager.Instance?.PowerupPrefab is { } box)
+            Prewarm(BoxPool(box), BoxesOutAtOnce);
+        if (RaceGemManager.Instance?.GemPrefab is { } gem)
+            Prewarm(GemPool(gem), GemsOutAtOnce);
+    }
+
+    private void Prewarm<T>(GliderPool<T> pool, int count) where T : Behaviour, IPooledGlider<T>
+    {
+        // The ones made now are the manager's last children: their effects are reserved as a spawn's would be.
+        int before = Transform.ChildCount;
+        pool.Prewarm(Transform, count);
+        for (int i = before; i < Transform.ChildCount; i++)
+            ReserveEffects(Transform.GetChild(i).SceneObject);
     }
 
     // A spawn fills its effects' pools as it comes, so the first pick-up or flash on the way grows none.
@@ -96,7 +133,7 @@ public partial class EndlessModeManager
             var gems = RaceGemManager.Instance;
             if (gems?.GemPrefab == null)
                 continue;
-            var gem = gems.GemPrefab.Instantiate(Transform).GetComponent<RaceGemController>();
+            var gem = GemPool(gems.GemPrefab).Rent(Transform);
             if (gem == null)
                 continue;
             ReserveEffects(gem.SceneObject);
@@ -111,20 +148,25 @@ public partial class EndlessModeManager
         if (delay > 0f)
         {
             jumpAdWait.Seconds = delay;
-            StartRoutine(JumpAdAfterDelay());
+            // Kept and rewound, so a jump starts no new routine; one still waiting (jumps never come that close) gets a fresh one.
+            if (jumpAd is { IsRunning: true })
+                StartRoutine(new RoutineCall(nameof(JumpAdAfterDelay), JumpAdAfterDelay, jumpAdWait));
+            else
+                StartRoutine((jumpAd ??= new RoutineCall(nameof(JumpAdAfterDelay), JumpAdAfterDelay, jumpAdWait)).Rewind());
         }
         else
         {
             ShowJumpAd();
         }
         float now = Time.Time;
-        Log.Info("Time between FS jumps: " + (now - _lastJumpTime).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Built only when it is written: a jump in a run whose log leaves out the details makes no string.
+        if (Log.MinimumLevel <= LogLevel.Info)
+            Log.Info("Time between FS jumps: " + (now - _lastJumpTime).ToString(System.Globalization.CultureInfo.InvariantCulture));
         _lastJumpTime = now;
     }
 
-    private IEnumerator JumpAdAfterDelay()
+    private void JumpAdAfterDelay()
     {
-        yield return jumpAdWait;
         if (PlayerController.Instance?.characterController is { CharacterAlive: true })
             ShowJumpAd();
     }

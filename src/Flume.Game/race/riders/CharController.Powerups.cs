@@ -28,7 +28,15 @@ public partial class CharController
         boxes.RemoveAll(static b => !b.Exists());
         manager.isPowerupCollected = true;
         for (int i = 0; i < boxes.Count; i++)
-            Destroy(boxes[i].SceneObject);
+        {
+            // A box from a pool goes back to it (at the end of the frame, as a destroyed one goes); one already
+            // put away is there.
+            var box = boxes[i];
+            if (box.Pool == null)
+                Destroy(box.SceneObject);
+            else if (box.IsOnTrack)
+                box.Pool.Return(box);
+        }
         boxes.Clear();
         manager.canSpawnPowerup = false;
 

@@ -107,6 +107,12 @@ public class PathFollower : Behaviour
 
     public void PauseFollow() => isFollowing = false;
 
+    /// <summary>
+    /// The follower was carried over the end of a cut tube without riding it (the tube was dropped under it):
+    /// its owner hears of it as if it had ridden over the end.
+    /// </summary>
+    public void PassedCutTubeEnd() => reachedCutTubeEndCallback?.Invoke();
+
     /// <summary>Back to the state of a follower never placed, for an object reused from a pool.</summary>
     public void ForgetTrack()
     {

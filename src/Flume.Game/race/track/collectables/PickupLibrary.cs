@@ -110,6 +110,7 @@ public sealed class PickupLibrary
         gem.PowerupContainer = container.Transform;
         gem.visualObject = visual;
         gem.collectFX = fx.SceneObject;
+        gem.pickupTrigger = collider;
         gem.SpawnDistanceFromPlayer = Data.GemSpawnDistanceFromPlayer;
         gem.SpawnDistanceFromEachother = Data.GemSpawnDistanceFromEachother;
         gem.PowerupSpeedLessFromPlayer = Data.GemSpeedLessFromPlayer;

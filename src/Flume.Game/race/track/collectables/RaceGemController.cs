@@ -6,9 +6,10 @@ using Flume.Engine.Physics;
 /// <summary>
 /// The race gem: it rides the track a little slower than the player, starting ahead of the player (or beyond
 /// the farthest power-up box), at a random roll, its visual kept on the tube surface by a ray cast down.
-/// Reaching the end of the track or of a cut tube removes it.
+/// Reaching the end of the track or of a cut tube removes it: destroyed, or back to its pool when it came from one
+/// (the endless run's), to be handed out again as a fresh gem.
 /// </summary>
-public class RaceGemController : Behaviour
+public class RaceGemController : Behaviour, IPooledGlider<RaceGemController>
 {
     public const string TubeTag = "tube";
     private const float raycastDistance = 5f;
@@ -23,20 +24,51 @@ public class RaceGemController : Behaviour
     public float PowerupMaxAngle = 60f;
     public SceneObject? visualObject;
     public SceneObject? collectFX;
+    /// <summary>The trigger the rider takes the gem by; off once taken, so a taken gem pays once.</summary>
+    public Collider? pickupTrigger;
     public float powerupAngle;
     private PlayerController? m_PlayerController;
     public int layerMask = PhysicsWorld.AllLayers;
     private RaycastHit hit;
 
-    protected override void Awake() => m_PlayerController = PlayerController.Instance;
+    // Made once per gem, so a gem handed out again from the pool makes no delegates.
+    private PathFollower.FollowerUpdateCallback? followerUpdate;
+    private PathFollower.ReachedLastTubeEndCallback? endOfTrack;
+    private PathFollower.ReachedCutTubeEndCallback? endOfCutTube;
+
+    // Where the collect flash sits under the visual's container, for a gem handed out again after its flash was moved.
+    private Vector3 fxLocalPosition;
+    private Quaternion fxLocalRotation = Quaternion.Identity;
+    private Vector3 fxLocalScale = Vector3.One;
+
+    public GliderPool<RaceGemController>? Pool { get; set; }
+
+    protected override void Awake()
+    {
+        m_PlayerController = PlayerController.Instance;
+        if (collectFX != null)
+        {
+            var fx = collectFX.Transform;
+            fxLocalPosition = fx.LocalPosition;
+            fxLocalRotation = fx.LocalRotation;
+            fxLocalScale = fx.LocalScale;
+        }
+    }
 
     public void Init()
     {
         if (pathFollower == null)
             return;
-        pathFollower.SetFollowerUpdateCallback(OnFollowerUpdate);
-        pathFollower.SetReachedLastTubeEndCallback(RemoveGem);
-        pathFollower.SetReachedCutTubeEndCallback(RemoveGem);
+        // A clone copies the fields of its original: its own delegates are made at its first start.
+        if (followerUpdate?.Target != this)
+        {
+            followerUpdate = OnFollowerUpdate;
+            endOfTrack = RemoveGem;
+            endOfCutTube = RemoveGem;
+        }
+        pathFollower.SetFollowerUpdateCallback(followerUpdate);
+        pathFollower.SetReachedLastTubeEndCallback(endOfTrack!);
+        pathFollower.SetReachedCutTubeEndCallback(endOfCutTube!);
         m_PlayerController ??= PlayerController.Instance;
         var playerFollower = m_PlayerController?.characterController?.pathFollower;
         float p = playerFollower?.FollowerDistancePassed ?? 0f;
@@ -73,11 +105,36 @@ public class RaceGemController : Behaviour
         collectFX.SetActive(true);
     }
 
-    /// <summary>The gem's visual is gone once taken.</summary>
+    /// <summary>The gem's visual is gone once taken, and with it the trigger that pays it.</summary>
     public void SetVisualActive()
     {
+        // Hidden rather than destroyed, so a pooled gem shows it again when handed out anew.
         if (visualObject.Exists())
-            Destroy(visualObject!);
+            visualObject!.SetActive(false);
+        if (pickupTrigger != null)
+            pickupTrigger.Enabled = false;
+    }
+
+    /// <summary>A gem handed out again: visual shown, trigger on, its flash back under the visual's container and off, off the track.</summary>
+    public void ResetForReuse()
+    {
+        powerupAngle = 0f;
+        hit = default;
+        if (visualObject.Exists())
+            visualObject!.SetActive(true);
+        if (pickupTrigger != null)
+            pickupTrigger.Enabled = true;
+        if (collectFX.Exists() && PowerupContainer != null)
+        {
+            var fx = collectFX!.Transform;
+            collectFX.SetActive(false);
+            if (fx.Parent != PowerupContainer)
+                fx.SetParent(PowerupContainer, worldPositionStays: false);
+            fx.LocalPosition = fxLocalPosition;
+            fx.LocalRotation = fxLocalRotation;
+            fx.LocalScale = fxLocalScale;
+        }
+        pathFollower?.ForgetTrack();
     }
 
     private void OnFollowerUpdate()
@@ -103,8 +160,15 @@ public class RaceGemController : Behaviour
     private void RemoveGem()
     {
         RaceGemManager.Instance?.CurrentGems.Remove(this);
-        if (SceneObject.IsAlive)
+        if (!SceneObject.IsAlive)
+            return;
+        // A gem whose container a magnet pulled away is not whole any more: it is destroyed as before.
+        if (Pool == null || PowerupContainer == null || PowerupContainer.Parent != ControlGO)
+        {
             Destroy(SceneObject);
+            return;
+        }
+        Pool.Return(this);
     }
 
     private static float AngleBetween(Vector3 a, Vector3 b)
