@@ -17,8 +17,8 @@ public partial class EndlessModeManager
     private GliderPool<RaceGemController>? gemPool;
     private static readonly Action NothingAfterJumpAd = static () => { };
 
-    // Out at once in a long run, the ones leaving in the frame a new one comes included (measured over a
-    // 30-minute run: boosters live about one spawn interval, boxes two, gems until the next jump section).
+    // Out at once in a run at the usual pace, with one to spare: a 30-minute run has at most 2 boosters, 3 boxes and
+    // 5 gems out (the ones leaving in the frame a new one comes included; gems last until the next jump section).
     private const int BoostersOutAtOnce = 3;
     private const int BoxesOutAtOnce = 4;
     private const int GemsOutAtOnce = 6;
