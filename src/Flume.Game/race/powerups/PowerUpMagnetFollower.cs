@@ -17,6 +17,10 @@ public class PowerUpMagnetFollower : Behaviour
     public float followingMinDistanceThreshold = 3f;
     public float followingTimer;
     private SceneObject? trail;
+    private RaceGemController? pulledGem;
+
+    /// <summary>The gem this pickup was pulled from: once off the track it has no gem above it.</summary>
+    public RaceGemController? PulledGem => pulledGem;
 
     public void StartFollowing(Transform target, PowerUpMagnetController.MagneticPickupType type)
     {
@@ -24,6 +28,7 @@ public class PowerUpMagnetFollower : Behaviour
         pickUpType = type;
         isFollowing = true;
         followingTimer = 0f;
+        pulledGem = type == PowerUpMagnetController.MagneticPickupType.Gem ? RaceGemController.Of(SceneObject) : null;
         // Off its track mover, so the pull alone moves it.
         Transform.SetParent(null, true);
         var template = trailTemplate ?? PowerUpTemplates.MagnetTrail;
@@ -69,9 +74,8 @@ public class PowerUpMagnetFollower : Behaviour
                 Tavrik.Optimisation.Chestroom.ChestroomManager.Instance?.CollectKey();
                 break;
             case PowerUpMagnetController.MagneticPickupType.Gem:
-                var gem = SceneObject.GetComponentInParent<RaceGemController>();
-                if (gem != null)
-                    player.characterController.GemTriggered(gem);
+                if (pulledGem.Exists())
+                    player.characterController.GemTriggered(pulledGem);
                 SceneObject.SetActive(false);
                 break;
             default:

@@ -144,7 +144,7 @@ public partial class CharController
 
     public void GemTriggered(RaceGemController? gem)
     {
-        if (charType != CharType.Player || !CharacterAlive)
+        if (charType != CharType.Player || !CharacterAlive || gem is { IsTaken: true })
             return;
         PickupGem(gem, 1);
         Vibrate(HapticEvent.PlayerImpact);

@@ -24,7 +24,7 @@ public partial class CharRigidController
                 return;
             case "gem":
                 if (features.HybridMeta)
-                    charController.GemTriggered(FindInParents<RaceGemController>(obj));
+                    charController.GemTriggered(RaceGemController.Of(obj));
                 return;
             case "coin":
                 charController.CoinTriggered(obj);
@@ -217,15 +217,5 @@ public partial class CharRigidController
             .AppendCallback(charController.FreezeCharacter)
             .AppendInterval(1.5f)
             .AppendCallback(charController.UnFreezeCharacter);
-    }
-
-    private static T? FindInParents<T>(SceneObject obj) where T : Component
-    {
-        for (var t = obj.Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<T>() is { } found)
-                return found;
-        }
-        return null;
     }
 }

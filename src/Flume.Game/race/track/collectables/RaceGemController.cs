@@ -27,6 +27,7 @@ public class RaceGemController : Behaviour, IPooledGlider<RaceGemController>
     /// <summary>The trigger the rider takes the gem by; off once taken, so a taken gem pays once.</summary>
     public Collider? pickupTrigger;
     public float powerupAngle;
+    private bool taken;
     private PlayerController? m_PlayerController;
     public int layerMask = PhysicsWorld.AllLayers;
     private RaycastHit hit;
@@ -42,6 +43,23 @@ public class RaceGemController : Behaviour, IPooledGlider<RaceGemController>
     private Vector3 fxLocalScale = Vector3.One;
 
     public GliderPool<RaceGemController>? Pool { get; set; }
+
+    /// <summary>Taken by the player: whichever way it is touched again (the rider, a magnet's pull), it pays nothing more.</summary>
+    public bool IsTaken => taken;
+
+    /// <summary>
+    /// The gem a touched pickup belongs to: the one above it, or, for a container a magnet pulled off the track,
+    /// the gem it was pulled from.
+    /// </summary>
+    public static RaceGemController? Of(SceneObject pickup)
+    {
+        for (var t = pickup.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<RaceGemController>() is { } gem)
+                return gem;
+        }
+        return pickup.GetComponent<PowerUpMagnetFollower>()?.PulledGem;
+    }
 
     protected override void Awake()
     {
@@ -109,6 +127,7 @@ public class RaceGemController : Behaviour, IPooledGlider<RaceGemController>
     public void SetVisualActive()
     {
         // Hidden rather than destroyed, so a pooled gem shows it again when handed out anew.
+        taken = true;
         if (visualObject.Exists())
             visualObject!.SetActive(false);
         if (pickupTrigger != null)
@@ -119,6 +138,7 @@ public class RaceGemController : Behaviour, IPooledGlider<RaceGemController>
     public void ResetForReuse()
     {
         powerupAngle = 0f;
+        taken = false;
         hit = default;
         if (visualObject.Exists())
             visualObject!.SetActive(true);
@@ -155,6 +175,13 @@ public class RaceGemController : Behaviour, IPooledGlider<RaceGemController>
         float s = AngleBetween(ControlGO.Right, hit.Normal) > 90f ? 1f : -1f;
         var control = ControlGO.LocalEulerAngles;
         PowerupContainer.LocalEulerAngles = new Vector3(control.X, control.Y, control.Z + a * s);
+    }
+
+    // A container a magnet pulled off the track is no longer under the gem, so it would outlive it.
+    protected override void OnDestroy()
+    {
+        if (PowerupContainer != null && PowerupContainer.Parent != ControlGO && PowerupContainer.SceneObject.IsAlive)
+            Destroy(PowerupContainer.SceneObject);
     }
 
     private void RemoveGem()
