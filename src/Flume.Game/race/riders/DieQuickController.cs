@@ -1,4 +1,3 @@
-using System.Collections;
 using Flume.Engine.Core;
 using Flume.Engine.Physics;
 using Flume.Engine.Routines;
@@ -22,9 +21,13 @@ public class DieQuickController : Behaviour
     public float checkingEnabledTime;
     private Routine? followRoutine;
     private RoutineLoop? follow;
-    public readonly List<SceneObject> tubesInside = new();
+    // Room for the segments a sensor ever spans, so a fall's contacts grow nothing.
+    public readonly List<SceneObject> tubesInside = new(16);
     public int tubesCount;
     private Routine? noTubeTimer;
+    // The timer runs at most once a fall: kept with its one wait (a clone makes its own call).
+    private RoutineCall? noTubeCall;
+    private readonly WaitForSeconds noTubeWait = new(1f);
 
     /// <summary>The no-tube timer is running.</summary>
     public bool NoTubePending => noTubeTimer != null;
@@ -62,7 +65,9 @@ public class DieQuickController : Behaviour
     public void NoTube()
     {
         StopNoTubeTimer();
-        noTubeTimer = StartRoutine(NoTubeAfter(1f));
+        if (noTubeCall?.CallOwner != this || noTubeCall.IsRunning)
+            noTubeCall = new RoutineCall(nameof(NoTubeAfter), NoTubeAfter, noTubeWait);
+        noTubeTimer = StartRoutine(noTubeCall.Rewind());
     }
 
     /// <summary>Checking for more than a second with no tube around and no timer yet.</summary>
@@ -99,9 +104,8 @@ public class DieQuickController : Behaviour
             rb.MovePosition(charrigid.Position);
     }
 
-    private IEnumerator NoTubeAfter(float seconds)
+    private void NoTubeAfter()
     {
-        yield return new WaitForSeconds(seconds);
         noTubeTimer = null;
         charrigidController?.NoTubesAtBottom();
     }
