@@ -20,12 +20,15 @@ public partial class CharRigidController
     // Kept: bots are knocked off all race long (a clone gets its own).
     private RoutineLoop? followPlayerFlight;
 
+    private RoutineLoop NewFollowPlayerFlight() =>
+        new("FlyingRoutineFollowPlayer", FollowPlayerFlightStep, waitForFixedUpdate, waitFirst: false);
+
     /// <summary>The simpler flight of a bot the player knocked off: only the pull of gravity, raised, each step.</summary>
     public void StartFlightFollowPlayerControl()
     {
         StopFlyingRoutineC();
         if (followPlayerFlight?.StepOwner != this)
-            followPlayerFlight = new RoutineLoop("FlyingRoutineFollowPlayer", FollowPlayerFlightStep, waitForFixedUpdate, waitFirst: false);
+            followPlayerFlight = NewFollowPlayerFlight();
         var flight = StartRoutine(followPlayerFlight.Rewind());
         FlyingRoutineC = flight;
         // The step does not read it, so it can be cleared after the first one, and only if the flight started.

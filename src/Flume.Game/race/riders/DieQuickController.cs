@@ -37,6 +37,9 @@ public class DieQuickController : Behaviour
         var physics = PhysicsWorld.For(RequireHost());
         physics.IgnoreLayerCollision(SensorLayer, CharController.CharacterLayer);
         physics.IgnoreLayerCollision(SensorLayer, SensorLayer);
+        // Made now, so a rider's first fall of a run makes nothing.
+        follow = NewFollow();
+        noTubeCall = NewNoTubeCall();
     }
 
     /// <summary>Turns the sensor on at the body; it stays off (out of the physics world) while the rider rides.</summary>
@@ -66,9 +69,11 @@ public class DieQuickController : Behaviour
     {
         StopNoTubeTimer();
         if (noTubeCall?.CallOwner != this || noTubeCall.IsRunning)
-            noTubeCall = new RoutineCall(nameof(NoTubeAfter), NoTubeAfter, noTubeWait);
+            noTubeCall = NewNoTubeCall();
         noTubeTimer = StartRoutine(noTubeCall.Rewind());
     }
+
+    private RoutineCall NewNoTubeCall() => new(nameof(NoTubeAfter), NoTubeAfter, noTubeWait);
 
     /// <summary>Checking for more than a second with no tube around and no timer yet.</summary>
     public bool IsEmptyLongEnough(float now) =>
@@ -95,8 +100,10 @@ public class DieQuickController : Behaviour
     {
         checkingEnabled = true;
         checkingEnabledTime = Time.Time;
-        return (follow?.StepOwner == this ? follow : follow = new RoutineLoop(nameof(Follow), FollowStep, WaitForEndOfFrame.Instance, waitFirst: true)).Rewind();
+        return (follow?.StepOwner == this ? follow : follow = NewFollow()).Rewind();
     }
+
+    private RoutineLoop NewFollow() => new(nameof(Follow), FollowStep, WaitForEndOfFrame.Instance, waitFirst: true);
 
     private void FollowStep()
     {
