@@ -42,6 +42,8 @@ public class EndlessBenchmarks
         Log.ConsoleEnabled = false;
         Log.MinimumLevel = LogLevel.Warning;
         GoogleTimeProvider.ReferenceWebsite = string.Empty;
+        // No outside address is ever asked: the country lookup stays off, as in the tests.
+        Assets.PlayerProfiles.CountryCodeProvider.ServiceHost = string.Empty;
         string dir = Directory.CreateTempSubdirectory("flume-bench").FullName;
         // Videos end at once, so every fall of the long run is revived, as a player who wants to go on does.
         File.WriteAllText(Path.Combine(dir, "remote-config.json"), "{\"SdkSettings\":{\"AdLengthSeconds\":0}}");

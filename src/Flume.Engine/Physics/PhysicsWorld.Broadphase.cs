@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref groupHigh, size);
             Array.Resize(ref groupBounds, size);
         }
+        ReservePairs(order.Length);
         order[count - 1] = slot;
         boundsKept[slot] = false;
         low[slot] = float.NegativeInfinity;

@@ -22,6 +22,37 @@ public sealed partial class PhysicsWorld
     private ContactPair[] ended = Array.Empty<ContactPair>();
     private int endedCount;
 
+    // Room for this many pairs per collider slot: a step of a crowded track stays within it, so the lists grow as
+    // colliders join rather than in the middle of play.
+    private const int PairsPerCollider = 2;
+
+    /// <summary>Makes the pair, sort and event lists as long as the collider room asks for.</summary>
+    private void ReservePairs(int colliderRoom)
+    {
+        int room = colliderRoom * PairsPerCollider;
+        if (current.Length < room)
+        {
+            // Only a step fills it, and colliders join between steps, so what it holds then is spent.
+            if (currentCount == 0)
+                current = new ContactPair[room];
+            else
+                Array.Resize(ref current, room);
+        }
+        if (previous.Length < room)
+            Array.Resize(ref previous, room);
+        if (sorting.Length < room)
+            sorting = new ContactPair[room];
+        if (sortKeys.Length < room)
+        {
+            sortKeys = new long[room];
+            sortSpare = new long[room];
+            sortIndices = new int[room];
+        }
+        // A step's calls: its pairs, and the last step's that ended.
+        if (events.Length < 2 * room)
+            Array.Resize(ref events, 2 * room);
+    }
+
     /// <summary>Whether a pair of colliders in layers that meet makes contacts, and whether as solids.</summary>
     private static bool Qualifies(Collider a, Collider b, out bool solid)
     {

@@ -156,13 +156,27 @@ public sealed partial class ParticleSystem : Behaviour
             ResizePool(size);
     }
 
-    /// <summary>Reserves what the settings show at once at most: a whole cycle's bursts and a lifetime of the rate over time.</summary>
+    /// <summary>
+    /// Reserves what the settings show at once at most: a whole cycle's bursts and a lifetime of the rate over
+    /// time. A particle lives on to the first step past its lifetime, so the rate's share holds a slow frame more.
+    /// </summary>
     public void ReserveForEmission()
     {
-        int alive = (int)MathF.Ceiling(MathF.Max(0f, RateOverTime) * StartLifetime.Max);
+        int alive = EmissionNeed();
+        if (alive > 0)
+            ReservePool(alive);
+    }
+
+    // Up to a 20-a-second frame beyond a particle's lifetime, and one for the rate's carried fraction.
+    private const float FrameSlack = 0.05f;
+
+    private int EmissionNeed()
+    {
+        float rate = MathF.Max(0f, RateOverTime);
+        int alive = rate > 0f ? (int)MathF.Ceiling(rate * (StartLifetime.Max + FrameSlack)) + 1 : 0;
         for (int i = 0; i < bursts.Count; i++)
             alive += bursts[i].Count;
-        ReservePool(alive);
+        return alive;
     }
 
     public void AddBurst(float time, int count) => bursts.Add(new ParticleBurst(Math.Max(0f, time), Math.Max(0, count)));
@@ -233,6 +247,9 @@ public sealed partial class ParticleSystem : Behaviour
         PlaySelf();
     }
 
+    // A system built in code gets its settings after it wakes; by its first frame they are set.
+    protected override void Start() => ReserveForEmission();
+
     protected override void Update()
     {
         if (playing || count > 0)
@@ -252,6 +269,8 @@ public sealed partial class ParticleSystem : Behaviour
         DropAll();
         playing = false;
         emitting = false;
+        // Clones are made for use, often in the middle of play: their pool is made with them, not grown by their emission.
+        ReserveForEmission();
     }
 
     private void PlaySelf()

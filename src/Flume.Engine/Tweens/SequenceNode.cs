@@ -7,7 +7,8 @@ namespace Flume.Engine.Tweens;
 /// </summary>
 internal sealed class SequenceNode : TweenNode
 {
-    private readonly List<SequenceEntry> entries = new();
+    // Room for a short timeline's steps from the start, kept while the node is pooled.
+    private readonly List<SequenceEntry> entries = new(4);
     private float lastLocal;
     private float lastTweenStart;
 

@@ -162,6 +162,12 @@ public sealed partial class TweenRunner
     /// </summary>
     public void ReservePunches(int count) => Reserve<PunchTween>(PoolKinds.Punch, count);
 
+    /// <summary>
+    /// The same for sequences (each with room for a few steps), for a game that runs short timelines in bursts
+    /// (a stop and a restart for each rider that touches something).
+    /// </summary>
+    public void ReserveSequences(int count) => Reserve<SequenceNode>(PoolKinds.Sequence, count);
+
     private void Reserve<TNode>(int kind, int count) where TNode : TweenNode, new()
     {
         pending.EnsureCapacity(pending.Count + count);

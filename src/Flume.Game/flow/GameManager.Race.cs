@@ -22,6 +22,8 @@ public partial class GameManager
     // about seven routines and flash two punches at once; records for more are made at the start instead.
     private const int RoutinesPerRider = 12;
     private const int PunchesPerRider = 2;
+    // The endless chaser's volume stops each bot it touches with a timeline of its own, often several at once.
+    private const int SequencesPerRider = 2;
 
     private Action? actualStart;
     private Action? startCallback;
@@ -119,6 +121,7 @@ public partial class GameManager
         var host = RequireHost();
         host.Routines.Reserve(riders * RoutinesPerRider);
         host.Tweens.ReservePunches(riders * PunchesPerRider);
+        host.Tweens.ReserveSequences(riders * SequencesPerRider);
     }
 
     /// <summary>

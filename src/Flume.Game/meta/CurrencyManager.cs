@@ -28,7 +28,29 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
     /// A balance changed: the kind, the signed quantity and the UI element the currency flies from, or none.
     /// Listeners run in subscription order inside the change; one that fails is logged and the rest still run.
     /// </summary>
-    public event Action<CurrencyType, int, Transform?>? CurrencyBalanceChanged;
+    public event Action<CurrencyType, int, Transform?>? CurrencyBalanceChanged
+    {
+        add
+        {
+            balanceChanged += value;
+            balanceListeners = balanceChanged?.GetInvocationList() ?? Array.Empty<Delegate>();
+        }
+        remove
+        {
+            balanceChanged -= value;
+            balanceListeners = balanceChanged?.GetInvocationList() ?? Array.Empty<Delegate>();
+        }
+    }
+
+    private Action<CurrencyType, int, Transform?>? balanceChanged;
+
+    // The listeners in order, listed again only as they come and go, so a pickup in a race raises them without a copy.
+    private Delegate[] balanceListeners = Array.Empty<Delegate>();
+
+    // The missions' parameters of an addition, refilled for each one; an addition made inside the report (a
+    // reward) takes a dictionary of its own, so the report under way keeps its amount.
+    private readonly Dictionary<MissionsReportParamType, string> additionReport = new(1);
+    private bool reportingAddition;
 
     public int GetBalance(CurrencyType currencyType) =>
         TryGetCurrency(currencyType, out var currency) ? currency.GetBalance() : 0;
@@ -44,11 +66,20 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
         currency.AddBalance(quantity);
         AnalyticsController.TrackCurrencyReceived(CurrencyTypeToTransactionItem(currencyType), quantity, placement, TransactionSubPlacement.NULL);
         RaiseChanged(currencyType, quantity, origin);
-        var parameters = new Dictionary<MissionsReportParamType, string>
+        if (!MissionsReportController.IsReporting)
+            return;
+        bool nested = reportingAddition;
+        var parameters = nested ? new Dictionary<MissionsReportParamType, string>(1) : additionReport;
+        parameters[MissionsReportParamType.Amount] = quantity.ToString(CultureInfo.InvariantCulture);
+        reportingAddition = true;
+        try
         {
-            [MissionsReportParamType.Amount] = quantity.ToString(CultureInfo.InvariantCulture),
-        };
-        MissionsReportController.ReportCurrencyMission(currencyType, parameters);
+            MissionsReportController.ReportCurrencyMission(currencyType, parameters);
+        }
+        finally
+        {
+            reportingAddition = nested;
+        }
     }
 
     /// <summary>
@@ -113,10 +144,8 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
 
     private void RaiseChanged(CurrencyType currencyType, int quantity, Transform? origin)
     {
-        var handlers = CurrencyBalanceChanged;
-        if (handlers == null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
+        var handlers = balanceListeners;
+        foreach (var handler in handlers)
         {
             try
             {

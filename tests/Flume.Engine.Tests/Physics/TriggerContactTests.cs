@@ -247,6 +247,59 @@ public class TriggerContactTests
         Assert.Equal(1, inherited.Exits);
     }
 
+    /// <summary>
+    /// A body swept into a row of triggers touches them all in one step, more pairs than a fresh world has room
+    /// for: the room was made as the colliders joined, so the step that finds them and the one that ends them
+    /// grow nothing, and every trigger still enters and exits once.
+    /// </summary>
+    [Fact]
+    public void ACrowdTouchedInOneStepFindsItsRoomMadeAsTheCollidersJoined()
+    {
+        Crowd(4, out _);
+        long bytes = Crowd(150, out var counter);
+        Assert.Equal((150, 150), (counter.Enters, counter.Exits));
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Bytes allocated by the steps that sweep a body into <paramref name="count"/> triggers and out again.</summary>
+    private static long Crowd(int count, out EnterExitCounter counter)
+    {
+        var host = TestHost.Create();
+        host.Time.FixedDeltaTime = Step;
+        var scene = host.CreateScene();
+        var world = PhysicsWorld.For(host);
+        world.Gravity = Vector3.Zero;
+        for (int i = 0; i < count; i++)
+        {
+            var trigger = scene.CreateObject("t" + i);
+            trigger.Transform.Position = new Vector3(i * 0.5f, 0f, 0f);
+            trigger.AddComponent<BoxCollider>().IsTrigger = true;
+        }
+        var mover = scene.CreateObject("mover");
+        mover.Transform.Position = new Vector3(0f, 500f, 0f);
+        mover.AddComponent<SphereCollider>().Radius = count;
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        counter = mover.AddComponent<EnterExitCounter>();
+        world.Simulate(Step);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mover.Transform.Position = Vector3.Zero;
+        world.Simulate(Step);
+        mover.Transform.Position = new Vector3(0f, 500f, 0f);
+        world.Simulate(Step);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private sealed class EnterExitCounter : Behaviour
+    {
+        public int Enters { get; private set; }
+
+        public int Exits { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
+
     private class StayListener : Behaviour
     {
         public int Stays { get; private set; }

@@ -318,6 +318,79 @@ public class ParticleSystemTests
         Assert.True(most > 24, "the rate added to the burst: " + most);
     }
 
+    /// <summary>
+    /// Rates whose lifetime's worth lands just under a pool size: a particle lives on to the first step past its
+    /// lifetime, so at these frame lengths one more is alive than the rate times the lifetime.
+    /// </summary>
+    [Theory]
+    [InlineData(70f, 0.22f, 60)]
+    [InlineData(27f, 0.59f, 60)]
+    [InlineData(90f, 0.35f, 30)]
+    public void AnEmissionReservedPoolHoldsTheParticlesThatOutliveTheirLifetimeByAFrame(float rate, float lifetime, int framesPerSecond)
+    {
+        var (host, _, ps) = Make(p =>
+        {
+            p.PlayOnEnable = false;
+            p.StartLifetime = lifetime;
+            p.RateOverTime = rate;
+        });
+        ps.ReserveForEmission();
+        host.Frame(1f / framesPerSecond);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play(withChildren: false);
+        int most = 0;
+        for (int i = 0; i < 3 * framesPerSecond; i++)
+        {
+            host.Frame(1f / framesPerSecond);
+            most = Math.Max(most, ps.ParticleCount);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(most > rate * lifetime, "more alive than a lifetime of the rate: " + most);
+    }
+
+    /// <summary>
+    /// A clone of an effect, made in the middle of play, and a system built in code and given its settings after
+    /// it woke both have their pools from their first frame: neither grows one while it plays, and the clone
+    /// shows the very particles a system built fresh with the same settings shows.
+    /// </summary>
+    [Fact]
+    public void ClonesAndSystemsBuiltInCodePlayWithoutGrowingTheirPools()
+    {
+        static void Settings(ParticleSystem p)
+        {
+            p.StartLifetime = 0.22f;
+            p.RateOverTime = 70f;
+            p.UseAutoRandomSeed = false;
+            p.Seed = 7;
+        }
+
+        var host = TestHost.Create();
+        var scene = host.CreateScene();
+        var template = scene.CreateObject("template");
+        template.SetActive(false);
+        Settings(template.AddComponent<ParticleSystem>());
+        var built = scene.CreateObject("built").AddComponent<ParticleSystem>();
+        Settings(built);
+        host.Frame(1f / 60f);
+        var (freshHost, _, fresh) = Make(Settings);
+
+        var clone = SceneObject.Instantiate(template);
+        clone.SetActive(true);
+        var copy = clone.GetComponent<ParticleSystem>()!;
+        long played = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame(1f / 60f);
+            played += GC.GetAllocatedBytesForCurrentThread() - at;
+            freshHost.Frame(1f / 60f);
+        }
+        Assert.Equal(0, played);
+        Assert.True(built.ParticleCount > 15, "the built system plays: " + built.ParticleCount);
+        Assert.Equal(fresh.ParticleCount, copy.ParticleCount);
+        Assert.Equal(fresh.Particles[0].Position, copy.Particles[0].Position);
+    }
+
     [Fact]
     public void SizeAndColourFollowTheParticleLifetime()
     {

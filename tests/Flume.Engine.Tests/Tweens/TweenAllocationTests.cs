@@ -60,6 +60,41 @@ public class TweenAllocationTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>Reserved sequences of a call, a wait and a call serve a burst without allocating, and each makes both calls at their times.</summary>
+    [Fact]
+    public void ReservedSequencesServeABurstWithoutAllocating()
+    {
+        const int burst = 12;
+        var runner = new TweenRunner();
+        runner.ReserveSequences(burst);
+        int stopped = 0, restarted = 0;
+        Action stop = () => stopped++;
+        Action restart = () => restarted++;
+        var warm = new TweenRunner();
+        warm.Sequence().AppendCallback(stop).AppendInterval(0.1f).AppendCallback(restart);
+        warm.Update(0.2f, 0.2f);
+        warm.Update(0.2f, 0.2f);
+        (stopped, restarted) = (0, 0);
+
+        var seen = new int[4];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < burst; i++)
+                runner.Sequence().AppendCallback(stop).AppendInterval(1.5f).AppendCallback(restart);
+            runner.Update(0.02f, 0.02f);
+            seen[2 * round] = stopped - restarted;
+            runner.Update(1.5f, 1.5f);
+            seen[(2 * round) + 1] = stopped - restarted;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        // Stopped at the first update, restarted 1.5 s on, in both rounds.
+        Assert.Equal(new[] { burst, 0, burst, 0 }, seen);
+        Assert.Equal((2 * burst, 2 * burst), (stopped, restarted));
+    }
+
     [Fact]
     public void ReservedPunchesServeABurstWithoutAllocating()
     {

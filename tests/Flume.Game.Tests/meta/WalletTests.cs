@@ -212,6 +212,55 @@ public class WalletTests
         Assert.True(log.Has(LogLevel.Error, "broken bar"));
     }
 
+    /// <summary>
+    /// Listeners that join or leave between changes are heard from the next change on, one that leaves inside a
+    /// change is still heard for that change, and a reward granted from inside a mission report reports its own
+    /// amount while the report under way keeps its amount.
+    /// </summary>
+    [Fact]
+    public void ListenersComeAndGoBetweenChangesAndARewardInsideAReportKeepsBothAmounts()
+    {
+        using var game = new SdkGame();
+        game.AddFlowController();
+        game.RaceNum = 2;
+        var heard = new List<string>();
+        Action<CurrencyType, int, Transform?> first = (_, q, _) => heard.Add("first " + q);
+        Action<CurrencyType, int, Transform?>? leaving = null;
+        leaving = (_, q, _) =>
+        {
+            heard.Add("leaving " + q);
+            game.Wallet.CurrencyBalanceChanged -= leaving;
+        };
+        game.Wallet.CurrencyBalanceChanged += first;
+        game.Wallet.CurrencyBalanceChanged += leaving;
+        Action<MissionsType, IReadOnlyDictionary<MissionsReportParamType, string>?> report = (k, p) =>
+        {
+            heard.Add("mission " + k + " " + p![MissionsReportParamType.Amount]);
+            if (k == MissionsType.Gems)
+                game.Wallet.AddBalance(CurrencyType.Coins, 40, TransactionPlacement.reward_bubble);
+            heard.Add("mission " + k + " still " + p[MissionsReportParamType.Amount]);
+        };
+        MissionsReportController.Reported += report;
+        try
+        {
+            game.Wallet.AddBalance(CurrencyType.Gems, 2, TransactionPlacement.in_game);
+            game.Wallet.CurrencyBalanceChanged -= first;
+            game.Wallet.AddBalance(CurrencyType.Coins, 7, TransactionPlacement.in_game);
+        }
+        finally
+        {
+            MissionsReportController.Reported -= report;
+        }
+
+        Assert.Equal(new[]
+        {
+            "first 2", "leaving 2", "mission Gems 2",
+            "first 40", "mission Coins 40", "mission Coins still 40",
+            "mission Gems still 2",
+            "mission Coins 7", "mission Coins still 7",
+        }, heard);
+    }
+
     [Fact]
     public void MissionReportsWaitForTheMissionsFeature()
     {

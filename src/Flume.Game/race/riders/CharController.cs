@@ -103,7 +103,8 @@ public partial class CharController : Behaviour
     public Routine? JumpAnimationsC;
     public Routine? LandCamFixRoutineC;
     public RaycastHit hit;
-    public readonly List<SceneObject> TubesThatCharacterIsOn = new();
+    // Room for the segments a rider overlaps at a joint, so landing grows nothing.
+    public readonly List<SceneObject> TubesThatCharacterIsOn = new(8);
     public bool TubeCollisionCheckingEnabled = true;
     public float raceSpeed;
     public float FollowSpeed = 15f;

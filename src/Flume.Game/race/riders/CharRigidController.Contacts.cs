@@ -214,8 +214,17 @@ public partial class CharRigidController
             return;
         var host = RequireHost();
         host.Tweens.Sequence()
-            .AppendCallback(charController.FreezeCharacter)
+            .AppendCallback(FreezeRider)
             .AppendInterval(1.5f)
-            .AppendCallback(charController.UnFreezeCharacter);
+            .AppendCallback(UnfreezeRider);
     }
+
+    // Bots touch the chaser's volume again and again in a run: the calls are made once per rider (a copied
+    // body makes its own).
+    private Action? freezeRider;
+    private Action? unfreezeRider;
+
+    private Action FreezeRider => freezeRider?.Target == charController ? freezeRider : freezeRider = charController.FreezeCharacter;
+
+    private Action UnfreezeRider => unfreezeRider?.Target == charController ? unfreezeRider : unfreezeRider = charController.UnFreezeCharacter;
 }

@@ -9,18 +9,26 @@ public partial class CharRigidController
     public void StartFlightControl()
     {
         StopFlyingRoutineC();
-        FlyingRoutineC = StartRoutine(FlyingRoutine());
+        if (flight == null || flight.Body != this || flight.IsRunning)
+            flight = new Flight(this);
+        FlyingRoutineC = StartRoutine(flight.Rewind());
     }
+
+    // Kept: every gameplay jump flies (a clone, or a jump while the last flight still runs, makes another).
+    private Flight? flight;
 
     // Kept: bots are knocked off all race long (a clone gets its own).
     private RoutineLoop? followPlayerFlight;
+
+    private RoutineLoop NewFollowPlayerFlight() =>
+        new("FlyingRoutineFollowPlayer", FollowPlayerFlightStep, waitForFixedUpdate, waitFirst: false);
 
     /// <summary>The simpler flight of a bot the player knocked off: only the pull of gravity, raised, each step.</summary>
     public void StartFlightFollowPlayerControl()
     {
         StopFlyingRoutineC();
         if (followPlayerFlight?.StepOwner != this)
-            followPlayerFlight = new RoutineLoop("FlyingRoutineFollowPlayer", FollowPlayerFlightStep, waitForFixedUpdate, waitFirst: false);
+            followPlayerFlight = NewFollowPlayerFlight();
         var flight = StartRoutine(followPlayerFlight.Rewind());
         FlyingRoutineC = flight;
         // The step does not read it, so it can be cleared after the first one, and only if the flight started.
@@ -114,72 +122,112 @@ public partial class CharRigidController
         }
     }
 
-    private IEnumerator FlyingRoutine()
+    /// <summary>The flight of a gameplay jump, a step after each physics step until stopped.</summary>
+    private sealed class Flight : KeptRoutine
+    {
+        private readonly CharRigidController body;
+        private bool started;
+        private float speed;
+        private bool pedalRotation;
+        private float autoYaw;
+        private MiscImprovementsConfig misc = null!;
+
+        public Flight(CharRigidController body)
+        {
+            this.body = body;
+        }
+
+        public CharRigidController Body => body;
+
+        public override string Name => "FlyingRoutine";
+
+        public override object? Current => body.waitForFixedUpdate;
+
+        public Flight Rewind()
+        {
+            started = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                speed = body.BeginFlight();
+                pedalRotation = false;
+                autoYaw = 0f;
+                misc = RiderRemote.Misc;
+            }
+            body.Fly(speed, ref pedalRotation, ref autoYaw, misc);
+            return true;
+        }
+    }
+
+    private float BeginFlight()
     {
         float s = new Vector2(JumpStartVelocity.X, JumpStartVelocity.Z).Length();
         useGravity = false;
         StopRoutine(realignRoutine);
         realignRoutine = null;
-        bool pedalRotation = false;
-        float autoYaw = 0f;
-        var misc = RiderRemote.Misc;
-        while (true)
+        return s;
+    }
+
+    private void Fly(float s, ref bool pedalRotation, ref float autoYaw, MiscImprovementsConfig misc)
+    {
+        float h = Time.FixedDeltaTime;
+        var f = rb.Transform.Forward;
+        f.Y = 0f;
+        float length = f.Length();
+        f = length > 0.00001f ? f / length : Vector3.Zero;
+        float forward = s * ForwardSpeed * GliderForwardSpeed;
+        float vy = rb.Velocity.Y;
+        if (!misc.ActivateAlternateFlight || doGlider)
         {
-            float h = Time.FixedDeltaTime;
-            var f = rb.Transform.Forward;
-            f.Y = 0f;
-            float length = f.Length();
-            f = length > 0.00001f ? f / length : Vector3.Zero;
-            float forward = s * ForwardSpeed * GliderForwardSpeed;
-            float vy = rb.Velocity.Y;
-            if (!misc.ActivateAlternateFlight || doGlider)
+            vy += (GliderGravity + GlideControlGravity) * GravityForce * h;
+        }
+        else
+        {
+            float b;
+            var visual = charController.CharVisualContainer;
+            var e = visual.LocalEulerAngles;
+            if (propellInAir && _inAirGas > 0f)
             {
-                vy += (GliderGravity + GlideControlGravity) * GravityForce * h;
+                float c = MathF.Abs(MathF.Sin((2f - _inAirGas) * 8f));
+                _inAirGas -= Time.DeltaTime;
+                charController.charVisualController?.humanoidController?.SetFallSpeedMult((2f * c) + 3f);
+                float yaw = e.Y;
+                if (misc.AlternateFlightRotation)
+                {
+                    autoYaw += Time.DeltaTime * 100f;
+                    yaw = autoYaw;
+                }
+                visual.LocalRotation = EulerAngles.FromEuler((-25f * c) - 10f, yaw, e.Z);
+                pedalRotation = true;
+                flyPedalFX?.SetActive(true);
+                flyFallFX?.SetActive(false);
+                if (flyPedalGauge != null)
+                    flyPedalGauge.FillAmount = _inAirGas / misc.AlternateFlightGasTime;
+                b = (-11f * GravityForce) - c;
+                vy = Math.Max(vy, 0f);
             }
             else
             {
-                float b;
-                var visual = charController.CharVisualContainer;
-                var e = visual.LocalEulerAngles;
-                if (propellInAir && _inAirGas > 0f)
+                charController.charVisualController?.humanoidController?.SetFallSpeedMult(1f);
+                if (pedalRotation)
                 {
-                    float c = MathF.Abs(MathF.Sin((2f - _inAirGas) * 8f));
-                    _inAirGas -= Time.DeltaTime;
-                    charController.charVisualController?.humanoidController?.SetFallSpeedMult((2f * c) + 3f);
                     float yaw = e.Y;
                     if (misc.AlternateFlightRotation)
-                    {
-                        autoYaw += Time.DeltaTime * 100f;
-                        yaw = autoYaw;
-                    }
-                    visual.LocalRotation = EulerAngles.FromEuler((-25f * c) - 10f, yaw, e.Z);
-                    pedalRotation = true;
-                    flyPedalFX?.SetActive(true);
-                    flyFallFX?.SetActive(false);
-                    if (flyPedalGauge != null)
-                        flyPedalGauge.FillAmount = _inAirGas / misc.AlternateFlightGasTime;
-                    b = (-11f * GravityForce) - c;
-                    vy = Math.Max(vy, 0f);
+                        yaw += MathUtil.Clamp01(Time.DeltaTime * 3f) * (180f - yaw);
+                    visual.LocalRotation = EulerAngles.FromEuler(0f, yaw, e.Z);
                 }
-                else
-                {
-                    charController.charVisualController?.humanoidController?.SetFallSpeedMult(1f);
-                    if (pedalRotation)
-                    {
-                        float yaw = e.Y;
-                        if (misc.AlternateFlightRotation)
-                            yaw += MathUtil.Clamp01(Time.DeltaTime * 3f) * (180f - yaw);
-                        visual.LocalRotation = EulerAngles.FromEuler(0f, yaw, e.Z);
-                    }
-                    flyPedalFX?.SetActive(false);
-                    flyFallFX?.SetActive(true);
-                    b = 0f;
-                }
-                vy += h * (GliderGravity + GlideControlGravity) * (b + (11f * GravityForce));
+                flyPedalFX?.SetActive(false);
+                flyFallFX?.SetActive(true);
+                b = 0f;
             }
-            rb.Velocity = new Vector3(f.X * forward, vy, f.Z * forward * charController.FlyForwardModifier);
-            yield return waitForFixedUpdate;
+            vy += h * (GliderGravity + GlideControlGravity) * (b + (11f * GravityForce));
         }
+        rb.Velocity = new Vector3(f.X * forward, vy, f.Z * forward * charController.FlyForwardModifier);
     }
 
     private void FollowPlayerFlightStep()

@@ -72,6 +72,9 @@ public partial class CharRigidController : Behaviour
         m_GameManager = GameManager.Instance;
         // Filled now, so a rider's first bump grows no particle pool mid-race.
         HitEffects.ReservePools(this);
+        // Made now, so a rider's first flight of a run makes nothing.
+        flight = new Flight(this);
+        followPlayerFlight = NewFollowPlayerFlight();
     }
 
     /// <summary>Takes the designer's flight and pool values.</summary>

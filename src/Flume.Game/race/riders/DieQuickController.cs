@@ -1,4 +1,3 @@
-using System.Collections;
 using Flume.Engine.Core;
 using Flume.Engine.Physics;
 using Flume.Engine.Routines;
@@ -22,9 +21,13 @@ public class DieQuickController : Behaviour
     public float checkingEnabledTime;
     private Routine? followRoutine;
     private RoutineLoop? follow;
-    public readonly List<SceneObject> tubesInside = new();
+    // Room for the segments a sensor ever spans, so a fall's contacts grow nothing.
+    public readonly List<SceneObject> tubesInside = new(16);
     public int tubesCount;
     private Routine? noTubeTimer;
+    // The timer runs at most once a fall: kept with its one wait (a clone makes its own call).
+    private RoutineCall? noTubeCall;
+    private readonly WaitForSeconds noTubeWait = new(1f);
 
     /// <summary>The no-tube timer is running.</summary>
     public bool NoTubePending => noTubeTimer != null;
@@ -34,6 +37,9 @@ public class DieQuickController : Behaviour
         var physics = PhysicsWorld.For(RequireHost());
         physics.IgnoreLayerCollision(SensorLayer, CharController.CharacterLayer);
         physics.IgnoreLayerCollision(SensorLayer, SensorLayer);
+        // Made now, so a rider's first fall of a run makes nothing.
+        follow = NewFollow();
+        noTubeCall = NewNoTubeCall();
     }
 
     /// <summary>Turns the sensor on at the body; it stays off (out of the physics world) while the rider rides.</summary>
@@ -62,8 +68,12 @@ public class DieQuickController : Behaviour
     public void NoTube()
     {
         StopNoTubeTimer();
-        noTubeTimer = StartRoutine(NoTubeAfter(1f));
+        if (noTubeCall?.CallOwner != this || noTubeCall.IsRunning)
+            noTubeCall = NewNoTubeCall();
+        noTubeTimer = StartRoutine(noTubeCall.Rewind());
     }
+
+    private RoutineCall NewNoTubeCall() => new(nameof(NoTubeAfter), NoTubeAfter, noTubeWait);
 
     /// <summary>Checking for more than a second with no tube around and no timer yet.</summary>
     public bool IsEmptyLongEnough(float now) =>
@@ -90,8 +100,10 @@ public class DieQuickController : Behaviour
     {
         checkingEnabled = true;
         checkingEnabledTime = Time.Time;
-        return (follow?.StepOwner == this ? follow : follow = new RoutineLoop(nameof(Follow), FollowStep, WaitForEndOfFrame.Instance, waitFirst: true)).Rewind();
+        return (follow?.StepOwner == this ? follow : follow = NewFollow()).Rewind();
     }
+
+    private RoutineLoop NewFollow() => new(nameof(Follow), FollowStep, WaitForEndOfFrame.Instance, waitFirst: true);
 
     private void FollowStep()
     {
@@ -99,9 +111,8 @@ public class DieQuickController : Behaviour
             rb.MovePosition(charrigid.Position);
     }
 
-    private IEnumerator NoTubeAfter(float seconds)
+    private void NoTubeAfter()
     {
-        yield return new WaitForSeconds(seconds);
         noTubeTimer = null;
         charrigidController?.NoTubesAtBottom();
     }

@@ -425,14 +425,14 @@ public partial class PlayerController : SingletonMB<PlayerController>
         }
     }
 
-    private static void ReportAmount(MissionsType type, float value)
+    // Refilled for each landing's and take-off's report; the missions read it while they count and keep none.
+    private readonly Dictionary<MissionsReportParamType, string> amountReport = new(1);
+
+    private void ReportAmount(MissionsType type, float value)
     {
         if (!MissionsReportController.IsReporting)
             return;
-        var parameters = new Dictionary<MissionsReportParamType, string>
-        {
-            [MissionsReportParamType.Amount] = MathUtil.RoundHalfToEven(value).ToString(CultureInfo.InvariantCulture),
-        };
-        MissionsReportController.ReportMission(type, parameters);
+        amountReport[MissionsReportParamType.Amount] = MathUtil.RoundHalfToEven(value).ToString(CultureInfo.InvariantCulture);
+        MissionsReportController.ReportMission(type, amountReport);
     }
 }

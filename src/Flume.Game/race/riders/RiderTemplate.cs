@@ -76,6 +76,8 @@ public static class RiderTemplate
         rider.dieQuickController = BuildQuickDeathSensor(root, body);
         rider.charPositionIndicatorController = BuildMarker(bodyObject, rider, data.Rider.FigureHeight);
         body.ChestKey = Tavrik.Optimisation.Chestroom.ChestKey.Build(bodyObject, data.Rider.FigureHeight);
+        // The body woke before its effects were hung on it, so their pools are filled now.
+        HitEffects.ReservePools(body);
         return rider;
     }
 

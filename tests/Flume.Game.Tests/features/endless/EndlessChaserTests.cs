@@ -58,6 +58,31 @@ public sealed class EndlessChaserTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_the_chasers_volume_touches_stops_for_one_and_a_half_seconds_every_time()
+    {
+        run.StartFromMenu();
+        run.Ride(2);
+        var bot = BotManager.Instance!.botControllers[0].characterController!;
+        for (int touch = 0; touch < 2; touch++)
+        {
+            var volume = Flume.Engine.Core.SceneObject.Create("chaser volume", run.Manager.SceneObject.Scene!);
+            volume.Tag = "gameOver";
+            volume.Transform.Position = bot.charRigidContainer.Position;
+            var box = volume.AddComponent<Flume.Engine.Physics.BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new System.Numerics.Vector3(3f);
+            run.Host.RunFrames(2);
+            volume.SetActive(false);
+            Assert.False(bot.pathFollower!.IsFollowing, "touch " + touch + " did not stop the bot");
+            run.Host.RunFrames(80);
+            Assert.False(bot.pathFollower.IsFollowing);
+            run.Host.RunFrames(15);
+            Assert.True(bot.pathFollower.IsFollowing, "the bot stayed stopped after touch " + touch);
+            run.Host.RunFrames(30);
+        }
+    }
+
+    [Fact]
     public void Two_hits_within_the_cool_down_bring_the_chaser_right_behind_and_it_ends_the_run()
     {
         run.StartFromMenu();

@@ -35,6 +35,34 @@ public class FlightTests
         Assert.Equal(launch * body.ForwardSpeed, horizontal, 2);
     }
 
+    /// <summary>
+    /// The flight is one kept routine per body: started again it ends the run before, takes over the gravity
+    /// again and flies at the launch speed as the first did; stopped, its old handle stays finished.
+    /// </summary>
+    [Fact]
+    public void AFlightStartedAgainEndsTheOneBeforeAndFliesAsTheFirst()
+    {
+        using var rig = Airborne(false);
+        var body = rig.Rider.charRigidController!;
+        float launch = new Vector2(body.JumpStartVelocity.X, body.JumpStartVelocity.Z).Length();
+        var first = body.FlyingRoutineC!.Value;
+        body.useGravity = true;
+        body.StartFlightControl();
+        var second = body.FlyingRoutineC!.Value;
+        Assert.True(first.IsFinished);
+        Assert.NotEqual(first, second);
+        rig.Frames(2);
+        Assert.True(second.IsRunning);
+        Assert.False(body.useGravity);
+        var v = body.rb.Velocity;
+        Assert.Equal(launch * body.ForwardSpeed, new Vector2(v.X, v.Z).Length(), 2);
+        body.StopFlyingRoutineC();
+        Assert.True(second.IsFinished);
+        rig.Frames(2);
+        Assert.True(first.IsFinished && second.IsFinished);
+        Assert.Null(body.FlyingRoutineC);
+    }
+
     [Fact]
     public void OpeningTheGliderSlowsTheFallAndDoublesTheForwardSpeed()
     {

@@ -65,6 +65,31 @@ public class ObstacleHitTests
         Assert.All(debris.pieces, p => Assert.False(p.SceneObject.ActiveSelf));
     }
 
+    /// <summary>
+    /// A wall laid from its template keeps its pieces' rest poses from when it was made: its first break makes
+    /// nothing, and each break after a repair throws the pieces again from where the wall stands.
+    /// </summary>
+    [Fact]
+    public void EveryBreakOfALaidWallThrowsThePiecesFromTheWallAndTheFirstMakesNothing()
+    {
+        using var race = new PowerUpRace();
+        var wall = LayWall(race.Rig.Distance + 200f);
+        var debris = wall.BreakParticles!.GetComponentInChildren<WallDebris>(includeInactive: true)!;
+        var rest = debris.pieces.Select(p => p.LocalPosition).ToArray();
+        race.Rig.Frames(1);
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            wall.BreakObstacle(null);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(rest, debris.pieces.Select(p => p.LocalPosition));
+            race.Rig.Frames(20);
+            Assert.True(Vector3.Distance(rest[0], debris.pieces[0].LocalPosition) > 1f, "the pieces did not fly in round " + round);
+            wall.Repair();
+            race.Rig.Frames(1);
+        }
+    }
+
     [Fact]
     public void HitEffectsReplayWithoutAllocating()
     {

@@ -78,6 +78,30 @@ public class OffTheTubeTests
     }
 
     /// <summary>
+    /// The no-tube timer is one kept call: started again half-way, it ends the fall a second after the restart,
+    /// not after the first start, and only once.
+    /// </summary>
+    [Fact]
+    public void ANoTubeTimerStartedAgainEndsTheFallOnceASecondAfterItsLastStart()
+    {
+        using var thrown = new Thrown();
+        var holder = thrown.Body.SceneObject.AddComponent<Holder>();
+        holder.At = thrown.Body.rb.Position + new Vector3(0f, 12f, 0f);
+        var quick = thrown.Rig.Rider.dieQuickController!;
+        quick.NoTube();
+        thrown.Rig.Frames(30);
+        quick.NoTube();
+        thrown.Rig.Frames(40);
+        Assert.Equal(0, thrown.Deaths);
+        Assert.True(quick.NoTubePending);
+        thrown.Rig.Frames(25);
+        Assert.Equal(1, thrown.Deaths);
+        Assert.False(quick.NoTubePending);
+        thrown.Rig.Frames(120);
+        Assert.Equal((1, 1), (thrown.Deaths, thrown.Offers));
+    }
+
+    /// <summary>
     /// Thrown or hopping off the segment before, a rider can come down just short of a closed tube's mouth and
     /// beside its line: the closed tube's wall must not hold it there, in the air in front of the tube.
     /// </summary>

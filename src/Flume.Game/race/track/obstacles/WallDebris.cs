@@ -29,7 +29,17 @@ public class WallDebris : Behaviour
 
     public bool Flying => age < lifetime;
 
+    // A clone keeps its own rest poses from the start: its first break, in the middle of a run, then makes nothing.
+    protected override void OnCloned(Component original) => KeepRestPoses();
+
     protected override void Awake()
+    {
+        if (restPositions.Length != pieces.Length)
+            KeepRestPoses();
+        age = lifetime;
+    }
+
+    private void KeepRestPoses()
     {
         int n = pieces.Length;
         restPositions = new Vector3[n];
@@ -43,7 +53,6 @@ public class WallDebris : Behaviour
             restScales[i] = pieces[i].LocalScale;
             restRotations[i] = pieces[i].LocalRotation;
         }
-        age = lifetime;
     }
 
     protected override void OnEnable()
