@@ -41,8 +41,8 @@ public class ElectricSpark : Behaviour
 
     protected override void OnDisable()
     {
-        if (currentSettings != null && disable != null)
-            currentSettings.endActions.Remove(disable);
+        if (currentSettings != null && disable != null && IndexOf(currentSettings.endActions, disable) is >= 0 and int at)
+            currentSettings.endActions.RemoveAt(at);
     }
 
     public void Set(bool isForward, CharController charController, ElectricPowerupController.SettingsClass settings)
@@ -65,7 +65,7 @@ public class ElectricSpark : Behaviour
         settings.endActions.Add(disable!);
         // Outlives the spark: the bots it shocked stay lit until the effect ends. A kept spark set again in
         // the same effect has it listed already.
-        if (!IsListed(settings.endActions, shockOff!))
+        if (IndexOf(settings.endActions, shockOff!) < 0)
             settings.endActions.Add(shockOff!);
         botControllersArray.Clear();
         if (BotManager.Instance is { } bots)
@@ -73,14 +73,14 @@ public class ElectricSpark : Behaviour
     }
 
     // By reference, as the list's own search would make its comparer on first use.
-    private static bool IsListed(List<Action> actions, Action action)
+    private static int IndexOf(List<Action> actions, Action action)
     {
         for (int i = 0; i < actions.Count; i++)
         {
             if (ReferenceEquals(actions[i], action))
-                return true;
+                return i;
         }
-        return false;
+        return -1;
     }
 
     public void DisableSpark()
