@@ -23,6 +23,11 @@ public class BotController : Behaviour
     public bool isLandingAheadPlayer;
     public SceneObject? freezeSkinCashe;
 
+    // The skin last shown and its template: a skin taken off is kept (off) and put on again by the next freeze
+    // of the same template, so freezing a bot again clones nothing.
+    private SceneObject? keptSkin;
+    private Template? keptSkinTemplate;
+
     /// <summary>The floating name over the rider; shown while the bot is within two places of the player.</summary>
     public TextMesh? nameTag;
 
@@ -61,6 +66,7 @@ public class BotController : Behaviour
         rider.pathFollower?.SetFollowOffsetDistance(spawnOffset);
         FinishedRace = false;
         currentRacePos = -1;
+        PowerUpsLegacyManager.Instance?.ReserveSkinsOn(this);
     }
 
     public virtual void DisableControl() => ControlEnabled = false;
@@ -189,19 +195,63 @@ public class BotController : Behaviour
     {
         if (characterController is { CharacterAlive: true } rider)
             rider.UnFreezeCharacter();
-        if (freezeSkinCashe.Exists())
-            Destroy(freezeSkinCashe!);
-        freezeSkinCashe = null;
+        TakeSkinOff();
+    }
+
+    /// <summary>Makes the skin of a template ahead, off, so the first freeze of the race clones nothing.</summary>
+    public void ReserveSkin(Template template)
+    {
+        if (characterController == null || (keptSkinTemplate == template && keptSkin.Exists()))
+            return;
+        var skin = template.Instantiate(characterController.CharVisualContainer);
+        PowerUpTemplates.ReserveParticles(skin);
+        skin.SetActive(false);
+        Keep(skin, template);
     }
 
     private void ShowEffect(Template template, CharController rider)
     {
-        if (freezeSkinCashe.Exists())
-            Destroy(freezeSkinCashe!);
+        TakeSkinOff();
         var container = rider.CharVisualContainer;
-        var effect = template.Instantiate(container);
+        SceneObject effect;
+        if (keptSkinTemplate == template && keptSkin.Exists())
+        {
+            // Put on as a fresh clone would be: the template's poses, last under the container, then on.
+            effect = keptSkin!;
+            SceneObject.ResetPoses(effect, template.Prototype);
+            if (effect.Transform.Parent != container)
+                effect.Transform.SetParent(container, worldPositionStays: false);
+            effect.Transform.SetAsLastSibling();
+            effect.SetActive(true);
+        }
+        else
+        {
+            effect = template.Instantiate(container);
+            Keep(effect, template);
+        }
         effect.Transform.Position = container.Position + (System.Numerics.Vector3.UnitY * 0.5f);
         effect.Transform.Rotation = System.Numerics.Quaternion.Identity;
         freezeSkinCashe = effect;
+    }
+
+    private void Keep(SceneObject skin, Template template)
+    {
+        if (keptSkin.Exists() && keptSkin != skin)
+            Destroy(keptSkin!);
+        keptSkin = skin;
+        keptSkinTemplate = template;
+    }
+
+    /// <summary>The skin shown goes: the kept one is switched off for the next freeze, any other destroyed.</summary>
+    private void TakeSkinOff()
+    {
+        if (freezeSkinCashe.Exists())
+        {
+            if (freezeSkinCashe == keptSkin)
+                freezeSkinCashe!.SetActive(false);
+            else
+                Destroy(freezeSkinCashe!);
+        }
+        freezeSkinCashe = null;
     }
 }

@@ -17,7 +17,15 @@ public class ElectricSpark : Behaviour
     private SplineDirection direction = SplineDirection.Forward;
     private Action? disable;
     private Action? shockOff;
+    private PathFollower.FollowerUpdateCallback? step;
     private readonly List<CharRigidController> shocked = new();
+    private int followerIndex;
+
+    /// <summary>Kept by an <see cref="ElectricSparkPool"/>: switched off, it is put away instead of destroyed.</summary>
+    public bool IsKept { get; set; }
+
+    /// <summary>Out on the tube (a kept spark that is off waits for its next use).</summary>
+    public bool IsOut => IsAlive && SceneObject.ActiveSelf;
 
     /// <summary>The spline direction the spark holds on every segment.</summary>
     public SplineDirection Direction => direction;
@@ -26,13 +34,15 @@ public class ElectricSpark : Behaviour
     {
         disable = DisableSpark;
         shockOff = ShockOff;
+        step = Step;
         botControllersArray = new List<BotController>();
+        followerIndex = pathFollower?.Transform.GetSiblingIndex() ?? 0;
     }
 
     protected override void OnDisable()
     {
-        if (currentSettings != null && disable != null)
-            currentSettings.endActions.Remove(disable);
+        if (currentSettings != null && disable != null && IndexOf(currentSettings.endActions, disable) is >= 0 and int at)
+            currentSettings.endActions.RemoveAt(at);
     }
 
     public void Set(bool isForward, CharController charController, ElectricPowerupController.SettingsClass settings)
@@ -44,7 +54,7 @@ public class ElectricSpark : Behaviour
         if (pathFollower != null && charController.pathFollower != null)
         {
             pathFollower.Transform.SetParent(null, true);
-            pathFollower.SetFollowerUpdateCallback(Step);
+            pathFollower.SetFollowerUpdateCallback(step!);
             pathFollower.InitFollower();
             pathFollower.SetFollowOffsetDistance(charController.pathFollower.FollowerDistancePassed);
             pathFollower.SetSpeed(charController.GetCurrentTotalSpeed() * settings.electricSpeedMultiplier);
@@ -53,19 +63,93 @@ public class ElectricSpark : Behaviour
             pathFollower.FixedDirection = direction;
         }
         settings.endActions.Add(disable!);
-        // Outlives the spark: the bots it shocked stay lit until the effect ends.
-        settings.endActions.Add(shockOff!);
+        // Outlives the spark: the bots it shocked stay lit until the effect ends. A kept spark set again in
+        // the same effect has it listed already.
+        if (IndexOf(settings.endActions, shockOff!) < 0)
+            settings.endActions.Add(shockOff!);
         botControllersArray.Clear();
         if (BotManager.Instance is { } bots)
             botControllersArray.AddRange(bots.botControllers);
     }
 
+    // By reference, as the list's own search would make its comparer on first use.
+    private static int IndexOf(List<Action> actions, Action action)
+    {
+        for (int i = 0; i < actions.Count; i++)
+        {
+            if (ReferenceEquals(actions[i], action))
+                return i;
+        }
+        return -1;
+    }
+
     public void DisableSpark()
     {
+        if (IsKept)
+        {
+            PutAway();
+            return;
+        }
         if (pathFollower != null && pathFollower.IsAlive)
             Destroy(pathFollower.SceneObject);
         if (IsAlive)
             Destroy(SceneObject);
+    }
+
+    /// <summary>A kept spark off the tube: it and its detached follower go off until the pool hands it out again.</summary>
+    private void PutAway()
+    {
+        if (pathFollower != null && pathFollower.IsAlive)
+        {
+            // Off the track altogether: a kept follower left on a tube would be moved on with the tubes
+            // dropped behind, which a destroyed spark never is.
+            pathFollower.ForgetTrack();
+            pathFollower.SceneObject.SetActive(false);
+        }
+        if (IsAlive)
+            SceneObject.SetActive(false);
+    }
+
+    /// <summary>Grows the line to its longest and the bot list to the field now, so a spark made ahead grows nothing on the tube.</summary>
+    public void ReserveRoom(int bots)
+    {
+        if (botControllersArray.Capacity < bots)
+            botControllersArray.Capacity = bots;
+        if (lineRenderer == null || lineRenderer.MaxPoints <= 0)
+            return;
+        lineRenderer.PositionCount = lineRenderer.MaxPoints;
+        lineRenderer.ClearPoints();
+    }
+
+    /// <summary>
+    /// A kept spark back to a fresh clone of <paramref name="prototype"/>: its follower under it again, the
+    /// template's poses, an empty line, no rider, then on. <see cref="Set"/> sends it off as it does a clone.
+    /// </summary>
+    public void PrepareForReuse(SceneObject prototype)
+    {
+        if (pathFollower != null && pathFollower.IsAlive)
+        {
+            var node = pathFollower.SceneObject;
+            if (node.Transform.Parent != Transform)
+            {
+                node.Transform.SetParent(Transform, worldPositionStays: false);
+                node.Transform.SetSiblingIndex(followerIndex);
+            }
+            pathFollower.ForgetTrack();
+            // The track it follows now, as a clone's follower finds it when it wakes: an endless run lays its
+            // own, apart from the race's in which the spark may have been made.
+            var level = LevelManager.Instance;
+            pathFollower.SetLevelGenerator(level?.LevelGenerator);
+            pathFollower.SetPathFallowListener(level?.PathFallowListener);
+            node.SetActive(true);
+        }
+        SceneObject.ResetPoses(SceneObject, prototype);
+        lineRenderer?.ClearPoints();
+        currentCharController = null;
+        currentSettings = null;
+        direction = SplineDirection.Forward;
+        botControllersArray.Clear();
+        SceneObject.SetActive(true);
     }
 
     /// <summary>

@@ -1,13 +1,10 @@
-using System.Collections;
 using Flume.Engine.Core;
-using Flume.Engine.Routines;
 
 /// <summary>The freeze effect: after the roulette every bot stops under an ice skin for the freeze time.</summary>
 public class FreezeController : Powerup
 {
     /// <summary>The ice skin put on each frozen bot.</summary>
     public Template? freezeObj;
-    private Routine? timeline;
     private Action? back;
 
     protected override void Awake() => back = DisablePowerUp;
@@ -16,33 +13,28 @@ public class FreezeController : Powerup
 
     protected override void OnDisable() => EventBus.OnBackButtonClicked -= back;
 
-    public void StartFreeze() => timeline = StartRoutine(Timeline());
+    /// <summary>Ended, it holds nothing: the bots were let go.</summary>
+    public override bool IsReusable => true;
 
-    private IEnumerator Timeline()
+    public void StartFreeze()
     {
-        var manager = PowerUpsLegacyManager.Instance;
         float time = PowerUpsManager.GetFreezeTime();
-        manager?.ActivateRoulette((int)PowerUpsManager.PowerUpType.Freeze, time, true);
-        yield return new WaitForSeconds(RouletteDuration);
-        manager?.Freeze();
-        var bots = BotManager.Instance?.botControllers;
-        if (bots != null)
-        {
-            for (int i = 0; i < bots.Count; i++)
-            {
-                if (bots[i].Exists() && freezeObj != null)
-                    bots[i].StarFreezing(freezeObj);
-            }
-        }
-        yield return new WaitForSeconds(time);
-        timeline = null;
-        DisablePowerUp();
+        PowerUpsLegacyManager.Instance?.ActivateRoulette((int)PowerUpsManager.PowerUpType.Freeze, time, true);
+        StartTimeline(time);
     }
 
-    protected override void EndEffect()
+    protected override void Act()
     {
-        StopRoutine(timeline);
-        timeline = null;
-        UnfreezeEveryBot();
+        PowerUpsLegacyManager.Instance?.Freeze();
+        var bots = BotManager.Instance?.botControllers;
+        if (bots == null || freezeObj == null)
+            return;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            if (bots[i].Exists())
+                bots[i].StarFreezing(freezeObj);
+        }
     }
+
+    protected override void EndEffect() => UnfreezeEveryBot();
 }

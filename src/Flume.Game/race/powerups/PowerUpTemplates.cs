@@ -298,6 +298,8 @@ public static class PowerUpTemplates
     public static ParticleSystem ElectricAura(Transform body)
     {
         var obj = SceneObject.Create("ElectricVFX", body);
+        // Set up while off: on a live rider the system would otherwise play as it is added, before it is told not to.
+        obj.SetActive(false);
         obj.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var aura = obj.AddComponent<ParticleSystem>();
         aura.StartColor = new MinMaxColor(Color.FromHex("#B9A2FF"), Color.FromHex("#E8F7FF"));
@@ -310,7 +312,23 @@ public static class PowerUpTemplates
         aura.RenderMode = ParticleRenderMode.Stretched;
         aura.Blend = ParticleBlend.Additive;
         aura.PlayOnEnable = false;
+        // Made with the rider, so a charge mid-race grows no pool: a lifetime of emission, with a frame's
+        // rounding to spare.
+        aura.ReservePool((int)MathF.Ceiling(aura.RateOverTime * aura.StartLifetime.Max) + 1);
+        obj.SetActive(true);
         return aura;
+    }
+
+    private static readonly List<ParticleSystem> reserving = new();
+
+    /// <summary>Fills the particle pools of an effect made ahead, so its first showing mid-race grows none.</summary>
+    public static void ReserveParticles(SceneObject made)
+    {
+        reserving.Clear();
+        made.GetComponentsInChildren(reserving, includeInactive: true);
+        for (int i = 0; i < reserving.Count; i++)
+            reserving[i].ReserveForEmission();
+        reserving.Clear();
     }
 
     private static SceneObject Mesh(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

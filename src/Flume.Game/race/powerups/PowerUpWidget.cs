@@ -70,7 +70,10 @@ public class PowerUpWidget : Behaviour
     }
 
     /// <summary>"PowerUp" and the kind's name: its stored level.</summary>
-    public static string Key(PowerUpsManager.PowerUpType type) => "PowerUp" + type;
+    public static string Key(PowerUpsManager.PowerUpType type) => (uint)type < (uint)Keys.Length ? Keys[(int)type] : "PowerUp" + type;
+
+    // Read at every effect start in a race: the keys are made once.
+    private static readonly string[] Keys = Array.ConvertAll(Enum.GetValues<PowerUpsManager.PowerUpType>(), t => "PowerUp" + t);
 
     public static int StoredLevel(PowerUpsManager.PowerUpType type) => GamePrefs.Store.GetInt(Key(type), 0);
 

@@ -53,7 +53,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     /// <summary>The first leaderboard's sounds, played through <see cref="AudioLibrary.PlaySFXSprint1"/>.</summary>
     public List<SFXAudioClip_Sprint1> sfxAudioClips_Sprint1 = new();
 
-    public List<Powerup> EnabledPowerups = new();
+    public List<Powerup> EnabledPowerups = new(EffectsAtOnce);
     public List<PowerupController> allPowerups = new();
     private PowerupController? lastListed;
     private Routine? freezeTimer;
@@ -62,6 +62,19 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
 
     private readonly List<PowerUpShowItemStruc.PowerUpEnum> working = new();
     private Action? disableAll;
+
+    // The list the next disable-all hands out as the fresh one, so ending every effect makes no list.
+    private List<Powerup> spareEnabled = new(EffectsAtOnce);
+
+    // More than run side by side: a pickup's effect and the ducks of the one before.
+    private const int EffectsAtOnce = 8;
+    private WaitForSeconds freezeWait = null!;
+    private WaitForSeconds giantWait = null!;
+    private RoutineCall freezeEnd = null!;
+    private RoutineCall giantEnd = null!;
+
+    /// <summary>The freeze and electric effects, used again once ended.</summary>
+    public PowerUpEffectPool Effects { get; } = new();
 
     /// <summary>The random source of the draw and the box spawns; the host's unless a test seeds its own.</summary>
     public RandomSource Random { get => random ?? GameRandom.Source; set => random = value; }
@@ -99,7 +112,14 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     {
         base.Awake();
         disableAll = DisableAllPowerUps;
+        freezeWait = new WaitForSeconds(0f);
+        freezeEnd = new RoutineCall("FreezeTimer", EndFreeze, freezeWait);
+        giantWait = new WaitForSeconds(0f);
+        giantEnd = new RoutineCall("GiantTimer", EndShield, giantWait);
     }
+
+    // The templates are given right after creation, so the effects are made here, at the first frame.
+    protected override void Start() => ReserveEffects();
 
     protected override void OnEnable()
     {
@@ -216,25 +236,67 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     public void DisableAllPowerUps()
     {
         var list = EnabledPowerups;
-        EnabledPowerups = new List<Powerup>();
+        spareEnabled.Clear();
+        EnabledPowerups = spareEnabled;
+        spareEnabled = list;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].Exists())
                 list[i].DisablePowerUp();
         }
+        list.Clear();
     }
 
+    /// <summary>
+    /// Lists an effect as started; one used again is listed once. Effects that have ended leave the list here, as
+    /// ending them again would do nothing, so a long run without a death keeps only what runs.
+    /// </summary>
+    public void ListEffect(Powerup effect)
+    {
+        for (int i = EnabledPowerups.Count - 1; i >= 0; i--)
+        {
+            var listed = EnabledPowerups[i];
+            if (listed == effect)
+                return;
+            if (!listed.Exists() || listed.isDisabled)
+                EnabledPowerups.RemoveAt(i);
+        }
+        EnabledPowerups.Add(effect);
+    }
+
+    /// <summary>Makes the reusable effects of the race ahead, so the first box of each kind clones nothing.</summary>
+    public void ReserveEffects()
+    {
+        var scene = SceneObject.Scene;
+        Effects.Reserve(freezeController, scene);
+        Effects.Reserve(ElectricPowerupController, scene);
+        PowerUpsManager.ResolveTables();
+    }
+
+    /// <summary>The freeze's ice skin made ahead on a bot, so the race's first freeze clones none.</summary>
+    public void ReserveSkinsOn(BotController bot)
+    {
+        if (freezeController?.Prototype.GetComponent<FreezeController>()?.freezeObj is { } ice)
+            bot.ReserveSkin(ice);
+    }
+
+    /// <summary>(Re)starts the freeze timer: the flag, the sound and the buzz now, the flag cleared after the freeze time.</summary>
     public void Freeze()
     {
         StopRoutine(freezeTimer);
-        freezeTimer = StartRoutine(FreezeTimer());
+        isFreezed = true;
+        SoundEffect.Instance?.Play_Freeze();
+        CharController.Vibrate(HapticEvent.PlayerLanded);
+        freezeWait.Seconds = freezeTime;
+        freezeTimer = StartRoutine(freezeEnd.Rewind());
     }
 
     public void EnableShield()
     {
         isShieldOn = true;
         StopRoutine(giantTimer);
-        giantTimer = StartRoutine(GiantTimer());
+        giantWait.Seconds = shieldTime;
+        giantTimer = StartRoutine(giantEnd.Rewind());
     }
 
     /// <summary>Launches one rubber duck from the shooter at a bot, staggered by its index.</summary>
@@ -250,7 +312,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
         float delay = duckIndex > 0 ? duck.ShowingDelay * duckIndex : 0f;
         isRocketShot = true;
         duck.SetTarget(charC, bot, delay);
-        EnabledPowerups.Add(duck);
+        ListEffect(duck);
     }
 
     /// <summary>The giant effect on the rider.</summary>
@@ -266,21 +328,10 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
         effect.Transform.SetPositionAndRotation(visual.Position, visual.Rotation);
         SoundEffect.Instance?.Play_Shield();
         effect.SetTarget(cc);
-        EnabledPowerups.Add(effect);
+        ListEffect(effect);
     }
 
-    private IEnumerator FreezeTimer()
-    {
-        isFreezed = true;
-        SoundEffect.Instance?.Play_Freeze();
-        CharController.Vibrate(HapticEvent.PlayerLanded);
-        yield return new WaitForSeconds(freezeTime);
-        isFreezed = false;
-    }
+    private void EndFreeze() => isFreezed = false;
 
-    private IEnumerator GiantTimer()
-    {
-        yield return new WaitForSeconds(shieldTime);
-        isShieldOn = false;
-    }
+    private void EndShield() => isShieldOn = false;
 }

@@ -130,7 +130,36 @@ public class PowerUpsManager : SingletonMB<PowerUpsManager>
         var widget = Instance?.WidgetOf(type);
         return widget != null && widget.IsReady
             ? widget.GetCurrentPowerUpValue()
-            : PowerUpWidget.ResolveTable(type, PowerUpData.Designer(type)).ValueAt(PowerUpWidget.StoredLevel(type));
+            : TableOf(type).ValueAt(PowerUpWidget.StoredLevel(type));
+    }
+
+    private static readonly PowerUpData?[] resolvedTables = new PowerUpData?[Enum.GetValues<PowerUpType>().Length];
+    private static readonly PowerUpsRemoteConfiguration?[] resolvedFrom = new PowerUpsRemoteConfiguration?[resolvedTables.Length];
+
+    /// <summary>Resolves every kind's table now, so an effect's first start reads a kept one.</summary>
+    public static void ResolveTables()
+    {
+        for (int i = 0; i < resolvedTables.Length; i++)
+            TableOf((PowerUpType)i);
+    }
+
+    /// <summary>
+    /// A kind's table without its widget, resolved again only when a fetch brings a new record: effects read it at
+    /// every start in a race.
+    /// </summary>
+    private static PowerUpData TableOf(PowerUpType type)
+    {
+        var remote = Remote;
+        int i = (int)type;
+        if ((uint)i >= (uint)resolvedTables.Length)
+            return PowerUpWidget.ResolveTable(type, PowerUpData.Designer(type), remote);
+        if (resolvedTables[i] is not { } table || !ReferenceEquals(resolvedFrom[i], remote))
+        {
+            table = PowerUpWidget.ResolveTable(type, PowerUpData.Designer(type), remote);
+            resolvedTables[i] = table;
+            resolvedFrom[i] = remote;
+        }
+        return table;
     }
 
     public PowerUpWidget? WidgetOf(PowerUpType type) => type switch

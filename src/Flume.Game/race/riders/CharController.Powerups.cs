@@ -9,6 +9,37 @@ public partial class CharController
     private static readonly WaitForEndOfFrame endOfFrame = WaitForEndOfFrame.Instance;
     private readonly List<BotController> duckTargets = new();
 
+    // What a pickup starts, kept so a pickup makes no routine, wait or action of its own (the rider is made
+    // once per race, and boxes come all along an endless run).
+    private RoutineCall? effectAtEndOfFrame;
+    private Flume.Engine.Core.Template? pendingTemplate;
+    private PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum pendingKind;
+    private WaitForSeconds? giantRouletteWait;
+    private RoutineCall? giantAfterRoulette;
+    private WaitForSeconds? duckRouletteWait;
+    private WaitForSeconds? duckStagger;
+    private ElectricAura? electricAura;
+    private Routine? electricAuraRun;
+    private Action? stopElectricAura;
+    private Action? electricVfxOff;
+
+    /// <summary>The parameters of each kind's "Use_Powerup" report, made once per kind (listeners only read them).</summary>
+    private static readonly Dictionary<MissionsReportParamType, string>?[] UsePowerupReports =
+        new Dictionary<MissionsReportParamType, string>?[Enum.GetValues<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>().Length];
+
+    /// <summary>Makes what a pickup starts on this rider now (once), so no pickup in a race makes any.</summary>
+    public void PreparePowerUps()
+    {
+        effectAtEndOfFrame ??= new RoutineCall("EffectPowerUp", StartPendingEffect, endOfFrame);
+        giantRouletteWait ??= new WaitForSeconds(0f);
+        giantAfterRoulette ??= new RoutineCall("PowerupShield", GiantAfterRoulette, giantRouletteWait);
+        duckRouletteWait ??= new WaitForSeconds(0f);
+        duckStagger ??= new WaitForSeconds(0.2f);
+        electricAura ??= new ElectricAura(this);
+        stopElectricAura ??= StopElectricAura;
+        electricVfxOff ??= ElectricVfxOff;
+    }
+
     /// <summary>A power-up box touched: only the player's living rider takes it.</summary>
     public void PowerupTriggered()
     {
@@ -46,11 +77,11 @@ public partial class CharController
         {
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Freeze:
                 tracker.FreezeCount++;
-                StartRoutine(EffectPowerUp(manager.freezeController, kind));
+                StartEffectAtEndOfFrame(manager.freezeController, kind);
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Giant:
                 tracker.ShieldCount++;
-                StartRoutine(PowerupShield());
+                PowerupShield();
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.RubberDuck:
                 tracker.DuckCount++;
@@ -58,44 +89,73 @@ public partial class CharController
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Electric:
                 tracker.ElectricCount++;
-                StartRoutine(EffectPowerUp(manager.ElectricPowerupController, kind));
+                StartEffectAtEndOfFrame(manager.ElectricPowerupController, kind);
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Ghost:
                 tracker.GhostCount++;
-                StartRoutine(EffectPowerUp(manager.GhostController, kind));
+                StartEffectAtEndOfFrame(manager.GhostController, kind);
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Magnet:
                 tracker.MagnetCount++;
-                StartRoutine(EffectPowerUp(manager.MagnetController, kind));
+                StartEffectAtEndOfFrame(manager.MagnetController, kind);
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Wave:
                 tracker.WaveCount++;
                 // The wave's contact rules hold from the pickup on, through the roulette.
                 if (m_PlayerController != null)
                     m_PlayerController.isOnWave = true;
-                StartRoutine(EffectPowerUp(manager.WaveController, kind));
+                StartEffectAtEndOfFrame(manager.WaveController, kind);
                 break;
             default:
                 return;
         }
-        MissionsReportController.ReportMission(MissionsType.Use_Powerup, new Dictionary<MissionsReportParamType, string>
-        {
-            [MissionsReportParamType.PowerUp_Name] = kind.ToString(),
-        });
+        MissionsReportController.ReportMission(MissionsType.Use_Powerup, UsePowerupReport(kind));
     }
 
-    /// <summary>The kinds whose effect object shows its own roulette: created at the end of the frame and started.</summary>
+    private static Dictionary<MissionsReportParamType, string> UsePowerupReport(PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum kind) =>
+        UsePowerupReports[(int)kind] ??= new Dictionary<MissionsReportParamType, string>
+        {
+            [MissionsReportParamType.PowerUp_Name] = kind.ToString(),
+        };
+
+    /// <summary>Starts the effect of a kind at the end of this frame, from the rider's kept routine while it is free.</summary>
+    private void StartEffectAtEndOfFrame(Flume.Engine.Core.Template? template, PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum kind)
+    {
+        PreparePowerUps();
+        if (effectAtEndOfFrame!.IsRunning)
+        {
+            StartRoutine(EffectPowerUp(template, kind));
+            return;
+        }
+        pendingTemplate = template;
+        pendingKind = kind;
+        StartRoutine(effectAtEndOfFrame.Rewind());
+    }
+
+    private void StartPendingEffect()
+    {
+        var template = pendingTemplate;
+        pendingTemplate = null;
+        StartEffect(template, pendingKind);
+    }
+
     private IEnumerator EffectPowerUp(Flume.Engine.Core.Template? template, PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum kind)
     {
         yield return endOfFrame;
+        StartEffect(template, kind);
+    }
+
+    /// <summary>The kinds whose effect object shows its own roulette: taken from the manager's effects and started.</summary>
+    private void StartEffect(Flume.Engine.Core.Template? template, PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum kind)
+    {
         var manager = PowerUpsLegacyManager.Instance;
         if (manager == null || template == null)
         {
             if (kind == PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Wave && m_PlayerController != null)
                 m_PlayerController.isOnWave = false;
-            yield break;
+            return;
         }
-        var effect = template.Instantiate(null, manager.SceneObject.Scene);
+        var effect = manager.Effects.Rent(template, manager.SceneObject.Scene);
         Powerup? started = null;
         switch (kind)
         {
@@ -121,23 +181,32 @@ public partial class CharController
                 break;
         }
         if (started != null)
-            manager.EnabledPowerups.Add(started);
+            manager.ListEffect(started);
         else
             Destroy(effect);
     }
 
     /// <summary>The giant: the roulette, then the giant flag and the growth on this rider.</summary>
-    private IEnumerator PowerupShield()
+    private void PowerupShield()
     {
         var manager = PowerUpsLegacyManager.Instance;
         if (manager == null)
-            yield break;
+            return;
         manager.ActivateRoulette((int)PowerUpsManager.PowerUpType.Giant, manager.shieldTime, true);
-        yield return new WaitForSeconds(RouletteTime);
+        PreparePowerUps();
+        giantRouletteWait!.Seconds = RouletteTime;
+        // One giant per HUD run: a run still waiting (a pickup can only follow its end) is replaced.
+        StopRoutine(giantAfterRoulette!.Run);
+        StartRoutine(giantAfterRoulette.Rewind());
+    }
+
+    private void GiantAfterRoulette()
+    {
+        var manager = PowerUpsLegacyManager.Instance;
         // A death or a finish during the roulette ends the run: no giant after it.
         if (!CharacterAlive || isFinishJump || !manager.Exists())
-            yield break;
-        manager.EnableShield();
+            return;
+        manager!.EnableShield();
         manager.ShieldSpawn(this);
     }
 
@@ -148,7 +217,9 @@ public partial class CharController
         if (manager == null)
             yield break;
         manager.ActivateRoulette((int)PowerUpsManager.PowerUpType.RubberDuck, 4f, false);
-        yield return new WaitForSeconds(RouletteTime);
+        PreparePowerUps();
+        duckRouletteWait!.Seconds = RouletteTime;
+        yield return duckRouletteWait;
         if (!CharacterAlive || isFinishJump || !manager.Exists())
             yield break;
         if (!PowerUpsManager.IsEnabled)
@@ -174,7 +245,7 @@ public partial class CharController
             if (!CharacterAlive)
                 yield break;
             manager.RocketShoot(this, duckTargets[i], i);
-            yield return new WaitForSeconds(0.2f);
+            yield return duckStagger;
         }
     }
 
@@ -183,42 +254,23 @@ public partial class CharController
     /// <summary>The electric aura for as long as the effect lasts: its end stops the aura and the body's sparks.</summary>
     public void StartElectricPowerUp(ElectricPowerupController.SettingsClass settings)
     {
-        var aura = StartRoutine(ElectricAura(settings));
-        settings.endActions.Add(() => StopRoutine(aura));
-        settings.endActions.Add(() =>
-        {
-            if (charRigidController.Exists())
-                charRigidController!.SetElectricVFX(false);
-        });
+        PreparePowerUps();
+        // One charge at a time: an aura still running is replaced, as its effect has ended or is ending.
+        StopRoutine(electricAuraRun);
+        electricAuraRun = StartRoutine(electricAura!.Begin(settings));
+        settings.endActions.Add(stopElectricAura!);
+        settings.endActions.Add(electricVfxOff!);
     }
 
-    private IEnumerator ElectricAura(ElectricPowerupController.SettingsClass settings)
+    private void StopElectricAura()
     {
-        ElectricSpark? forward = null;
-        ElectricSpark? backward = null;
-        while (true)
-        {
-            charRigidController?.SetElectricVFX(true);
-            while (!IsOnWater)
-                yield return null;
-            SoundEffect.Instance?.PlayElectricPowerupActivated();
-            forward = MakeSpark(settings, true);
-            backward = MakeSpark(settings, false);
-            while (IsOnWater)
-                yield return null;
-            if (forward.Exists())
-                forward!.DisableSpark();
-            if (backward.Exists())
-                backward!.DisableSpark();
-        }
+        StopRoutine(electricAuraRun);
+        electricAuraRun = null;
     }
 
-    private ElectricSpark? MakeSpark(ElectricPowerupController.SettingsClass settings, bool isForward)
+    private void ElectricVfxOff()
     {
-        if (settings.sparkTemplate == null)
-            return null;
-        var spark = settings.sparkTemplate.Instantiate(null, SceneObject.Scene).GetComponent<ElectricSpark>();
-        spark?.Set(isForward, this, settings);
-        return spark;
+        if (charRigidController.Exists())
+            charRigidController!.SetElectricVFX(false);
     }
 }

@@ -63,6 +63,7 @@ public static class RiderTemplate
         rider.charRigidContainer = bodyObject.Transform;
         rider.charRigidController = body;
         body.electricParticle = PowerUpTemplates.ElectricAura(bodyObject.Transform);
+        rider.PreparePowerUps();
         body.bumpParticle = HitEffects.BumpTrail(bodyObject.Transform);
         body.BumpSparkContainer = SceneObject.Create("BumpSparkContainer", root.Transform).Transform;
         body.bumpSpark = HitEffects.BumpSpark(body.BumpSparkContainer);

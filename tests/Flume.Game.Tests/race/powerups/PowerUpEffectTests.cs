@@ -151,7 +151,7 @@ public class PowerUpEffectTests
         for (int i = 0; i < container.ChildCount; i++)
         {
             var child = container.GetChild(i).SceneObject;
-            if (child.IsAlive && child.Name.StartsWith(name, StringComparison.Ordinal))
+            if (child.IsAlive && child.ActiveInHierarchy && child.Name.StartsWith(name, StringComparison.Ordinal))
                 return true;
         }
         return false;
