@@ -160,6 +160,8 @@ public class EndlessLeaderboardScreen : UIScreen
     /// <summary>The leaderboard's completion: back to the menu behind the wipe.</summary>
     public void LeaveEndlessMode()
     {
+        // Tapping through the board leaves before any button paid: the run's coins still go into the wallet.
+        PayUnpaidCoins();
         LevelManager.Instance?.SetLevelLoaded(false);
         leaveBehindWipe ??= LeaveBehindWipe;
         LoadingView.Show(leaveBehindWipe, IsLevelLoaded, true, true);
@@ -197,6 +199,15 @@ public class EndlessLeaderboardScreen : UIScreen
         SetTotal(amount);
         totalAmountAnimation = OnUiManager(CountTotal(amount, 0));
         CurrencyManager.Instance?.AddBalance(CurrencyType.Coins, amount, TransactionPlacement.endless_level_end_rv, totalRewardObject?.Transform);
+    }
+
+    private void PayUnpaidCoins()
+    {
+        if (totalRaceCoinAmount <= 0)
+            return;
+        int amount = totalRaceCoinAmount;
+        totalRaceCoinAmount = 0;
+        CurrencyManager.Instance?.AddBalance(CurrencyType.Coins, amount, TransactionPlacement.endless_level_end, totalRewardObject?.Transform);
     }
 
     private void AddTotalRewardAnimated()

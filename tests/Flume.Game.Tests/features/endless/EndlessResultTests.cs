@@ -69,6 +69,7 @@ public sealed class EndlessResultTests : IDisposable
 
     [Theory]
     [InlineData("leave at once", 1)]
+    [InlineData("tap through the board", 1)]
     [InlineData("leave after the count", 1)]
     [InlineData("double, then leave", 2)]
     [InlineData("play again", 1)]
@@ -79,12 +80,19 @@ public sealed class EndlessResultTests : IDisposable
         Assert.Equal(before, Balance(CurrencyType.Coins));
         int total = screen.totalRaceCoinAmount;
         Assert.True(total >= 3, "the picked-up coins count: " + total);
-        if (way != "leave at once")
+        if (way is not ("leave at once" or "tap through the board"))
             run.Until(() => screen.continueButtons[0].ActiveSelf, "the way on shows after the count", 600);
         switch (way)
         {
             case "leave at once":
                 screen.backButton!.GetComponentInChildren<Flume.Engine.UI.Button>()!.Press();
+                break;
+            case "tap through the board":
+                // The first tap shows the board's controls, the second leaves it.
+                var board = screen.endlessLeaderboard!.SceneObject.GetComponentInChildren<Flume.Engine.UI.Button>()!;
+                board.Press();
+                run.Until(() => screen.endlessLeaderboard.IsInteractionCanvasVisible, "the first tap shows the board's controls", 300);
+                board.Press();
                 break;
             case "leave after the count":
                 Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.totalRewardAmount!.PlainText);
