@@ -207,12 +207,13 @@ public static class WorldwideLeaderboardScreenBuilder
         slot._flagIcon = UiBuilder.CreateImage(rt, "Flag", null, Color.White, new Vector2(left + 316f, 0f), new Vector2(60f, 40f));
         slot._flagIcon.RaycastTarget = false;
 
-        slot._playerName = UIStyle.Text(rt, "Name", string.Empty, 42f, RowText, outlined: false, rectSize: new Vector2(300f, 80f), alignment: Alignment.Left);
-        slot._playerName.RectTransform.AnchoredPosition = new Vector2(left + 510f, 0f);
+        slot._playerName = UIStyle.Text(rt, "Name", string.Empty, 42f, RowText, outlined: false, rectSize: new Vector2(270f, 80f), alignment: Alignment.Left);
+        slot._playerName.RectTransform.AnchoredPosition = new Vector2(left + 495f, 0f);
         slot._playerName.BestFit = true;
         slot._playerName.MaxSize = 42f;
         slot._playerName.MinSize = 26f;
-        var you = GameWidgets.Pill(rt, "You", GameLocalization.Get("YOU"), UIStyle.Play, new Vector2(left + 712f, 0f), new Vector2(92f, 50f), 30f);
+        // Clear of the score's box, which an endless distance ("3,041 ft") fills.
+        var you = GameWidgets.Pill(rt, "You", GameLocalization.Get("YOU"), UIStyle.Play, new Vector2(left + 676f, 0f), new Vector2(84f, 48f), 28f);
         slot._youIndicator = you.Transform.Parent!.SceneObject;
 
         slot._score = UIStyle.Text(rt, "Score", "0", 42f, Color.FromHex("#4F6B8A"), outlined: false, rectSize: new Vector2(150f, 80f), alignment: Alignment.Right);

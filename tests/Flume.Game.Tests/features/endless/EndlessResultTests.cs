@@ -1,4 +1,5 @@
 using Flume.Engine.Core;
+using Flume.Engine.UI;
 using Tambrell;
 using Velnor.Common.View;
 using Velnor.Features.MainMenu;
@@ -64,6 +65,9 @@ public sealed class EndlessResultTests : IDisposable
         run.Until(() => screen.endlessLeaderboard!.IsVisible, "the endless board shows", 10);
         Assert.Equal(EndlessModeManager.GetScoreScaled(score), screen.endlessLeaderboard!.Layout.LayoutUI.PlayerSlot.Score);
         Assert.EndsWith(" ft", screen.endlessLeaderboard.Layout.LayoutUI.PlayerSlot._score!.PlainText, StringComparison.Ordinal);
+        // A distance fills the score's box: the "you" badge keeps clear of it.
+        var slot = screen.endlessLeaderboard.Layout.LayoutUI.PlayerSlot;
+        Assert.True(Box((RectTransform)slot._youIndicator!.Transform).XMax <= Box(slot._score!.RectTransform).X, "the badge ends before the score begins");
         Assert.Equal(EndlessModeManager.FormatScaledScore(score), screen.endlessModeHUD!._currentScoreText!.PlainText);
     }
 
@@ -124,6 +128,14 @@ public sealed class EndlessResultTests : IDisposable
         }
         Host.RunFrames(120);
         Assert.Equal(before + factor * total, Balance(CurrencyType.Coins));
+    }
+
+    private static Rect Box(RectTransform rt)
+    {
+        var r = rt.Rect;
+        var a = rt.TransformPoint(new System.Numerics.Vector3(r.X, r.Y, 0f));
+        var b = rt.TransformPoint(new System.Numerics.Vector3(r.XMax, r.YMax, 0f));
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     public void Dispose() => run.Dispose();
