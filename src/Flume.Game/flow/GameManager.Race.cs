@@ -453,9 +453,17 @@ public partial class GameManager
     public List<BotController> FindAvailableEnemies(int count, PathFollower pf)
     {
         var found = new List<BotController>();
+        FindAvailableEnemies(count, pf, found);
+        return found;
+    }
+
+    /// <summary>The same bots, into a list the caller keeps, so a duck asking each step makes none.</summary>
+    public void FindAvailableEnemies(int count, PathFollower pf, List<BotController> found)
+    {
+        found.Clear();
         var bots = PowerUpsLegacyManager.Instance?.botManager ?? Bots;
         if (bots == null)
-            return found;
+            return;
         float limit = pf.FollowerDistancePassed + 1f;
         for (int i = 0; i < bots.botControllers.Count; i++)
         {
@@ -467,7 +475,6 @@ public partial class GameManager
             .CompareTo(b.characterController!.pathFollower!.FollowerDistancePassed));
         if (found.Count > count)
             found.RemoveRange(count, found.Count - count);
-        return found;
     }
 
     private void StopFlowRoutines()

@@ -73,7 +73,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     private RoutineCall freezeEnd = null!;
     private RoutineCall giantEnd = null!;
 
-    /// <summary>The freeze and electric effects, used again once ended.</summary>
+    /// <summary>The freeze, electric, giant and duck effects, used again once ended.</summary>
     public PowerUpEffectPool Effects { get; } = new();
 
     /// <summary>The random source of the draw and the box spawns; the host's unless a test seeds its own.</summary>
@@ -104,8 +104,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
     public static void FindEnemies(int count, PathFollower pf, List<BotController> into)
     {
         into.Clear();
-        if (GameManager.Instance is { } game)
-            into.AddRange(game.FindAvailableEnemies(count, pf));
+        GameManager.Instance?.FindAvailableEnemies(count, pf, into);
     }
 
     protected override void Awake()
@@ -270,8 +269,14 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
         var scene = SceneObject.Scene;
         Effects.Reserve(freezeController, scene);
         Effects.Reserve(ElectricPowerupController, scene);
+        Effects.Reserve(shield, scene);
+        // A salvo at the top level, and as many again still flying from the salvo before.
+        Effects.Reserve(rocket, scene, 2 * MostDucks);
         PowerUpsManager.ResolveTables();
     }
+
+    /// <summary>The most ducks one salvo fires, at the top upgrade level (within reason, whatever the record says).</summary>
+    private static int MostDucks => Math.Clamp((int)PowerUpsManager.TopValueOf(PowerUpsManager.PowerUpType.RubberDuck), 1, 4);
 
     /// <summary>The freeze's ice skin made ahead on a bot, so the race's first freeze clones none.</summary>
     public void ReserveSkinsOn(BotController bot)
@@ -305,7 +310,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
         if (rocket == null)
             return;
         var visual = charC.CharVisualContainer;
-        var duck = rocket.Instantiate(null, SceneObject.Scene).GetComponent<RocketController>();
+        var duck = Effects.Rent(rocket, SceneObject.Scene).GetComponent<RocketController>();
         if (duck == null)
             return;
         duck.Transform.SetPositionAndRotation(visual.Position, visual.Rotation);
@@ -322,7 +327,7 @@ public class PowerUpsLegacyManager : SingletonMB<PowerUpsLegacyManager>
             return;
         CharController.Vibrate(HapticEvent.PlayerLanded);
         var visual = cc.CharVisualContainer;
-        var effect = shield.Instantiate(null, SceneObject.Scene).GetComponent<ShieldController>();
+        var effect = Effects.Rent(shield, SceneObject.Scene).GetComponent<ShieldController>();
         if (effect == null)
             return;
         effect.Transform.SetPositionAndRotation(visual.Position, visual.Rotation);

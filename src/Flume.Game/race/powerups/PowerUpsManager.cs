@@ -124,6 +124,9 @@ public class PowerUpsManager : SingletonMB<PowerUpsManager>
 
     public static int GetRubberDuckAmount() => (int)ValueOf(PowerUpType.RubberDuck);
 
+    /// <summary>The kind's value at the top level of its table.</summary>
+    public static float TopValueOf(PowerUpType type) => TableOf(type).ValueAt(int.MaxValue);
+
     /// <summary>The kind's value at its stored level, from its widget or, without one, from its table.</summary>
     public static float ValueOf(PowerUpType type)
     {

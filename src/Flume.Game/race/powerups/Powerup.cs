@@ -31,8 +31,17 @@ public abstract class Powerup : Behaviour
     /// <summary>Whether this kind, once ended, is left as a fresh clone would start (it can be handed out again).</summary>
     public virtual bool IsReusable => false;
 
+    /// <summary>The template a kept effect was cloned from, whose poses a reuse puts back.</summary>
+    public Template? MadeFrom { get; set; }
+
     /// <summary>Ended and reusable: nothing of its last use is still running.</summary>
-    public bool IsSpent => isDisabled && IsReusable && IsAlive;
+    public bool IsSpent => isDisabled && IsReusable && IsAlive && !IsWindingDown;
+
+    /// <summary>Ended, but what its end started (a shrink, a hit burst) still plays.</summary>
+    protected virtual bool IsWindingDown => false;
+
+    /// <summary>Puts an effect made ahead out of sight until its first use; the kinds with a look hide it here.</summary>
+    public virtual void Park() => isDisabled = true;
 
     /// <summary>Back to a fresh clone's state before a new use.</summary>
     public virtual void ResetForReuse()

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Flume.Engine.Core;
+using Flume.Engine.Rendering;
 using Flume.Engine.Routines;
 using Haptic;
 
@@ -8,6 +8,7 @@ using Haptic;
 /// A rubber duck: it rides down the tube on its own follower, weaving from side to side and speeding up
 /// toward its target bot, homes straight in on the last two units and knocks the bot off the tube. It
 /// re-targets the nearest bot ahead when its target falls behind the player, and gives up after its lifetime.
+/// Ended, it is hidden with its follower back under it, and the next salvo uses it again.
 /// </summary>
 public class RocketController : Powerup
 {
@@ -40,13 +41,96 @@ public class RocketController : Powerup
     public bool isCentered;
     private Routine? settingRoutine;
     private Action? back;
+    private PathFollower.FollowerUpdateCallback? followerStep;
+    private PathFollower.ReachedLastTubeEndCallback? reachedEnd;
+    private DuckLaunch? launch;
+    private Action? stowHit;
+    private ParticleSystem? hitBurst;
+    private int followerIndex;
+    private int hitIndex;
     private readonly List<BotController> found = new();
 
-    protected override void Awake() => back = DisablePowerUp;
+    protected override void Awake()
+    {
+        back = DisablePowerUp;
+        followerStep = FollowerStep;
+        reachedEnd = DisablePowerUp;
+        stowHit = StowHit;
+        launch = new DuckLaunch(this);
+        hitBurst = HitVFX?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+        followerIndex = pathFollower?.Transform.GetSiblingIndex() ?? 0;
+        hitIndex = HitVFX?.Transform.GetSiblingIndex() ?? 0;
+        // Heard for its whole life, not only while shown: a put-away effect is hidden between uses, and ending it
+        // again does nothing, so (un)subscribing at each use would only make delegates.
+        EventBus.OnBackButtonClicked += back;
+    }
 
-    protected override void OnEnable() => EventBus.OnBackButtonClicked += back;
+    protected override void OnDestroy() => EventBus.OnBackButtonClicked -= back;
 
-    protected override void OnDisable() => EventBus.OnBackButtonClicked -= back;
+    /// <summary>Ended, it is hidden and stopped, its follower back under it.</summary>
+    public override bool IsReusable => true;
+
+    // A hit's burst, left where the duck hit, plays on after the duck is gone, until it is stowed back under it.
+    protected override bool IsWindingDown => HitVFX != null && HitVFX.Transform.Parent != Transform;
+
+    public override void Park()
+    {
+        base.Park();
+        PowerUpTemplates.ReserveParticles(SceneObject);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Back to a fresh clone's state: its follower and hit effect under it again, the template's poses, hidden, nothing aimed or flown.</summary>
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        if (pathFollower != null && pathFollower.IsAlive)
+        {
+            Reattach(pathFollower.Transform, followerIndex);
+            pathFollower.ForgetTrack();
+            // The track it follows now, as a clone's follower finds it when it wakes: an endless run lays its own,
+            // apart from the race's in which the duck may have been made.
+            var level = LevelManager.Instance;
+            pathFollower.SetLevelGenerator(level?.LevelGenerator);
+            pathFollower.SetPathFallowListener(level?.PathFallowListener);
+        }
+        if (HitVFX != null)
+        {
+            Reattach(HitVFX.Transform, hitIndex);
+            HitVFX.SetActive(false);
+        }
+        if (MadeFrom != null)
+            SceneObject.ResetPoses(SceneObject, MadeFrom.Prototype);
+        settingRoutine = null;
+        canMove = false;
+        currnetDuration = 0f;
+        currentSpeed = 0f;
+        target_CharVisualController = null;
+        target_CharController = null;
+        shooter_CharController = null;
+        tubePos = 0f;
+        dir = 1;
+        isInit = false;
+        isCentered = false;
+        duckVisual?.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
+    private void StowHit()
+    {
+        if (!IsAlive || HitVFX == null || !HitVFX.IsAlive)
+            return;
+        Reattach(HitVFX.Transform, hitIndex);
+        HitVFX.SetActive(false);
+    }
+
+    private void Reattach(Transform child, int index)
+    {
+        if (child.Parent == Transform)
+            return;
+        child.SetParent(Transform, worldPositionStays: false);
+        child.SetSiblingIndex(index);
+    }
 
     public float DistanceToTarget =>
         target_CharController != null ? Vector3.Distance(Transform.Position, target_CharController.CharVisualContainer.Position) : float.PositiveInfinity;
@@ -72,32 +156,35 @@ public class RocketController : Powerup
     public void SetTarget(CharController shooterCharC, BotController? bot, float delay)
     {
         StopRoutine(settingRoutine);
-        settingRoutine = StartRoutine(Setting(shooterCharC, bot, delay));
+        settingRoutine = StartRoutine(launch!.Rewind(shooterCharC, bot, delay));
     }
 
-    private IEnumerator Setting(CharController shooter, BotController? bot, float delay)
+    /// <summary>The launch's first step: false when it ends there (no bot, or a flying duck given a new target).</summary>
+    internal bool BeginLaunch(BotController? bot)
     {
         if (bot == null || bot.characterController == null)
-            yield break;
+            return false;
         if (isInit)
         {
             SetTargetBot(bot);
-            yield break;
+            return false;
         }
         duckVisual?.SetActive(false);
-        while (shooter.IsAlive && shooter.characterStatus != CharacterStatus.OnTube)
-            yield return null;
-        if (delay > 0f)
-            yield return new WaitForSeconds(delay);
+        return true;
+    }
+
+    /// <summary>The launch after the waits: the duck joins the tube at the shooter and sets off at its target.</summary>
+    internal void Launch(CharController shooter, BotController bot)
+    {
         if (!bot.IsAlive || bot.characterController == null || !shooter.IsAlive || shooter.pathFollower == null || pathFollower == null)
-            yield break;
+            return;
         isInit = true;
         shooter_CharController = shooter;
         SetTargetBot(bot);
         currentSpeed = duckStartSpeed;
         pathFollower.Transform.SetParent(null, true);
-        pathFollower.SetFollowerUpdateCallback(FollowerStep);
-        pathFollower.SetReachedLastTubeEndCallback(DisablePowerUp);
+        pathFollower.SetFollowerUpdateCallback(followerStep!);
+        pathFollower.SetReachedLastTubeEndCallback(reachedEnd!);
         pathFollower.InitFollower();
         float s = shooter.pathFollower.FollowerDistancePassed;
         pathFollower.SetFollowOffsetDistance(s);
@@ -230,6 +317,9 @@ public class RocketController : Powerup
         {
             HitVFX.Transform.SetParent(null, true);
             HitVFX.SetActive(true);
+            // Once its burst has faded, the effect goes back under the (hidden) duck, leaving nothing in the scene.
+            float fade = (hitBurst?.StartLifetime.Max ?? 0f) + 0.1f;
+            RequireHost().Tweens.DelayedCall(fade, stowHit!);
         }
         if (target_CharController?.charRigidController is { } body)
             CharsIteractionManager.Instance?.RocketBotCollided(body);
@@ -244,8 +334,8 @@ public class RocketController : Powerup
         if (pathFollower != null && pathFollower.IsAlive)
         {
             pathFollower.StopFollow();
-            if (pathFollower.Transform.Parent == null)
-                Destroy(pathFollower.SceneObject);
+            // Back under the duck, so an ended duck leaves nothing loose in the scene.
+            Reattach(pathFollower.Transform, followerIndex);
         }
         if (IsAlive)
             SceneObject.SetActive(false);

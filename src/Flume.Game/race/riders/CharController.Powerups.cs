@@ -18,6 +18,7 @@ public partial class CharController
     private RoutineCall? giantAfterRoulette;
     private WaitForSeconds? duckRouletteWait;
     private WaitForSeconds? duckStagger;
+    private DuckSalvo? duckSalvo;
     private ElectricAura? electricAura;
     private Routine? electricAuraRun;
     private Action? stopElectricAura;
@@ -35,6 +36,7 @@ public partial class CharController
         giantAfterRoulette ??= new RoutineCall("PowerupShield", GiantAfterRoulette, giantRouletteWait);
         duckRouletteWait ??= new WaitForSeconds(0f);
         duckStagger ??= new WaitForSeconds(0.2f);
+        duckSalvo ??= new DuckSalvo(this);
         electricAura ??= new ElectricAura(this);
         stopElectricAura ??= StopElectricAura;
         electricVfxOff ??= ElectricVfxOff;
@@ -85,7 +87,7 @@ public partial class CharController
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.RubberDuck:
                 tracker.DuckCount++;
-                StartRoutine(PowerupRocket());
+                PowerupRocket();
                 break;
             case PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum.Electric:
                 tracker.ElectricCount++;
@@ -211,42 +213,12 @@ public partial class CharController
     }
 
     /// <summary>The rubber duck: the roulette for 4 s, then one duck per target ahead, 0.2 s apart.</summary>
-    private IEnumerator PowerupRocket()
+    private void PowerupRocket()
     {
-        var manager = PowerUpsLegacyManager.Instance;
-        if (manager == null)
-            yield break;
-        manager.ActivateRoulette((int)PowerUpsManager.PowerUpType.RubberDuck, 4f, false);
         PreparePowerUps();
-        duckRouletteWait!.Seconds = RouletteTime;
-        yield return duckRouletteWait;
-        if (!CharacterAlive || isFinishJump || !manager.Exists())
-            yield break;
-        if (!PowerUpsManager.IsEnabled)
-        {
-            var bots = BotManager.Instance?.botControllers;
-            if (bots == null)
-                yield break;
-            for (int i = 0; i < bots.Count; i++)
-            {
-                if (bots[i].Exists() && bots[i].characterController is { } bot && bot.CurrentRacePos + 1 == CurrentRacePos)
-                {
-                    manager.RocketShoot(this, bots[i], -1);
-                    yield break;
-                }
-            }
-            yield break;
-        }
-        if (pathFollower == null)
-            yield break;
-        PowerUpsLegacyManager.FindEnemies(PowerUpsManager.GetRubberDuckAmount(), pathFollower, duckTargets);
-        for (int i = 0; i < duckTargets.Count; i++)
-        {
-            if (!CharacterAlive)
-                yield break;
-            manager.RocketShoot(this, duckTargets[i], i);
-            yield return duckStagger;
-        }
+        // A salvo still firing (pickups reopen only after its roulette) keeps its run; this one takes its own.
+        var salvo = duckSalvo!.IsRunning ? new DuckSalvo(this) : duckSalvo;
+        StartRoutine(salvo.Rewind());
     }
 
     private static float RouletteTime => PowerUpView.Instance?.GetDuration() ?? PowerUpView.DefaultRouletteDuration;

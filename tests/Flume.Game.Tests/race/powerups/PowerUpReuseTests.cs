@@ -4,8 +4,8 @@ using Kind = PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum;
 namespace Flume.Game.Tests.race.control;
 
 /// <summary>
-/// The freeze and electric effects, their ice skins and sparks are kept and used again: a second box of the
-/// kind in the same race must act, show and end exactly as the first, from the very objects the first used.
+/// The freeze, electric, giant and duck effects, the ice skins and sparks are kept and used again: a second box of
+/// the kind in the same race must act, show and end exactly as the first, from the very objects the first used.
 /// </summary>
 public class PowerUpReuseTests
 {
@@ -125,6 +125,90 @@ public class PowerUpReuseTests
             Assert.Contains(follower.CurrentSpline!, run.Manager.Tubes);
             Assert.InRange(MathF.Abs(follower.FollowerDistancePassed - run.PlayerDistance), 0f, 3f);
         }
+    }
+
+    [Fact]
+    public void ASecondGiantFromTheKeptEffectGrowsTheRiderAndShrinksItBackAsTheFirst()
+    {
+        using var race = new PowerUpRace();
+        var first = GiantOnce(race);
+        var second = GiantOnce(race);
+        Assert.Same(first, second);
+        Assert.Equal(1, Count<ShieldController>(race));
+    }
+
+    /// <summary>One giant from the pickup to its end: grown after the roulette, back to the exact scale after the giant time.</summary>
+    private static ShieldController GiantOnce(PowerUpRace race)
+    {
+        var body = race.Rider.charRigidContainer;
+        var before = body.LocalScale;
+        race.Take(Kind.Giant);
+        race.Seconds(2.8f);
+        Assert.False(race.Manager.isShieldOn);
+        Assert.Equal(before, body.LocalScale);
+
+        race.Seconds(0.8f);
+        Assert.True(race.Manager.isShieldOn);
+        Assert.Equal(1.9f, body.LocalScale.X, 2);
+        var shield = Assert.Single(Shown<ShieldController>(race));
+        Assert.False(shield.isDisabled);
+        // The burst plays where the rider is, as a fresh clone's does.
+        var burst = shield.SceneObject.GetComponentInChildren<Flume.Engine.Rendering.ParticleSystem>()!;
+        Assert.True(burst.IsPlaying);
+        Assert.InRange(System.Numerics.Vector3.Distance(shield.Transform.Position, race.Rider.CharVisualContainer.Position), 0f, 40f);
+
+        race.Seconds(2.6f);
+        Assert.Equal(before, body.LocalScale);
+        Assert.False(race.Manager.isShieldOn);
+        Assert.True(shield.isDisabled);
+        Assert.Empty(Shown<ShieldController>(race));
+        Assert.True(race.Rig.RunUntil(() => !race.Manager.isPowerupCollected, 120), "the HUD run never ended");
+        return shield;
+    }
+
+    [Fact]
+    public void DucksOfASecondSalvoHitAndKnockTheirBotsAsTheFirstAndLeaveNothingInTheScene()
+    {
+        using var race = new PowerUpRace();
+        int kept = Count<RocketController>(race);
+        Assert.True(kept > 0, "no duck made ahead");
+        float start = race.Rig.Distance;
+        for (int salvo = 1; salvo <= 2; salvo++)
+        {
+            // Each salvo from the same plain stretch (further on, the test track jumps), at a fresh bot ahead: a
+            // knocked one is off the tube.
+            race.Rider.SetFollowOffset(start);
+            race.Rig.Frames(2);
+            foreach (var knocked in race.Bots)
+                knocked.SceneObject.SetActive(false);
+            race.Bots.Clear();
+            race.AddBots(30f);
+            var bot = race.Bots[0].characterController!;
+            race.Take(Kind.RubberDuck);
+            Assert.True(race.Rig.RunUntil(() => bot.characterStatus == CharacterStatus.BumpedJump, 60 * 12), $"salvo {salvo}: the duck never reached the bot");
+            Assert.Equal(salvo, race.Rider.KilledAmount);
+            Assert.Equal(salvo, race.Rider.PowerupTracker.DuckCount);
+
+            // Landed: every duck is hidden, with its follower and (once its burst is over) its hit effect back under it.
+            race.Seconds(1f);
+            var ducks = new List<RocketController>();
+            race.Host.FindObjectsOfType(ducks, includeInactive: true);
+            Assert.Equal(kept, ducks.Count);
+            Assert.All(ducks, d => Assert.False(d.SceneObject.ActiveSelf));
+            Assert.All(ducks, d => Assert.Same(d.Transform, d.pathFollower!.Transform.Parent));
+            Assert.All(ducks, d => Assert.Same(d.Transform, d.HitVFX!.Transform.Parent));
+            Assert.All(ducks, d => Assert.False(d.pathFollower!.IsFollowing));
+            Assert.True(race.Rig.RunUntil(() => !race.Manager.isPowerupCollected, 60 * 5), "the HUD run never ended");
+        }
+    }
+
+    /// <summary>The effects of a kind shown in the scene now.</summary>
+    private static List<T> Shown<T>(PowerUpRace race) where T : Behaviour
+    {
+        var all = new List<T>();
+        race.Host.FindObjectsOfType(all);
+        all.RemoveAll(e => !e.SceneObject.ActiveInHierarchy);
+        return all;
     }
 
     private static List<ElectricSpark> Sparks(PowerUpRace race)
