@@ -12,7 +12,9 @@ namespace Flume.Game.Tests.features.endless;
 public sealed class EndlessGemPoolTests : IDisposable
 {
     private readonly EndlessRun run = new();
-    private readonly HashSet<NotifInfo> seenNotices = new();
+    // The gem notices live last frame: a gem's message is kept and shown again, so a new notice is one that was not.
+    private readonly HashSet<Notification> liveNotices = new();
+    private readonly HashSet<Notification> liveNow = new();
     private int gemNotices;
 
     private EndlessModeManager Manager => run.Manager;
@@ -227,14 +229,20 @@ public sealed class EndlessGemPoolTests : IDisposable
     {
         if (InGameNotificationManager.Instance?.NotificationView is not { } view)
             return;
+        liveNow.Clear();
         foreach (var notice in view.m_NotifList)
         {
-            if (notice.Info is { IconID: 5, IsBig: true } info && seenNotices.Add(info) && notice.SceneObject.ActiveInHierarchy)
+            if (notice.Info is not { IconID: 5, IsBig: true } || !notice.SceneObject.ActiveInHierarchy)
+                continue;
+            liveNow.Add(notice);
+            if (!liveNotices.Contains(notice))
             {
                 Assert.EndsWith("+1", notice.m_Text!.PlainText);
                 gemNotices++;
             }
         }
+        liveNotices.Clear();
+        liveNotices.UnionWith(liveNow);
     }
 
     public void Dispose() => run.Dispose();
