@@ -173,6 +173,14 @@ public sealed class EndlessGemPoolTests : IDisposable
         Assert.Equal(balance + 1, GemBalance);
         Play(2);
         Assert.Equal(notices + 1, gemNotices);
+        // The analytics line of the gem, and the gem counter of every shown bar not counting up, give the new balance.
+        string last = File.ReadLines(GameSdk.Instance!.Analytics.FilePath).Last();
+        Assert.Contains("\"type\":\"item_transaction\",\"name\":\"item_transaction\",\"item\":\"gems\",\"item_kind\":\"HardCurrency\"," +
+            "\"direction\":\"In\",\"units\":1.0,\"balance\":" + GemBalance + ".0,\"placement\":\"in_game\",\"level\":\"", last);
+        var bars = new List<CurrencyBarItem>();
+        run.Host.FindObjectsOfType(bars, includeInactive: true);
+        foreach (var bar in bars.Where(b => b.CurrencyType == CurrencyType.Gems && !b.IsCounting && b.SceneObject.ActiveInHierarchy))
+            Assert.Equal("<b>" + GemBalance.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + "</b>", bar.quantityText!.Text);
     }
 
     private void PlaceAhead(RaceGemController gem, float ahead)
