@@ -12,7 +12,9 @@ public interface IPrefsStore : IDisposable
     /// <summary>
     /// Applies the pending changes as one atomic step: first removes every key when
     /// <paramref name="deleteAllFirst"/> is set, then writes each change (a <see cref="PrefKind.None"/> value
-    /// deletes its key). Either all of it is durable when this returns, or it throws and nothing changed.
+    /// deletes its key). Either all of it is durable when this returns, or it throws and nothing changed. The
+    /// changes are only read; they come as the dictionary itself, so walking them makes no enumerator (a save
+    /// follows every wallet change in a race).
     /// </summary>
-    void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, PrefValue> changes);
+    void Commit(bool deleteAllFirst, Dictionary<string, PrefValue> changes);
 }

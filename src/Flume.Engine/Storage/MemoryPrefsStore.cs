@@ -17,7 +17,7 @@ public sealed class MemoryPrefsStore : IPrefsStore
             into[pair.Key] = pair.Value;
     }
 
-    public void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, PrefValue> changes)
+    public void Commit(bool deleteAllFirst, Dictionary<string, PrefValue> changes)
     {
         if (deleteAllFirst)
             committed.Clear();

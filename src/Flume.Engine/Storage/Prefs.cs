@@ -78,7 +78,7 @@ public sealed class Prefs : IDisposable
                 "and this run's progress is kept in memory only");
             var memory = new MemoryPrefsStore();
             if (read)
-                memory.Commit(false, e.Rows!);
+                memory.Commit(false, new Dictionary<string, PrefValue>(e.Rows!, StringComparer.Ordinal));
             return new Prefs(memory, "Progress cannot be saved: " + Path.GetFileName(e.FilePath) + " is not writable");
         }
         catch (Exception e)

@@ -14,15 +14,18 @@ namespace Flume.Engine.Storage;
 /// </summary>
 public sealed class RollingTextFile : IDisposable
 {
-    private const string LineProperty = "Line";
-    private const string LineTemplate = "{" + LineProperty + "}";
-
     private readonly Logger logger;
+    private readonly LineFormatter formatter;
+    // The formatter writes the line it is handed, and nothing reads the event's time or properties, so one event
+    // serves every line and a line reaches the file without a copy of its own.
+    private readonly LogEvent lineEvent = new(DateTimeOffset.UnixEpoch, LogEventLevel.Information, null, MessageTemplate.Empty, Array.Empty<LogEventProperty>());
+    private readonly object gate = new();
 
-    private RollingTextFile(string path, Logger logger)
+    private RollingTextFile(string path, Logger logger, LineFormatter formatter)
     {
         FilePath = path;
         this.logger = logger;
+        this.formatter = formatter;
     }
 
     /// <summary>The first file of the series; later ones carry a sequence number before the extension.</summary>
@@ -43,31 +46,69 @@ public sealed class RollingTextFile : IDisposable
         using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
         {
         }
+        var formatter = new LineFormatter();
         var logger = new LoggerConfiguration()
             .MinimumLevel.Verbose()
-            .WriteTo.File(new LineFormatter(), path,
+            .WriteTo.File(formatter, path,
                 fileSizeLimitBytes: sizeLimitBytes,
                 rollOnFileSizeLimit: true,
                 retainedFileCountLimit: retainedFiles,
                 encoding: new UTF8Encoding(false))
             .CreateLogger();
-        return new RollingTextFile(path, logger);
+        return new RollingTextFile(path, logger, formatter);
     }
 
     /// <summary>Appends one line (a line break is added) and flushes it.</summary>
-    public void WriteLine(string line) => logger.Write(LogEventLevel.Information, LineTemplate, line);
+    public void WriteLine(string line)
+    {
+        lock (gate)
+        {
+            formatter.Text = line;
+            Emit();
+        }
+    }
+
+    /// <summary>Appends the builder's text as one line (a line break is added) and flushes it; the builder is only read.</summary>
+    public void WriteLine(StringBuilder line)
+    {
+        lock (gate)
+        {
+            formatter.Builder = line;
+            Emit();
+        }
+    }
 
     public void Dispose() => logger.Dispose();
 
-    /// <summary>Writes the line as it came, in one call, so it reaches the file whole.</summary>
+    private void Emit()
+    {
+        try
+        {
+            logger.Write(lineEvent);
+        }
+        finally
+        {
+            formatter.Text = null;
+            formatter.Builder = null;
+        }
+    }
+
+    /// <summary>
+    /// Writes the line handed over, then its break. The sink flushes only after the whole event and checks the
+    /// size limit before it, so a line always reaches one file whole.
+    /// </summary>
     private sealed class LineFormatter : ITextFormatter
     {
+        public string? Text;
+        public StringBuilder? Builder;
+
         public void Format(LogEvent logEvent, TextWriter output)
         {
-            string text = logEvent.Properties.TryGetValue(LineProperty, out var value) && value is ScalarValue { Value: string line }
-                ? line
-                : string.Empty;
-            output.Write(text + "\n");
+            if (Text != null)
+                output.Write(Text);
+            else if (Builder != null)
+                output.Write(Builder);
+            output.Write('\n');
         }
     }
 }

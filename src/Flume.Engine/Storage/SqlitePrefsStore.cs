@@ -92,7 +92,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         loaded = null;
     }
 
-    public void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, PrefValue> changes)
+    public void Commit(bool deleteAllFirst, Dictionary<string, PrefValue> changes)
     {
         using var transaction = connection.BeginTransaction();
         if (deleteAllFirst)

@@ -107,9 +107,15 @@ public class CurrencyBarItem : Behaviour
         WriteText();
     }
 
+    // From characters: the number changes at every gem of a race and every frame of a count-up.
     private void WriteText()
     {
-        if (quantityText != null)
+        if (quantityText == null)
+            return;
+        Span<char> digits = stackalloc char[48];
+        if (currentBalance.TryFormat(digits, out int length, "N0", CultureInfo.CurrentCulture))
+            UIStyle.SetText(quantityText, digits[..length]);
+        else
             UIStyle.SetText(quantityText, currentBalance.ToString("N0", CultureInfo.CurrentCulture));
     }
 }

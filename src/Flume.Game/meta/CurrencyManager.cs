@@ -52,6 +52,12 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
     private readonly Dictionary<MissionsReportParamType, string> additionReport = new(1);
     private bool reportingAddition;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        AnalyticsController.PrepareTransactions();
+    }
+
     public int GetBalance(CurrencyType currencyType) =>
         TryGetCurrency(currencyType, out var currency) ? currency.GetBalance() : 0;
 

@@ -1,10 +1,26 @@
 using System.Globalization;
+using Flume.Engine.Core;
 using Flume.Sdk.Reporting;
 using Tracking;
 
 /// <summary>The item-transaction report of every wallet change.</summary>
 public static partial class AnalyticsController
 {
+    // A gem taken in a race is a wallet change: its placement, its record and the record sent are kept and
+    // filled again, as the SDK reads a record within the call and keeps none of it.
+    private static readonly TransactionInfo KeptInfo = new(TransactionPlacement.NULL, TransactionSubPlacement.NULL);
+    private static readonly ItemTransaction KeptRecord = new();
+    private static readonly ItemTransaction KeptSent = new();
+    private static int levelNumber = -1;
+    private static string levelText = "";
+
+    /// <summary>
+    /// Fills the kept record once with a change of nothing (nothing is sent), so the names a report reads are
+    /// read before the first change of a run.
+    /// </summary>
+    public static void PrepareTransactions() =>
+        KeptInfo.FillItemTransactionParameters(KeptRecord, EnumNames<TransactionItem>.Of(TransactionItem.coins), ItemKind.SoftCurrency, TransactionDirection.In, 0, 0);
+
     /// <summary>The wallet added <paramref name="amount"/>; called after the new balance is stored.</summary>
     public static void TrackCurrencyReceived(TransactionItem item, int amount, TransactionPlacement placement, TransactionSubPlacement subPlacement) =>
         TrackCurrency(item, amount, placement, subPlacement, TransactionDirection.In);
@@ -32,30 +48,40 @@ public static partial class AnalyticsController
         var sdk = Sdk();
         if (sdk == null)
             return;
-        string level = string.IsNullOrEmpty(record.Level)
-            ? DataManager.GetRaceSettings().RaceNum.ToString(CultureInfo.InvariantCulture)
-            : record.Level;
-        sdk.Analytics.ItemTransaction(new ItemTransaction
+        string level = string.IsNullOrEmpty(record.Level) ? RaceNumberText() : record.Level;
+        var sent = KeptSent;
+        sent.Item = record.Item;
+        sent.Kind = record.Kind;
+        sent.Direction = record.Direction;
+        sent.Units = record.Units;
+        sent.Balance = record.Balance;
+        sent.Placement = record.Placement == nameof(TransactionPlacement.NULL) ? null : record.Placement;
+        sent.SubPlacement = record.SubPlacement == nameof(TransactionSubPlacement.NULL) ? null : record.SubPlacement;
+        sent.Level = level;
+        sent.PlacementId = record.PlacementId;
+        sent.IsoCurrencyCode = record.IsoCurrencyCode;
+        sent.UnitCost = record.UnitCost;
+        sdk.Analytics.ItemTransaction(sent);
+    }
+
+    private static string RaceNumberText()
+    {
+        int raceNum = DataManager.GetRaceSettings().RaceNum;
+        if (raceNum != levelNumber)
         {
-            Item = record.Item,
-            Kind = record.Kind,
-            Direction = record.Direction,
-            Units = record.Units,
-            Balance = record.Balance,
-            Placement = record.Placement == nameof(TransactionPlacement.NULL) ? null : record.Placement,
-            SubPlacement = record.SubPlacement == nameof(TransactionSubPlacement.NULL) ? null : record.SubPlacement,
-            Level = level,
-            PlacementId = record.PlacementId,
-            IsoCurrencyCode = record.IsoCurrencyCode,
-            UnitCost = record.UnitCost,
-        });
+            levelText = raceNum.ToString(CultureInfo.InvariantCulture);
+            levelNumber = raceNum;
+        }
+        return levelText;
     }
 
     private static void TrackCurrency(TransactionItem item, int amount, TransactionPlacement placement,
         TransactionSubPlacement subPlacement, TransactionDirection direction)
     {
-        var info = new TransactionInfo(placement, subPlacement);
+        var info = KeptInfo;
+        info.placement = placement;
+        info.subPlacement = subPlacement;
         int balance = CurrencyManager.Instance?.GetBalance(item) ?? 0;
-        OnItemTransaction(info.GetItemTransactionParameters(item.ToString(), GetItemType(item), direction, amount, balance));
+        OnItemTransaction(info.FillItemTransactionParameters(KeptRecord, EnumNames<TransactionItem>.Of(item), GetItemType(item), direction, amount, balance));
     }
 }

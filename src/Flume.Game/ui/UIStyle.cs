@@ -72,6 +72,17 @@ public static class UIStyle
     /// <summary>Sets a label made by <see cref="Text"/> to new text, keeping it bold.</summary>
     public static void SetText(Label label, string text) => label.Text = "<b>" + text + "</b>";
 
+    /// <summary>The same from characters, making no string: for a number or a notice that changes often.</summary>
+    public static void SetText(Label label, ReadOnlySpan<char> text)
+    {
+        int length = text.Length + 7;
+        Span<char> bold = length <= 256 ? stackalloc char[length] : new char[length];
+        "<b>".CopyTo(bold);
+        text.CopyTo(bold[3..]);
+        "</b>".CopyTo(bold[(3 + text.Length)..]);
+        label.SetText(bold);
+    }
+
     /// <summary>A filled disc.</summary>
     public static Image Disc(Transform parent, string name, Color color, Vector2 position, float diameter)
     {

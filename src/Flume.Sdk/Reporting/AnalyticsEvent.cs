@@ -8,14 +8,14 @@ namespace Flume.Sdk.Reporting;
 public sealed class AnalyticsEvent
 {
     internal AnalyticsEvent(long sequence, DateTime timestampUtc, string type, string name,
-        IReadOnlyList<KeyValuePair<string, object?>> fields, IReadOnlyDictionary<string, object?>? parameters)
+        IReadOnlyList<KeyValuePair<string, object?>> fields, Dictionary<string, object?>? parameters)
     {
         Sequence = sequence;
         TimestampUtc = timestampUtc;
         Type = type;
         Name = name;
         Fields = fields;
-        Parameters = parameters;
+        ParameterMap = parameters;
     }
 
     /// <summary>1 for the first event of a run, then one more per event.</summary>
@@ -32,7 +32,10 @@ public sealed class AnalyticsEvent
     public IReadOnlyList<KeyValuePair<string, object?>> Fields { get; }
 
     /// <summary>The caller's property map, or null when none was given.</summary>
-    public IReadOnlyDictionary<string, object?>? Parameters { get; }
+    public IReadOnlyDictionary<string, object?>? Parameters => ParameterMap;
+
+    /// <summary>The same map as its own type, walked without an enumerator object.</summary>
+    internal Dictionary<string, object?>? ParameterMap { get; }
 
     /// <summary>The event's own field by name, or null.</summary>
     public object? Field(string key)

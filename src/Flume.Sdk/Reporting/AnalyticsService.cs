@@ -20,7 +20,9 @@ public sealed class AnalyticsService : IDisposable
     /// <summary>Events kept in memory; the oldest half goes when it is reached.</summary>
     public const int MemoryLimit = 4096;
 
-    private readonly List<AnalyticsEvent> events = new();
+    // Room for the whole memory from the start, so the list never grows under a report in a race.
+    private readonly List<AnalyticsEvent> events = new(MemoryLimit);
+    private readonly AnalyticsJson json = new();
     private readonly string filePath;
     private RollingTextFile? file;
     private bool fileFailed;
@@ -67,25 +69,28 @@ public sealed class AnalyticsService : IDisposable
         Record("custom", string.IsNullOrEmpty(name) ? "unnamed" : name, map, fields.ToArray());
     }
 
+    /// <summary>Reads the record within the call and keeps none of it, so the caller may fill it again for the next.</summary>
     public void ItemTransaction(ItemTransaction transaction)
     {
         ArgumentNullException.ThrowIfNull(transaction);
-        var fields = new List<KeyValuePair<string, object?>>
-        {
-            new("item", transaction.Item),
-            new("item_kind", transaction.Kind.ToString()),
-            new("direction", transaction.Direction.ToString()),
-            new("units", transaction.Units),
-            new("balance", transaction.Balance),
-        };
-        AddIfPresent(fields, "placement", transaction.Placement);
-        AddIfPresent(fields, "sub_placement", transaction.SubPlacement);
-        AddIfPresent(fields, "level", transaction.Level);
-        AddIfPresent(fields, "placement_id", transaction.PlacementId);
-        AddIfPresent(fields, "iso_currency_code", transaction.IsoCurrencyCode);
+        // Every gem in a race is one of these: the fields go straight into an array of the size they need.
+        int count = 5 + Present(transaction.Placement) + Present(transaction.SubPlacement) + Present(transaction.Level)
+            + Present(transaction.PlacementId) + Present(transaction.IsoCurrencyCode) + (transaction.UnitCost.HasValue ? 1 : 0);
+        var fields = new KeyValuePair<string, object?>[count];
+        int n = 0;
+        fields[n++] = new("item", transaction.Item);
+        fields[n++] = new("item_kind", KindName(transaction.Kind));
+        fields[n++] = new("direction", DirectionName(transaction.Direction));
+        fields[n++] = new("units", transaction.Units);
+        fields[n++] = new("balance", transaction.Balance);
+        AddIfPresent(fields, ref n, "placement", transaction.Placement);
+        AddIfPresent(fields, ref n, "sub_placement", transaction.SubPlacement);
+        AddIfPresent(fields, ref n, "level", transaction.Level);
+        AddIfPresent(fields, ref n, "placement_id", transaction.PlacementId);
+        AddIfPresent(fields, ref n, "iso_currency_code", transaction.IsoCurrencyCode);
         if (transaction.UnitCost is { } cost)
-            fields.Add(new("unit_cost", cost));
-        Record("item_transaction", "item_transaction", null, fields.ToArray());
+            fields[n] = new("unit_cost", cost);
+        Record("item_transaction", "item_transaction", null, fields);
     }
 
     public void RewardedButtonShown(string placement) =>
@@ -97,10 +102,29 @@ public sealed class AnalyticsService : IDisposable
         file = null;
     }
 
-    private static void AddIfPresent(List<KeyValuePair<string, object?>> fields, string key, string? value)
+    // The runtime's enum names can be dropped by a collection and made again at the next ToString.
+    private static string KindName(ItemKind kind) => kind switch
+    {
+        ItemKind.SoftCurrency => nameof(ItemKind.SoftCurrency),
+        ItemKind.HardCurrency => nameof(ItemKind.HardCurrency),
+        ItemKind.Other => nameof(ItemKind.Other),
+        ItemKind.Unknown => nameof(ItemKind.Unknown),
+        _ => kind.ToString(),
+    };
+
+    private static string DirectionName(TransactionDirection direction) => direction switch
+    {
+        TransactionDirection.In => nameof(TransactionDirection.In),
+        TransactionDirection.Out => nameof(TransactionDirection.Out),
+        _ => direction.ToString(),
+    };
+
+    private static int Present(string? value) => string.IsNullOrEmpty(value) ? 0 : 1;
+
+    private static void AddIfPresent(KeyValuePair<string, object?>[] fields, ref int n, string key, string? value)
     {
         if (!string.IsNullOrEmpty(value))
-            fields.Add(new(key, value));
+            fields[n++] = new(key, value);
     }
 
     private void Record(string type, string name, IDictionary<string, object>? map, params KeyValuePair<string, object?>[] fields)
@@ -128,7 +152,7 @@ public sealed class AnalyticsService : IDisposable
         try
         {
             file ??= RollingTextFile.Open(filePath, FileSizeLimit, RetainedFiles);
-            file.WriteLine(AnalyticsJson.ToLine(e));
+            file.WriteLine(json.Write(e));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

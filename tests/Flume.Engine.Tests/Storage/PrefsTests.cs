@@ -199,7 +199,7 @@ public sealed class PrefsTests : IDisposable
 
         public void LoadAll(IDictionary<string, PrefValue> into) => inner.LoadAll(into);
 
-        public void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, PrefValue> changes)
+        public void Commit(bool deleteAllFirst, Dictionary<string, PrefValue> changes)
         {
             if (Failures > 0)
             {

@@ -64,7 +64,7 @@ public sealed class SaveProblemBannerTests
 
         public void LoadAll(IDictionary<string, PrefValue> into) => inner.LoadAll(into);
 
-        public void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, PrefValue> changes)
+        public void Commit(bool deleteAllFirst, Dictionary<string, PrefValue> changes)
         {
             if (Failing)
                 throw new IOException("disk full");

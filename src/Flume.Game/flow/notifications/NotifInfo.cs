@@ -16,6 +16,13 @@ public class NotifInfo
 
     public virtual string Text => m_Text;
 
+    /// <summary>Writes <see cref="Text"/> into <paramref name="destination"/> without making it; false when it does not fit.</summary>
+    public virtual bool TryWriteText(Span<char> destination, out int written)
+    {
+        written = m_Text.Length;
+        return m_Text.TryCopyTo(destination);
+    }
+
     public NotifInfo SetSide(NotifSide side)
     {
         m_Side = side;

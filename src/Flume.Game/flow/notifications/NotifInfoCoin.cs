@@ -7,5 +7,17 @@ public class NotifInfoCoin : NotifInfo
 
     public NotifInfoCoin(int nbCoin) => m_NbCoin = nbCoin;
 
-    public override string Text => m_Text + (m_NbCoin > 0 ? " +" : string.Empty) + m_NbCoin.ToString(CultureInfo.InvariantCulture);
+    public override string Text => m_Text + Sign + m_NbCoin.ToString(CultureInfo.InvariantCulture);
+
+    private string Sign => m_NbCoin > 0 ? " +" : string.Empty;
+
+    /// <summary>A new count, for a message kept and shown again.</summary>
+    public NotifInfoCoin SetCount(int nbCoin)
+    {
+        m_NbCoin = nbCoin;
+        return this;
+    }
+
+    public override bool TryWriteText(Span<char> destination, out int written) =>
+        destination.TryWrite(CultureInfo.InvariantCulture, $"{m_Text}{Sign}{m_NbCoin}", out written);
 }

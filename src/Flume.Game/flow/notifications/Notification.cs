@@ -47,11 +47,21 @@ public class Notification : Behaviour
         Initialize();
         m_Info = info;
         if (m_Text != null)
-            Velnor.UISystem.UIStyle.SetText(m_Text, info.Text);
+            ShowText(m_Text, info);
         SetIcon(info.IconID);
         SetHeight(info.Height);
         SetSide(info.Side);
         Play(info.IsBig, info.IsLong);
+    }
+
+    // From characters: a race shows a notice for every gem, coin and landing bonus.
+    private static void ShowText(Label label, NotifInfo info)
+    {
+        Span<char> chars = stackalloc char[128];
+        if (info.TryWriteText(chars, out int length))
+            Velnor.UISystem.UIStyle.SetText(label, chars[..length]);
+        else
+            Velnor.UISystem.UIStyle.SetText(label, info.Text);
     }
 
     public void Initialize()
@@ -68,11 +78,15 @@ public class Notification : Behaviour
             homePivot = m_RectTransform.Pivot;
             homePosition = m_RectTransform.AnchoredPosition;
         }
-        var group = m_Group;
-        alphaGetter = () => group.Alpha;
-        alphaSetter = a => group.Alpha = a;
+        // Method groups, not lambdas: a lambda's captured local would be made at every call, set up or not.
+        alphaGetter = GetAlpha;
+        alphaSetter = SetAlpha;
         hide = Hide;
     }
+
+    private float GetAlpha() => m_Group!.Alpha;
+
+    private void SetAlpha(float alpha) => m_Group!.Alpha = alpha;
 
     public void SetIcon(int i)
     {

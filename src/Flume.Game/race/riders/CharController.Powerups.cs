@@ -24,9 +24,12 @@ public partial class CharController
     private Action? stopElectricAura;
     private Action? electricVfxOff;
 
-    /// <summary>The parameters of each kind's "Use_Powerup" report, made once per kind (listeners only read them).</summary>
-    private static readonly Dictionary<MissionsReportParamType, string>?[] UsePowerupReports =
-        new Dictionary<MissionsReportParamType, string>?[Enum.GetValues<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>().Length];
+    /// <summary>
+    /// The parameters of each kind's "Use_Powerup" report (listeners only read them), every kind's made with the
+    /// type, so a kind first drawn late in a long run makes none, nor its name, then.
+    /// </summary>
+    private static readonly Dictionary<MissionsReportParamType, string>[] UsePowerupReports =
+        UsePowerupReportsOfEveryKind();
 
     /// <summary>Makes what a pickup starts on this rider now (once), so no pickup in a race makes any.</summary>
     public void PreparePowerUps()
@@ -115,10 +118,16 @@ public partial class CharController
     }
 
     private static Dictionary<MissionsReportParamType, string> UsePowerupReport(PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum kind) =>
-        UsePowerupReports[(int)kind] ??= new Dictionary<MissionsReportParamType, string>
-        {
-            [MissionsReportParamType.PowerUp_Name] = kind.ToString(),
-        };
+        UsePowerupReports[(int)kind];
+
+    private static Dictionary<MissionsReportParamType, string>[] UsePowerupReportsOfEveryKind()
+    {
+        var kinds = Enum.GetValues<PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum>();
+        var reports = new Dictionary<MissionsReportParamType, string>[kinds.Length];
+        foreach (var kind in kinds)
+            reports[(int)kind] = new Dictionary<MissionsReportParamType, string> { [MissionsReportParamType.PowerUp_Name] = kind.ToString() };
+        return reports;
+    }
 
     /// <summary>Starts the effect of a kind at the end of this frame, from the rider's kept routine while it is free.</summary>
     private void StartEffectAtEndOfFrame(Flume.Engine.Core.Template? template, PowerUpsLegacyManager.PowerUpShowItemStruc.PowerUpEnum kind)

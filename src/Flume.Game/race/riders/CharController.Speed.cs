@@ -156,8 +156,13 @@ public partial class CharController
         if (gem.Exists())
             RaceGemManager.Instance?.PlayCurrentGemCollectFX(gem!);
         SoundEffect.Instance?.PlayKeySpawn();
-        InGameNotificationManager.Instance?.NotificationView?.NewNotif(new NotifInfoCoin(amount).SetIconID(5).SetHeight(0.6f).SetIsBig(true));
+        // One message is kept and set again for each gem (the view adds its push to the height it is given); a
+        // notice still showing the last gem has its text already and the same side.
+        gemNotice ??= new NotifInfoCoin(amount);
+        InGameNotificationManager.Instance?.NotificationView?.NewNotif(gemNotice.SetCount(amount).SetIconID(5).SetHeight(0.6f).SetIsBig(true));
     }
+
+    private NotifInfoCoin? gemNotice;
 
     public void CoinTriggered(SceneObject coinObj)
     {

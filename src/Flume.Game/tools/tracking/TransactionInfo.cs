@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flume.Engine.Core;
 using Flume.Sdk.Reporting;
 
 namespace Tracking;
@@ -20,23 +21,25 @@ public class TransactionInfo
     /// <summary>Same placement and sub-placement; the purchase and level stay behind.</summary>
     public TransactionInfo Copy() => new(placement, subPlacement);
 
-    public ItemTransaction GetItemTransactionParameters(string item, ItemKind kind, TransactionDirection direction, int units, int balance)
+    public ItemTransaction GetItemTransactionParameters(string item, ItemKind kind, TransactionDirection direction, int units, int balance) =>
+        FillItemTransactionParameters(new ItemTransaction(), item, kind, direction, units, balance);
+
+    /// <summary>The same record written into <paramref name="record"/>, every field of it, so a kept record can be used again.</summary>
+    public ItemTransaction FillItemTransactionParameters(ItemTransaction record, string item, ItemKind kind, TransactionDirection direction, int units, int balance)
     {
         var purchase = purchaseInfo;
-        return new ItemTransaction
-        {
-            Item = item,
-            Kind = kind,
-            Direction = direction,
-            Units = units,
-            Balance = balance,
-            Placement = placement.ToString(),
-            SubPlacement = subPlacement.ToString(),
-            Level = level,
-            PlacementId = purchase?.transactionId,
-            IsoCurrencyCode = purchase?.isoCurrencyCode?.ToLower(CultureInfo.InvariantCulture),
-            // No units means no per-unit cost rather than an infinite one.
-            UnitCost = purchase != null && units != 0 ? purchase.localizedPrice / units : null,
-        };
+        record.Item = item;
+        record.Kind = kind;
+        record.Direction = direction;
+        record.Units = units;
+        record.Balance = balance;
+        record.Placement = EnumNames<TransactionPlacement>.Of(placement);
+        record.SubPlacement = EnumNames<TransactionSubPlacement>.Of(subPlacement);
+        record.Level = level;
+        record.PlacementId = purchase?.transactionId;
+        record.IsoCurrencyCode = purchase?.isoCurrencyCode?.ToLower(CultureInfo.InvariantCulture);
+        // No units means no per-unit cost rather than an infinite one.
+        record.UnitCost = purchase != null && units != 0 ? purchase.localizedPrice / units : null;
+        return record;
     }
 }

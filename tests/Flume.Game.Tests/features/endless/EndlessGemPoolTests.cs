@@ -12,7 +12,9 @@ namespace Flume.Game.Tests.features.endless;
 public sealed class EndlessGemPoolTests : IDisposable
 {
     private readonly EndlessRun run = new();
-    private readonly HashSet<NotifInfo> seenNotices = new();
+    // The gem notices live last frame: a gem's message is kept and shown again, so a new notice is one that was not.
+    private readonly HashSet<Notification> liveNotices = new();
+    private readonly HashSet<Notification> liveNow = new();
     private int gemNotices;
 
     private EndlessModeManager Manager => run.Manager;
@@ -171,6 +173,14 @@ public sealed class EndlessGemPoolTests : IDisposable
         Assert.Equal(balance + 1, GemBalance);
         Play(2);
         Assert.Equal(notices + 1, gemNotices);
+        // The analytics line of the gem, and the gem counter of every shown bar not counting up, give the new balance.
+        string last = File.ReadLines(GameSdk.Instance!.Analytics.FilePath).Last();
+        Assert.Contains("\"type\":\"item_transaction\",\"name\":\"item_transaction\",\"item\":\"gems\",\"item_kind\":\"HardCurrency\"," +
+            "\"direction\":\"In\",\"units\":1.0,\"balance\":" + GemBalance + ".0,\"placement\":\"in_game\",\"level\":\"", last);
+        var bars = new List<CurrencyBarItem>();
+        run.Host.FindObjectsOfType(bars, includeInactive: true);
+        foreach (var bar in bars.Where(b => b.CurrencyType == CurrencyType.Gems && !b.IsCounting && b.SceneObject.ActiveInHierarchy))
+            Assert.Equal("<b>" + GemBalance.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + "</b>", bar.quantityText!.Text);
     }
 
     private void PlaceAhead(RaceGemController gem, float ahead)
@@ -227,14 +237,20 @@ public sealed class EndlessGemPoolTests : IDisposable
     {
         if (InGameNotificationManager.Instance?.NotificationView is not { } view)
             return;
+        liveNow.Clear();
         foreach (var notice in view.m_NotifList)
         {
-            if (notice.Info is { IconID: 5, IsBig: true } info && seenNotices.Add(info) && notice.SceneObject.ActiveInHierarchy)
+            if (notice.Info is not { IconID: 5, IsBig: true } || !notice.SceneObject.ActiveInHierarchy)
+                continue;
+            liveNow.Add(notice);
+            if (!liveNotices.Contains(notice))
             {
                 Assert.EndsWith("+1", notice.m_Text!.PlainText);
                 gemNotices++;
             }
         }
+        liveNotices.Clear();
+        liveNotices.UnionWith(liveNow);
     }
 
     public void Dispose() => run.Dispose();
