@@ -25,18 +25,6 @@ public sealed class EndlessTubePool
     /// <summary>The coins and obstacles of dropped tubes, for the track laid ahead.</summary>
     public TrackPiecePool Pieces { get; }
 
-    /// <summary>How many tubes wait to be handed out again.</summary>
-    public int SpareCount
-    {
-        get
-        {
-            int count = 0;
-            foreach (var stack in spare.Values)
-                count += stack.Count;
-            return count;
-        }
-    }
-
     /// <summary>A measured tube of <paramref name="template"/> under the owner, active; null if the template makes no tube segment.</summary>
     public TubeSceneController? Rent(Template template)
     {

@@ -18,18 +18,6 @@ public sealed class TrackPiecePool
         this.holder = holder;
     }
 
-    /// <summary>How many pieces wait to be handed out again.</summary>
-    public int SpareCount
-    {
-        get
-        {
-            int count = 0;
-            foreach (var stack in spare.Values)
-                count += stack.Count;
-            return count;
-        }
-    }
-
     /// <summary>A piece of <paramref name="template"/> under <paramref name="parent"/>, awake and active.</summary>
     public SceneObject Rent(Template template, Transform parent)
     {
